@@ -1,0 +1,11 @@
+namespace Plankway.Engine.Services;
+
+public enum DebugColor
+{
+    Red,
+    Green,
+    Blue,
+    Magenta,
+    Yellow,
+    White,
+}

@@ -1,0 +1,8 @@
+namespace Plankway.Engine.Services;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}
