@@ -1,0 +1,6 @@
+namespace Plankway.Game.Core.Events;
+
+/// <summary>A walk ended.</summary>
+public struct EndMoveEvent
+{
+}

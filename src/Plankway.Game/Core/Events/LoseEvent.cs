@@ -1,0 +1,6 @@
+namespace Plankway.Game.Core.Events;
+
+/// <summary>The character died.</summary>
+public struct LoseEvent
+{
+}

@@ -1,0 +1,6 @@
+namespace Plankway.Game.Core.Events;
+
+/// <summary>Disarms the walk.</summary>
+public struct StopMovingEvent
+{
+}

@@ -1,0 +1,13 @@
+using Plankway.Engine.Content;
+
+namespace Plankway.Game.Core;
+
+/// <summary>The level list: entry i is the scene of level number i.</summary>
+public sealed class Levels : SettingsAsset
+{
+    public string[] Scenes = Array.Empty<string>();
+    public int StartScene;
+    public int SkipLevels;
+
+    public string this[int index] => Scenes[index];
+}

@@ -1,0 +1,23 @@
+using Plankway.Engine.Animation;
+using Plankway.Engine.Ecs;
+using Plankway.Engine.Effects;
+using Plankway.Engine.Physics;
+using Plankway.Engine.Scenes;
+
+namespace Plankway.Game.Core;
+
+/// <summary>The character: its animator, backpack, placer point, death effect and the spikes flag.</summary>
+public sealed class PlayerActor : Behaviour
+{
+    public Animator? PlayerAnimator;
+    [NotCloned] public EcsEntity Entity;
+    public Transform? backpack;
+    public Transform? placer;
+    [NotCloned] public bool IsPicks;
+    public ParticleEffect? particle;
+
+    protected internal override void OnTriggerEnter(Collider other)
+    {
+        if (other.CompareTag("spikes")) IsPicks = true;
+    }
+}

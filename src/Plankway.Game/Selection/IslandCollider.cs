@@ -1,0 +1,37 @@
+using Plankway.Engine.Ecs;
+using Plankway.Engine.Scenes;
+using Plankway.Engine.Services;
+using Plankway.Game.Core;
+using Plankway.Game.Core.Events;
+
+namespace Plankway.Game.Selection;
+
+/// <summary>An island's tap target: a finished press on it chooses the island.</summary>
+public sealed class IslandCollider : Behaviour
+{
+    public IslandActor? parentIsland;
+    [NotCloned] private EcsWorld? _world;
+    [NotCloned] private RuntimeData? _runtime;
+
+    protected internal override void Start()
+    {
+        _world = Service<EcsWorld>.Get();
+        _runtime = Service<RuntimeData>.Get();
+    }
+
+    protected internal override void OnPointerUp()
+    {
+        var runtime = _runtime;
+        var world = _world;
+        if (runtime is null || world is null || world.IsDestroyed || parentIsland is null) return;
+        if (!Objects.Exists(runtime.Player)) return;
+        if (runtime.GameState is GameState.Win or GameState.Lose) return;
+
+        world.NewEntity().Get<ClickIslandEvent>().IslandActor = parentIsland;
+        var stay = parentIsland.StayPoint;
+        world.NewEntity().Get<SpawnFlagEvent>().position = stay is not null ? stay.Position : parentIsland.Transform.Position;
+
+        var entity = runtime.Player!.Entity;
+        if (entity.IsAlive() && !entity.Has<Path>()) entity.Get<Path>().PathList = new List<Plankway.Game.Planks.PlankView>();
+    }
+}
