@@ -7,7 +7,7 @@ public sealed class Boot : Behaviour
 {
     public Configuration? Configuration;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (Configuration?.Levels is null)
         {

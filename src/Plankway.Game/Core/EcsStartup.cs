@@ -23,7 +23,7 @@ public sealed class EcsStartup : Behaviour
 
     public override int ExecutionOrder => -1000;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (_config is null || _scene is null)
         {
@@ -79,12 +79,12 @@ public sealed class EcsStartup : Behaviour
         return ui;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         _systems?.Run();
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (_systems is null) return;
         _systems.Destroy();

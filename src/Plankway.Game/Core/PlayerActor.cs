@@ -16,7 +16,7 @@ public sealed class PlayerActor : Behaviour
     [NotCloned] public bool IsPicks;
     public ParticleEffect? particle;
 
-    protected internal override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         if (other.CompareTag("spikes")) IsPicks = true;
     }

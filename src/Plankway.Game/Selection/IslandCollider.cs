@@ -13,13 +13,13 @@ public sealed class IslandCollider : Behaviour
     [NotCloned] private EcsWorld? _world;
     [NotCloned] private RuntimeData? _runtime;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         _world = Service<EcsWorld>.Get();
         _runtime = Service<RuntimeData>.Get();
     }
 
-    protected internal override void OnPointerUp()
+    protected override void OnPointerUp()
     {
         var runtime = _runtime;
         var world = _world;

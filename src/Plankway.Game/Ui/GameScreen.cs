@@ -12,7 +12,7 @@ public sealed class GameScreen : Screen
     [NotCloned] public SceneData? _sceneData;
     [NotCloned] public EcsWorld? _world;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         _config = Service<Configuration>.Get();
         _sceneData = Service<SceneData>.Get();

@@ -9,7 +9,7 @@ public sealed class GoosilisaInitialize : Behaviour
 {
     [NotCloned] private RuntimeData? _runtime;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         _runtime = Service<RuntimeData>.Get();
         if (_runtime is not null) _runtime.Gooselisa = Transform;

@@ -9,7 +9,7 @@ public sealed class HapticButton : Screen
     public Sprite? HapticEnable;
     public Sprite? HapticDisable;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         base.Start();
         GetComponent<Button>()?.AddListener(SwitchImage);

@@ -11,9 +11,9 @@ public sealed class LookAtCamera : Behaviour
     // After the camera rig has placed the camera for this frame.
     public override int ExecutionOrder => 100;
 
-    protected internal override void Start() => camera = Context.Cameras.Main;
+    protected override void Start() => camera = Context.Cameras.Main;
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         if (Objects.Exists(camera)) Transform.Rotation = camera!.Transform.Rotation;
     }

@@ -10,7 +10,7 @@ public sealed class LoseScreen : Screen
     public Engine.Ui.Button? RestartLevelButton;
     [NotCloned] public UI? _ui;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         _ui = Service<UI>.Get();
         RestartLevelButton?.AddListener(RestartLevel);

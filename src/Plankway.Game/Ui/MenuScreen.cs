@@ -12,7 +12,7 @@ public sealed class MenuScreen : Screen
     public SoundButton? SoundButton;
     public HapticButton? HapticButton;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         StartGameButton?.AddListener(StartGame);
     }

@@ -15,7 +15,7 @@ public sealed class RotateScript : Behaviour
     public Space RotateSpace;
     public float Speed;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var step = Speed * Context.Time.DeltaTime;
         var angles = new Vector3(

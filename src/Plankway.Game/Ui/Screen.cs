@@ -13,7 +13,7 @@ public class Screen : Behaviour
     [NotCloned] public EcsWorld? World;
     [NotCloned] public SceneData? Scene;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         Config = Service<Configuration>.Get();
         Runtime = Service<RuntimeData>.Get();

@@ -8,7 +8,7 @@ public sealed class Screenshot : Behaviour
 {
     public string HotKey = "F12";
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!Context.Input.GetKeyDown(HotKey)) return;
         var path = string.Format(CultureInfo.CurrentCulture, "./Screenshot-{0}.png", Context.Time.Time);

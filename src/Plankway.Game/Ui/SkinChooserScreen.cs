@@ -7,7 +7,7 @@ namespace Plankway.Game.Ui;
 /// <summary>The skin chooser: swaps the character for skin 1 where it stands.</summary>
 public sealed class SkinChooserScreen : Screen
 {
-    protected internal override void Start()
+    protected override void Start()
     {
         base.Start();
         GetComponent<Button>()?.AddListener(ChangeSkin);

@@ -9,7 +9,7 @@ public sealed class SoundButton : Screen
     public Sprite? SoundEnable;
     public Sprite? SoundDisable;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         base.Start();
         GetComponent<Button>()?.AddListener(SwitchImage);

@@ -11,13 +11,13 @@ public sealed class WaterBob : Behaviour
     [NotCloned] public Vector3 initialPosition;
     [NotCloned] public float offset;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         initialPosition = Transform.Position;
         offset = 1f - 2f * Context.Random.Value();
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var t = Context.Time.Time;
         Transform.Position = initialPosition - Vector3.UnitY * (MathF.Sin((t + offset) * period) * height);

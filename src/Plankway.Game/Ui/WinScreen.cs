@@ -12,7 +12,7 @@ public sealed class WinScreen : Screen
     /// <summary>The control that leads to the next level (wired here so the scene needs no extra script).</summary>
     public Engine.Ui.Button? NextLevelButton;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         _config = Service<Configuration>.Get();
         NextLevelButton?.AddListener(LoadNextLevel);

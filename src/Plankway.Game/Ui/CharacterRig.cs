@@ -1,0 +1,105 @@
+using System.Numerics;
+using Plankway.Engine.Animation;
+using Plankway.Engine.Scenes;
+
+namespace Plankway.Game.Ui;
+
+/// <summary>
+/// Poses a character's limbs from its animator's bools: a walk cycle for "isMove", a hopping dance for "isWin",
+/// a topple for "isDie". Limbs are optional; the rest pose is what the template authored.
+/// </summary>
+public sealed class CharacterRig : Behaviour
+{
+    public Animator? Animator;
+    public Transform? Body;
+    public Transform? LeftArm;
+    public Transform? RightArm;
+    public Transform? LeftLeg;
+    public Transform? RightLeg;
+
+    /// <summary>Leg swing at full stride, degrees.</summary>
+    public float Swing = 35f;
+
+    /// <summary>Strides per second.</summary>
+    public float StrideRate = 2.2f;
+
+    [NotCloned] private Pose _body;
+    [NotCloned] private Pose _leftArm;
+    [NotCloned] private Pose _rightArm;
+    [NotCloned] private Pose _leftLeg;
+    [NotCloned] private Pose _rightLeg;
+    [NotCloned] private float _walkBlend;
+    [NotCloned] private float _winTime;
+    [NotCloned] private float _dieTime;
+
+    // After the walk has turned the character, before the camera follows.
+    public override int ExecutionOrder => 50;
+
+    protected override void Awake()
+    {
+        _body = Pose.Of(Body);
+        _leftArm = Pose.Of(LeftArm);
+        _rightArm = Pose.Of(RightArm);
+        _leftLeg = Pose.Of(LeftLeg);
+        _rightLeg = Pose.Of(RightLeg);
+    }
+
+    protected override void LateUpdate()
+    {
+        var dt = Context.Time.DeltaTime;
+        var t = Context.Time.Time;
+        var moving = Animator?.GetBool("isMove") ?? false;
+        var won = Animator?.GetBool("isWin") ?? false;
+        var died = Animator?.GetBool("isDie") ?? false;
+
+        _walkBlend = MoveTowards(_walkBlend, moving && !died ? 1f : 0f, dt * 6f);
+        _winTime = won ? _winTime + dt : 0f;
+        _dieTime = died ? _dieTime + dt : 0f;
+
+        var phase = MathF.Sin(t * StrideRate * MathF.Tau) * Swing * _walkBlend;
+        var bob = MathF.Abs(MathF.Cos(t * StrideRate * MathF.Tau)) * 0.04f * _walkBlend;
+        var bodyTilt = 0f;
+        var armsUp = 0f;
+        var hop = 0f;
+        var spin = 0f;
+
+        if (_winTime > 0f)
+        {
+            hop = MathF.Abs(MathF.Sin(_winTime * 5f)) * 0.25f;
+            armsUp = 150f + MathF.Sin(_winTime * 12f) * 20f;
+            spin = _winTime * 180f;
+        }
+
+        if (_dieTime > 0f)
+        {
+            bodyTilt = Smooth(MathF.Min(1f, _dieTime / 0.6f)) * 85f;
+            armsUp = 170f;
+        }
+
+        _body.Apply(Body, new Vector3(bodyTilt, spin, 0), new Vector3(0, bob + hop, 0));
+        _leftArm.Apply(LeftArm, new Vector3(-phase - armsUp, 0, 0), Vector3.Zero);
+        _rightArm.Apply(RightArm, new Vector3(phase - armsUp, 0, 0), Vector3.Zero);
+        _leftLeg.Apply(LeftLeg, new Vector3(phase, 0, 0), Vector3.Zero);
+        _rightLeg.Apply(RightLeg, new Vector3(-phase, 0, 0), Vector3.Zero);
+    }
+
+    private static float MoveTowards(float value, float target, float step) =>
+        value < target ? MathF.Min(target, value + step) : MathF.Max(target, value - step);
+
+    private static float Smooth(float x) => x * x * (3f - 2f * x);
+
+    private struct Pose
+    {
+        public Vector3 Position;
+        public Quaternion Rotation;
+
+        public static Pose Of(Transform? t) => t is null ? default : new Pose { Position = t.LocalPosition, Rotation = t.LocalRotation };
+
+        public readonly void Apply(Transform? t, Vector3 euler, Vector3 offset)
+        {
+            if (t is null) return;
+            t.LocalRotation = Rotation * Engine.Scenes.Euler.ToQuaternion(euler);
+            t.LocalPosition = Position + offset;
+        }
+    }
+}
