@@ -1,0 +1,10 @@
+namespace Plankway.Engine.Input;
+
+internal enum InputEventKind
+{
+    PointerDown,
+    PointerUp,
+    PointerMove,
+    KeyDown,
+    KeyUp,
+}

@@ -1,0 +1,56 @@
+using System.Numerics;
+using Plankway.Engine.Scenes;
+
+namespace Plankway.Engine.Ui;
+
+/// <summary>
+/// Root of a tree of widgets. A root canvas fills the window; a disabled canvas hides its whole subtree
+/// from drawing and from the pointer.
+/// </summary>
+public sealed class Canvas : Component
+{
+    public bool Enabled = true;
+
+    /// <summary>Root canvases are drawn in rising order; the highest is on top.</summary>
+    public int SortOrder;
+
+    /// <summary>Window size the layout was authored for; zero keeps one pixel per unit.</summary>
+    public Vector2 ReferenceResolution;
+
+    [NotCloned] private UiSystem? _registeredIn;
+    [NotCloned] internal long _registrationOrder;
+
+    /// <summary>Pixels per layout unit: the layout shrinks or grows to fit the window, keeping its proportions.</summary>
+    public float GetScaleFactor() => GetScaleFactor(Context.Ui);
+
+    internal float GetScaleFactor(UiSystem ui)
+    {
+        if (ReferenceResolution.X <= 0 || ReferenceResolution.Y <= 0) return 1f;
+        var scale = MathF.Min(ui.ScreenWidth / ReferenceResolution.X, ui.ScreenHeight / ReferenceResolution.Y);
+        return scale > 0 ? scale : 0f;
+    }
+
+    internal override void OnActivationChanged(bool active)
+    {
+        if (active)
+        {
+            var ui = GameObject.Context?.Ui;
+            if (ui is null || ReferenceEquals(ui, _registeredIn)) return;
+            _registeredIn?.Unregister(this);
+            _registeredIn = ui;
+            ui.Register(this);
+        }
+        else
+        {
+            Unregister();
+        }
+    }
+
+    internal override void OnRemoved() => Unregister();
+
+    private void Unregister()
+    {
+        _registeredIn?.Unregister(this);
+        _registeredIn = null;
+    }
+}

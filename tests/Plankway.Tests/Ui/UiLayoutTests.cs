@@ -1,0 +1,76 @@
+using System.Numerics;
+using Plankway.Engine.Ui;
+
+namespace Plankway.Tests.Ui;
+
+public class UiLayoutTests
+{
+    // A top-right corner badge (100x50, 10 in from the corner) and a panel stretched with a 20 inset,
+    // built at 1280x720 and then resized: the rectangles must follow the window.
+    [Theory]
+    [InlineData(0, 0, 800, 450, 690, 10, 100, 50, 20, 20, 760, 410)]
+    [InlineData(0, 0, 2560, 1440, 2450, 10, 100, 50, 20, 20, 2520, 1400)]
+    [InlineData(1280, 720, 800, 450, 731.25f, 6.25f, 62.5f, 31.25f, 12.5f, 12.5f, 775, 425)]
+    [InlineData(1280, 720, 2560, 1440, 2340, 20, 200, 100, 40, 40, 2480, 1360)]
+    [InlineData(1280, 720, 1000, 1000, 914.0625f, 7.8125f, 78.125f, 39.0625f, 15.625f, 15.625f, 968.75f, 968.75f)]
+    public void Corner_and_stretched_widgets_follow_the_window(
+        float refW, float refH, float width, float height,
+        float cx, float cy, float cw, float ch, float sx, float sy, float sw, float sh)
+    {
+        RectTransform corner = null!, stretched = null!, centred = null!;
+        var host = UiFixture.Host(scene =>
+        {
+            var canvas = UiFixture.Canvas();
+            canvas.GetComponent<Canvas>()!.ReferenceResolution = new Vector2(refW, refH);
+            corner = UiFixture.Rect(canvas, "Badge", new(1, 0), new(1, 0), new(1, 0), new(100, 50), new(-10, 10)).GetComponent<RectTransform>()!;
+            var panel = UiFixture.Rect(canvas, "Panel", Vector2.Zero, Vector2.One, new(0.5f, 0.5f), new(-40, -40));
+            stretched = panel.GetComponent<RectTransform>()!;
+            centred = UiFixture.Rect(panel, "Middle", new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), new(20, 10)).GetComponent<RectTransform>()!;
+            scene.Add(canvas);
+        });
+
+        host.Context.Ui.ScreenWidth = width;
+        host.Context.Ui.ScreenHeight = height;
+
+        AssertRect(new Rect(cx, cy, cw, ch), corner.GetScreenRect());
+        AssertRect(new Rect(sx, sy, sw, sh), stretched.GetScreenRect());
+        var middle = centred.GetScreenRect(out var scale);
+        AssertClose(new Vector2(width / 2, height / 2), middle.Center);
+        Assert.Equal(20 * scale, middle.Width, 3);
+    }
+
+    [Fact]
+    public void Widget_without_a_rect_takes_its_parents_and_a_root_canvas_ignores_its_own()
+    {
+        Image inner = null!;
+        RectTransform canvasRect = null!;
+        var host = UiFixture.Host(scene =>
+        {
+            var canvas = UiFixture.Canvas();
+            canvasRect = canvas.AddComponent<RectTransform>();
+            canvasRect.SizeDelta = new Vector2(10, 10);
+            var box = UiFixture.Rect(canvas, "Box", Vector2.Zero, Vector2.Zero, Vector2.Zero, new(300, 200), new(50, 60));
+            var plain = new Engine.Scenes.GameObject("Plain");
+            plain.Transform.SetParent(box.Transform, false);
+            inner = plain.AddComponent<Image>();
+            scene.Add(canvas);
+        });
+
+        AssertRect(host.Context.Ui.ScreenRect, canvasRect.GetScreenRect());
+        AssertRect(new Rect(50, 60, 300, 200), inner.GetScreenRect());
+    }
+
+    private static void AssertRect(Rect expected, Rect actual)
+    {
+        Assert.Equal(expected.X, actual.X, 3);
+        Assert.Equal(expected.Y, actual.Y, 3);
+        Assert.Equal(expected.Width, actual.Width, 3);
+        Assert.Equal(expected.Height, actual.Height, 3);
+    }
+
+    private static void AssertClose(Vector2 expected, Vector2 actual)
+    {
+        Assert.Equal(expected.X, actual.X, 3);
+        Assert.Equal(expected.Y, actual.Y, 3);
+    }
+}
