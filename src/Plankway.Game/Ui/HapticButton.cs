@@ -9,12 +9,6 @@ public sealed class HapticButton : Screen
     public Sprite? HapticEnable;
     public Sprite? HapticDisable;
 
-    protected override void Start()
-    {
-        base.Start();
-        GetComponent<Button>()?.AddListener(SwitchImage);
-    }
-
     public void SwitchImage()
     {
         var image = GetComponent<Image>();

@@ -1,5 +1,4 @@
 using Plankway.Engine.Scenes;
-using Plankway.Engine.Ui;
 using Plankway.Game.Core.Events;
 
 namespace Plankway.Game.Ui;
@@ -7,12 +6,6 @@ namespace Plankway.Game.Ui;
 /// <summary>The skin chooser: swaps the character for skin 1 where it stands.</summary>
 public sealed class SkinChooserScreen : Screen
 {
-    protected override void Start()
-    {
-        base.Start();
-        GetComponent<Button>()?.AddListener(ChangeSkin);
-    }
-
     public void ChangeSkin()
     {
         if (World is null || World.IsDestroyed || !Objects.Exists(Runtime?.Player)) return;

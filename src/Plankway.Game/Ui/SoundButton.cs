@@ -9,12 +9,6 @@ public sealed class SoundButton : Screen
     public Sprite? SoundEnable;
     public Sprite? SoundDisable;
 
-    protected override void Start()
-    {
-        base.Start();
-        GetComponent<Button>()?.AddListener(SwitchImage);
-    }
-
     public void SwitchImage()
     {
         var image = GetComponent<Image>();

@@ -9,13 +9,9 @@ public sealed class WinScreen : Screen
 {
     [NotCloned] public Configuration? _config;
 
-    /// <summary>The control that leads to the next level (wired here so the scene needs no extra script).</summary>
-    public Engine.Ui.Button? NextLevelButton;
-
     protected override void Start()
     {
         _config = Service<Configuration>.Get();
-        NextLevelButton?.AddListener(LoadNextLevel);
     }
 
     public void LoadNextLevel() => Helper.LoadNextLevel();
