@@ -2,10 +2,14 @@ using Plankway.Engine.Hosting;
 
 namespace Plankway.Engine.Audio;
 
-/// <summary>The host's audio: the listener volume and the device (placeholder until the audio facility lands).</summary>
+/// <summary>The host's audio: the listener volume, the device, and a record of every sound started.</summary>
 public sealed class AudioSystem
 {
     private readonly EngineContext _context;
+    private readonly List<PlayedSound> _played = new();
+    private readonly List<AudioSource> _loops = new();
+    private float _listenerVolume = 1f;
+    private int _nextHandle;
 
     internal AudioSystem(EngineContext context, IAudioDevice? device)
     {
@@ -15,8 +19,46 @@ public sealed class AudioSystem
 
     public IAudioDevice? Device { get; }
 
-    /// <summary>Global listener volume, 0..1, scaling every sound at once.</summary>
-    public float ListenerVolume { get; set; } = 1f;
+    /// <summary>Global listener volume, 0..1, scaling every sound at once, loops already playing included.</summary>
+    public float ListenerVolume
+    {
+        get => _listenerVolume;
+        set
+        {
+            _listenerVolume = Clamp01(value);
+            for (var i = 0; i < _loops.Count; i++) _loops[i].RefreshLoopVolume();
+        }
+    }
+
+    /// <summary>Every sound started, in order (one-shots and loop starts).</summary>
+    public IReadOnlyList<PlayedSound> Played => _played;
 
     internal EngineContext Context => _context;
+
+    internal static float Clamp01(float v) => v > 0f ? (v < 1f ? v : 1f) : 0f;
+
+    internal void PlayOneShot(AudioClip clip, float sourceVolume, string source)
+    {
+        var volume = sourceVolume * _listenerVolume;
+        _played.Add(new PlayedSound(clip.Name, source, volume, _context.Time.FrameCount));
+        Device?.PlayOneShot(clip, volume, source);
+    }
+
+    internal int StartLoop(AudioSource owner, AudioClip clip, float sourceVolume, string source)
+    {
+        var handle = ++_nextHandle;
+        var volume = sourceVolume * _listenerVolume;
+        _played.Add(new PlayedSound(clip.Name, source, volume, _context.Time.FrameCount));
+        _loops.Add(owner);
+        Device?.StartLoop(handle, clip, volume, source);
+        return handle;
+    }
+
+    internal void SetLoopVolume(int handle, float sourceVolume) => Device?.SetLoopVolume(handle, sourceVolume * _listenerVolume);
+
+    internal void StopLoop(AudioSource owner, int handle)
+    {
+        _loops.Remove(owner);
+        Device?.StopLoop(handle);
+    }
 }

@@ -1,6 +1,17 @@
 namespace Plankway.Engine.Audio;
 
-/// <summary>Where sound goes: the desktop's sound card, or a recorder in the headless host.</summary>
+/// <summary>
+/// Where sound goes: the desktop's sound card (it loads the clip files itself). Volumes arrive already scaled
+/// by the source and the listener. Loops are named by handles the engine hands out.
+/// </summary>
 public interface IAudioDevice
 {
+    /// <summary>Plays the clip once, overlapping whatever else plays.</summary>
+    void PlayOneShot(AudioClip clip, float volume, string source);
+
+    void StartLoop(int handle, AudioClip clip, float volume, string source);
+
+    void SetLoopVolume(int handle, float volume);
+
+    void StopLoop(int handle);
 }

@@ -1,18 +1,101 @@
+using System.Numerics;
 using Plankway.Engine.Hosting;
+using Plankway.Engine.Scenes;
 
 namespace Plankway.Engine.Tweening;
 
-/// <summary>Runs the host's tweens once per frame (placeholder until the tween facility lands).</summary>
+/// <summary>Runs the host's tweens once per frame; completion callbacks run after every tween has moved.</summary>
 public sealed class TweenRunner
 {
     private readonly EngineContext _context;
+    private readonly List<JumpTween> _active = new();
+    private readonly Stack<JumpTween> _pool = new();
+    private readonly List<Action> _completed = new();
 
     internal TweenRunner(EngineContext context) => _context = context;
+
+    /// <summary>Tweens still running.</summary>
+    public int ActiveCount
+    {
+        get
+        {
+            var n = 0;
+            for (var i = 0; i < _active.Count; i++)
+            {
+                if (!_active[i].Killed) n++;
+            }
+
+            return n;
+        }
+    }
+
+    /// <summary>
+    /// Moves <paramref name="target"/> from its world position now to <paramref name="endPosition"/> over
+    /// <paramref name="duration"/> seconds in <paramref name="numJumps"/> hops of height <paramref name="jumpPower"/>
+    /// above the straight line. Other movers of the same transform (another tween, the walk) are kept.
+    /// </summary>
+    public Tween Jump(Transform target, Vector3 endPosition, float jumpPower, int numJumps, float duration,
+        bool snapping = false, Action? onComplete = null)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        var tween = _pool.Count > 0 ? _pool.Pop() : new JumpTween();
+        tween.Begin(target, endPosition, jumpPower, numJumps, duration, snapping, onComplete);
+        _active.Add(tween);
+        return new Tween(tween);
+    }
 
     /// <summary>Frame step 6.</summary>
     public void Update(float deltaTime)
     {
-        _ = _context;
-        _ = deltaTime;
+        // Tweens started by a callback below first move next frame.
+        var count = _active.Count;
+        var kept = 0;
+        for (var i = 0; i < count; i++)
+        {
+            var tween = _active[i];
+            var ended = tween.Killed || tween.Target!.IsDestroyed;
+            if (!ended && tween.Advance(deltaTime))
+            {
+                ended = true;
+                if (tween.OnComplete is { } callback) _completed.Add(callback);
+            }
+
+            if (ended)
+            {
+                tween.Release();
+                _pool.Push(tween);
+            }
+            else
+            {
+                _active[kept++] = tween;
+            }
+        }
+
+        for (var i = count; i < _active.Count; i++) _active[kept++] = _active[i];
+        _active.RemoveRange(kept, _active.Count - kept);
+        RunCallbacks();
+    }
+
+    private void RunCallbacks()
+    {
+        if (_completed.Count == 0) return;
+        try
+        {
+            for (var i = 0; i < _completed.Count; i++)
+            {
+                try
+                {
+                    _completed[i]();
+                }
+                catch (Exception e) when (!_context.RethrowErrors)
+                {
+                    _context.Log.Error($"A tween completion callback failed: {e}");
+                }
+            }
+        }
+        finally
+        {
+            _completed.Clear();
+        }
     }
 }

@@ -1,0 +1,104 @@
+using Plankway.Engine.Audio;
+using Plankway.Engine.Hosting;
+using Plankway.Engine.Scenes;
+using Plankway.Tests.Services;
+
+namespace Plankway.Tests.Audio;
+
+public class AudioSourceTests
+{
+    private static readonly AudioClip Music = new("music", "music.ogg");
+    private static readonly AudioClip Ga = new("ga", "ga.wav");
+    private static readonly AudioClip Die = new("die", "die.wav");
+
+    [Fact]
+    public void One_shots_overlap_and_leave_the_loop_playing()
+    {
+        var device = new FakeAudioDevice();
+        var host = Start(device, s => s.Add("AudioSource", go =>
+        {
+            var source = go.AddComponent<AudioSource>();
+            source.Clip = Music;
+            source.Loop = true;
+            source.PlayOnAwake = true;
+        }));
+        var audio = host.Find("AudioSource")!.GetComponent<AudioSource>()!;
+
+        audio.PlayOneShot(Ga);
+        audio.PlayOneShot(Die, 0.5f);
+
+        Assert.True(audio.IsPlaying);
+        Assert.Equal(["loop music 1 AudioSource", "once ga 1 AudioSource", "once die 0.5 AudioSource"], device.Calls);
+        Assert.Equal([new PlayedSound("music", "AudioSource", 1f, 1), new PlayedSound("ga", "AudioSource", 1f, 1), new PlayedSound("die", "AudioSource", 0.5f, 1)], host.Sounds);
+    }
+
+    [Theory]
+    [InlineData(1f, 1f, 1f, 1f)]
+    [InlineData(0.5f, 1f, 1f, 0.5f)]
+    [InlineData(0.5f, 0.5f, 0.5f, 0.125f)]
+    [InlineData(1f, 1f, 0f, 0f)]
+    [InlineData(0.8f, 2f, 1f, 1f)]
+    [InlineData(1f, 1f, 3f, 1f)]
+    public void Recorded_volume_is_source_times_scale_times_listener(float volume, float scale, float listener, float expected)
+    {
+        var host = Start(null, s => s.Add("UI", go => go.AddComponent<AudioSource>().Volume = volume));
+        host.Context.Audio.ListenerVolume = listener;
+
+        host.Find("UI")!.GetComponent<AudioSource>()!.PlayOneShot(Ga, scale);
+
+        var sound = Assert.Single(host.Sounds);
+        Assert.Equal(expected, sound.Volume, 5);
+        Assert.Equal("UI", sound.Source);
+    }
+
+    [Fact]
+    public void A_playing_loop_follows_the_listener_and_its_own_volume_and_stops_with_its_object()
+    {
+        var device = new FakeAudioDevice();
+        var host = Start(device, s => s.Add("AudioSource", go =>
+        {
+            var source = go.AddComponent<AudioSource>();
+            source.Clip = Music;
+            source.Loop = true;
+            source.Volume = 0.5f;
+        }));
+        var audio = host.Find("AudioSource")!.GetComponent<AudioSource>()!;
+        Assert.False(audio.IsPlaying);
+        audio.Play();
+        var handle = Assert.Single(device.LoopVolumes).Key;
+
+        host.Context.Audio.ListenerVolume = 0f;
+        Assert.Equal(0f, device.LoopVolumes[handle]);
+        host.Context.Audio.ListenerVolume = 1f;
+        Assert.Equal(0.5f, device.LoopVolumes[handle]);
+        audio.Volume = 0.25f;
+        host.Step();
+        Assert.Equal(0.25f, device.LoopVolumes[handle]);
+
+        Objects.Destroy(audio.GameObject);
+        host.Step();
+        Assert.Empty(device.LoopVolumes);
+        Assert.False(audio.IsPlaying);
+    }
+
+    [Fact]
+    public void A_source_without_clip_plays_nothing_and_warns_once()
+    {
+        var host = Start(null, s => s.Add("UI", go => go.AddComponent<AudioSource>().Loop = true));
+        var audio = host.Find("UI")!.GetComponent<AudioSource>()!;
+
+        audio.Play();
+        audio.Play();
+
+        Assert.Empty(host.Sounds);
+        Assert.Single(host.Context.Log.Entries, e => e.Message.Contains("'UI' has no clip"));
+    }
+
+    private static HeadlessHost Start(IAudioDevice? device, Action<Scene> build)
+    {
+        var host = new HeadlessHost(new HostOptions { AudioDevice = device, Scenes = new CodeSceneSource().Add("Main", build) });
+        host.Context.Scenes.LoadScene(0);
+        host.Step();
+        return host;
+    }
+}
