@@ -22,6 +22,10 @@ internal sealed class JumpTween
 
     public Action? OnComplete { get; private set; }
 
+    public Action<object?>? OnCompleteWithState { get; private set; }
+
+    public object? State { get; private set; }
+
     public Rigidbody? Body { get; private set; }
 
     /// <summary>Grows every time the object is reused, so stale handles can tell.</summary>
@@ -35,6 +39,8 @@ internal sealed class JumpTween
         Killed = false;
         Target = target;
         OnComplete = onComplete;
+        OnCompleteWithState = null;
+        State = null;
         _start = target.Position;
         _end = end;
         _power = power;
@@ -83,6 +89,8 @@ internal sealed class JumpTween
         Body = null;
         Target = null;
         OnComplete = null;
+        OnCompleteWithState = null;
+        State = null;
         Generation++;
     }
 
@@ -98,4 +106,11 @@ internal sealed class JumpTween
     }
 
     private static Vector3 Round(Vector3 v) => new(MathF.Round(v.X), MathF.Round(v.Y), MathF.Round(v.Z));
+
+    /// <summary>A completion callback that gets its state back, so callers can pass a shared delegate.</summary>
+    public void SetStateCallback(Action<object?> callback, object? state)
+    {
+        OnCompleteWithState = callback;
+        State = state;
+    }
 }

@@ -10,7 +10,7 @@ public sealed class TweenRunner
     private readonly EngineContext _context;
     private readonly List<JumpTween> _active = new();
     private readonly Stack<JumpTween> _pool = new();
-    private readonly List<Action> _completed = new();
+    private readonly List<Completion> _completed = new();
 
     internal TweenRunner(EngineContext context) => _context = context;
 
@@ -44,6 +44,18 @@ public sealed class TweenRunner
         return new Tween(tween);
     }
 
+    /// <summary>
+    /// Like the other Jump, with a completion callback that receives <paramref name="state"/>: a shared static
+    /// delegate plus a state object lets a caller start many tweens without allocating a closure for each.
+    /// </summary>
+    public Tween Jump(Transform target, Vector3 endPosition, float jumpPower, int numJumps, float duration,
+        bool snapping, Action<object?> onComplete, object? state)
+    {
+        var handle = Jump(target, endPosition, jumpPower, numJumps, duration, snapping);
+        _active[^1].SetStateCallback(onComplete, state);
+        return handle;
+    }
+
     /// <summary>Frame step 6.</summary>
     public void Update(float deltaTime)
     {
@@ -57,7 +69,10 @@ public sealed class TweenRunner
             if (!ended && tween.Advance(deltaTime))
             {
                 ended = true;
-                if (tween.OnComplete is { } callback) _completed.Add(callback);
+                if (tween.OnComplete is not null || tween.OnCompleteWithState is not null)
+                {
+                    _completed.Add(new Completion(tween.OnComplete, tween.OnCompleteWithState, tween.State));
+                }
             }
 
             if (ended)
@@ -85,7 +100,9 @@ public sealed class TweenRunner
             {
                 try
                 {
-                    _completed[i]();
+                    var c = _completed[i];
+                    if (c.Plain is not null) c.Plain();
+                    else c.WithState!(c.State);
                 }
                 catch (Exception e) when (!_context.RethrowErrors)
                 {
@@ -98,4 +115,6 @@ public sealed class TweenRunner
             _completed.Clear();
         }
     }
+
+    private readonly record struct Completion(Action? Plain, Action<object?>? WithState, object? State);
 }

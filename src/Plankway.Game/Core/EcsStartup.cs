@@ -18,8 +18,8 @@ public sealed class EcsStartup : Behaviour
 {
     [NotCloned] private EcsWorld? _world;
     [NotCloned] private EcsSystems? _systems;
-    [Serialized] private Configuration? _config;
-    [Serialized] private SceneData? _scene;
+    [Serialized] private Configuration? _config = null;
+    [Serialized] private SceneData? _scene = null;
 
     public override int ExecutionOrder => -1000;
 

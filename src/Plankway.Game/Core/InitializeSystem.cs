@@ -14,7 +14,7 @@ public sealed class InitializeSystem : Injects, IEcsInitSystem
     private SceneData _sceneData = null!;
     private RuntimeData _runtimeData = null!;
     private EcsWorld _world = null!;
-    private Ui.UI? _ui;
+    private Ui.UI? _ui = null;
 
     public void Init()
     {

@@ -10,7 +10,7 @@ namespace Plankway.Game.Flow;
 public sealed class ChangeGameStateSystem : Injects, IEcsRunSystem
 {
     private EcsFilter<ChangeGameStateEvent> _eventFilter = null!;
-    private Ui.UI? _ui;
+    private Ui.UI? _ui = null;
     private EcsWorld _world = null!;
     private RuntimeData _runtime = null!;
 

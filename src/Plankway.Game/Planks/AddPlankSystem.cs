@@ -12,7 +12,7 @@ public sealed class AddPlankSystem : IEcsRunSystem
     private EcsWorld _world = null!;
     private RuntimeData _runtime = null!;
     private Configuration _config = null!;
-    private Ui.UI? _ui;
+    private Ui.UI? _ui = null;
     private EcsFilter<AddPlanksEvent> _event = null!;
 
     public void Run()

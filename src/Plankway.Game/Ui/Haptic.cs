@@ -38,8 +38,8 @@ public static class Haptic
             var bridge = EngineContext.Current.Android;
             HapticFeedbackConstantsKey = bridge.OpenClass(HapticBridgeNames.FeedbackConstantsClass).GetStaticInt(HapticBridgeNames.KeyboardTap);
             HapticFeedbackConstantsKeyDeath = bridge.OpenClass(HapticBridgeNames.FeedbackConstantsClass).GetStaticInt(HapticBridgeNames.LongPress);
-            var activity = bridge.OpenClass(HapticBridgeNames.PlayerClass).GetStaticObject(HapticBridgeNames.CurrentActivity);
-            _playerView = activity?.Get(HapticBridgeNames.PlayerViewField);
+            var activity = bridge.OpenClass(HapticBridgeNames.PlayerActivityClass).GetStaticObject(HapticBridgeNames.CurrentActivity);
+            _playerView = activity?.Get(HapticBridgeNames.PlayerView);
         }
 
         public bool Execute() => _playerView is not null && _playerView.CallBool(HapticBridgeNames.PerformHapticFeedback, HapticFeedbackConstantsKey);

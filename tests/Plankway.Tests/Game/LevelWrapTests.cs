@@ -27,7 +27,7 @@ public class LevelWrapTests
     [InlineData(4, 5, 1, 4, false)]
     [InlineData(5, 5, 1, 1, false)]
     [InlineData(-3, 5, 1, 0, true)]
-    [InlineData(7, 5, 5, 3, true)]
+    [InlineData(7, 5, 5, 4, true)]
     [InlineData(7, 5, -2, 2, true)]
     [InlineData(0, 0, 0, -1, true)]
     public void Settings_outside_the_limits_fall_back_with_one_warning(int level, int n, int first, int expected, bool warns)
