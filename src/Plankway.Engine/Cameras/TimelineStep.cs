@@ -4,6 +4,7 @@ using Plankway.Engine.Scenes;
 namespace Plankway.Engine.Cameras;
 
 /// <summary>One authored step of a timeline.</summary>
+[Serializable]
 public sealed class TimelineStep
 {
     /// <summary>Seconds after Play at which the step fires.</summary>

@@ -111,6 +111,18 @@ internal sealed class Instantiator
             return copy;
         }
 
+        // Plain authored records (a timeline step, say) belong to their component: copy them, remapping inside.
+        if (type.IsClass && type.IsDefined(typeof(SerializableAttribute), false))
+        {
+            var copy = Activator.CreateInstance(type, nonPublic: true)!;
+            foreach (var f in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+            {
+                f.SetValue(copy, Remap(f.GetValue(value), map));
+            }
+
+            return copy;
+        }
+
         return value;
     }
 

@@ -30,6 +30,14 @@ public class SceneGraphTests
         public Transform? Backpack;
         public GameObject? Outside;
         public List<Transform> Items = new();
+        public List<Step> Steps = new();
+    }
+
+    [Serializable]
+    private sealed class Step
+    {
+        public GameObject? Target;
+        public float Time;
     }
 
     private static HeadlessHost HostWith(Action<Scene> build, Action<Scene>? second = null)
@@ -108,6 +116,7 @@ public class SceneGraphTests
         pack.Backpack = bag.Transform;
         pack.Outside = outside;
         pack.Items.Add(bag.Transform);
+        pack.Steps.Add(new Step { Target = bag, Time = 2 });
 
         var copy = host.Context.Scenes.Instantiate(pack, new Vector3(1, 2, 3), Quaternion.Identity);
 
@@ -118,6 +127,10 @@ public class SceneGraphTests
         Assert.Same(copy.Transform.GetChild(2), copy.Backpack);
         Assert.Same(outside, copy.Outside);
         Assert.Same(copy.Backpack, Assert.Single(copy.Items));
+        var step = Assert.Single(copy.Steps);
+        Assert.NotSame(pack.Steps[0], step);
+        Assert.Same(copy.Backpack!.GameObject, step.Target);
+        Assert.Equal(2, step.Time);
         Assert.Equal(new Vector3(1, 2, 3), copy.Transform.Position);
         Assert.Null(template.Scene);
         Assert.Same(host.Context.Scenes.ActiveScene, copy.GameObject.Scene);
