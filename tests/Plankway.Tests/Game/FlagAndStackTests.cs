@@ -1,0 +1,150 @@
+using System.Numerics;
+using Plankway.Engine.Animation;
+using Plankway.Engine.Scenes;
+using Plankway.Game.Core;
+using Plankway.Game.Core.Events;
+using Plankway.Game.Movement;
+using Plankway.Game.Planks;
+using Plankway.Game.Selection;
+
+namespace Plankway.Tests.Game;
+
+public class FlagAndStackTests
+{
+    [Fact]
+    public void Flips_of_a_frame_go_to_the_old_flag_before_a_spawn_replaces_it()
+    {
+        var f = new PipelineFixture(new FlagSystem());
+        var old = f.Runtime.pointFlag!;
+        f.Raise<DestroyFlagEvent>();
+        f.Raise<SpawnFlagEvent>().position = new Vector3(3, 0, 4);
+        f.Step();
+        Assert.True(old.GetComponent<Animator>()!.GetBool("EndFlag") is false);
+        Assert.False(Objects.Exists(old));
+        var flag = f.Runtime.pointFlag!;
+        Assert.NotSame(old, flag);
+        Assert.True(flag.ActiveSelf);
+        Assert.Equal(new Vector3(3, 0, 4), flag.Transform.Position);
+        Assert.True(flag.GetComponent<Animator>()!.GetBool("StartFlag"));
+        Assert.False(flag.GetComponent<Animator>()!.GetBool("EndFlag"));
+
+        f.Raise<DestroyFlagEvent>();
+        f.Step();
+        Assert.True(flag.GetComponent<Animator>()!.GetBool("EndFlag"));
+    }
+
+    [Fact]
+    public void Two_spawns_in_one_frame_leave_one_flag()
+    {
+        var f = new PipelineFixture(new FlagSystem());
+        f.Raise<SpawnFlagEvent>().position = Vector3.One;
+        f.Raise<SpawnFlagEvent>().position = new Vector3(2, 0, 2);
+        f.Step(2);
+        var flags = f.Host.Context.Scenes.ActiveScene.Objects.Count(o => o.Name == "Flag");
+        Assert.Equal(1, flags);
+        Assert.Equal(new Vector3(2, 0, 2), f.Runtime.pointFlag!.Transform.Position);
+    }
+
+    [Fact]
+    public void Stacked_planks_rise_by_their_own_height_times_their_index_with_one_sound_per_hand_over()
+    {
+        var f = new PipelineFixture(new AddPlankSystem());
+        f.SpawnPlayer(Vector3.Zero);
+        var first = new[] { f.NewPlank(height: 0.1f), f.NewPlank(height: 0.1f) };
+        f.Raise<AddPlanksEvent>().Planks = first;
+        f.Step();
+        var pack = new[] { f.NewPlank(height: 0.2f), f.NewPlank(height: 0.05f), f.NewPlank(height: 0.1f) };
+        f.Raise<AddPlanksEvent>().Planks = pack;
+        f.Step();
+        var heights = f.Data.Planks.Select(p => p.Transform.LocalPosition.Y).ToArray();
+        Assert.Equal(new[] { 0f, 0.1f, 0.4f, 0.15f, 0.4f }, heights, new ToleranceComparer(1e-5f));
+        Assert.All(f.Data.Planks, p => Assert.False(p.Collider!.Enabled));
+        Assert.All(f.Data.Planks, p => Assert.Same(f.Player.backpack, p.Transform.Parent));
+        Assert.Equal(2, f.Host.Sounds.Count(s => s.Clip == "Ga"));
+        Assert.Equal(0, f.Count<AddPlanksEvent>());
+    }
+
+    [Fact]
+    public void Without_a_character_the_sound_still_plays_and_the_planks_stay_put()
+    {
+        var f = new PipelineFixture(new AddPlankSystem());
+        var plank = f.NewPlank();
+        plank.Transform.Position = new Vector3(4, 0, 4);
+        f.Raise<AddPlanksEvent>().Planks = new[] { plank };
+        f.Step();
+        Assert.Single(f.Host.Sounds);
+        Assert.Equal(new Vector3(4, 0, 4), plank.Transform.Position);
+        Assert.Empty(f.Data.Planks);
+    }
+
+    [Fact]
+    public void Arrival_hands_the_pack_over_by_reference_and_only_once()
+    {
+        var f = new PipelineFixture(new InIslandSystem());
+        f.SpawnPlayer(Vector3.Zero);
+        var packObject = new GameObject("Pack");
+        var pack = packObject.AddComponent<PlankPack>();
+        var effect = new GameObject("Burst");
+        effect.Transform.SetParent(packObject.Transform);
+        effect.SetActive(false);
+        pack.Particle = effect.AddComponent<Plankway.Engine.Effects.ParticleEffect>();
+        pack.Planks = new[] { f.NewPlank() };
+        f.Host.Context.Scenes.ActiveScene.Add(packObject);
+        var island = f.Island("I", Vector3.Zero, pack: pack);
+        for (var i = 0; i < 2; i++)
+        {
+            f.Raise<EndMoveToIslandEvent>().TargetIsland = island;
+            f.Raise<EndMoveEvent>();
+            f.Step();
+        }
+
+        Assert.Equal(1, f.Count<AddPlanksEvent>());
+        Assert.Same(pack.Planks, f.First<AddPlanksEvent>().Planks);
+        Assert.Null(island.PlankPack);
+        Assert.True(effect.ActiveSelf);
+        Assert.Equal(1, f.Host.Log.Count(l => l == "EventExist!"));
+        Assert.Equal(0, f.Count<EndMoveEvent>());
+    }
+
+    [Fact]
+    public void A_skin_change_keeps_the_carried_planks_where_they_are()
+    {
+        var f = new PipelineFixture(new SpawnCharacterSystem());
+        var old = f.SpawnPlayer(new Vector3(1, 0, 2), yaw: 30);
+        var planks = new[] { f.NewPlank(), f.NewPlank() };
+        f.Carry(planks);
+        var placed = planks.Select(p => p.Transform.Position).ToArray();
+        ref var ev = ref f.Raise<SpawnPlayerCharacterEvent>();
+        ev.index = 1;
+        ev.position = old.Transform.Position;
+        ev.rotation = old.Transform.Rotation;
+        f.Step();
+        var now = f.Player;
+        Assert.NotSame(old, now);
+        Assert.False(Objects.Exists(old));
+        Assert.Equal("Hero1", now.GameObject.Name);
+        Assert.Equal(f.Runtime.PlayerEntity, now.Entity);
+        Assert.Equal(placed, planks.Select(p => p.Transform.Position).ToArray());
+        Assert.All(planks, p => Assert.Same(now.backpack, p.Transform.Parent));
+        Assert.Equal(2, f.Data.Planks.Count);
+    }
+
+    [Fact]
+    public void A_skin_index_outside_the_list_is_ignored_with_one_warning()
+    {
+        var f = new PipelineFixture(new SpawnCharacterSystem());
+        var old = f.SpawnPlayer(Vector3.Zero);
+        f.Raise<SpawnPlayerCharacterEvent>().index = 7;
+        f.Step();
+        Assert.Same(old, f.Player);
+        Assert.True(Objects.Exists(old));
+        Assert.Equal(1, f.Host.Context.Log.Count(Plankway.Engine.Services.LogLevel.Warning));
+    }
+
+    private sealed class ToleranceComparer(float tolerance) : IEqualityComparer<float>
+    {
+        public bool Equals(float x, float y) => MathF.Abs(x - y) <= tolerance;
+
+        public int GetHashCode(float obj) => 0;
+    }
+}

@@ -1,0 +1,160 @@
+using System.Numerics;
+using Plankway.Game.Core;
+using Plankway.Game.Core.Events;
+using Plankway.Game.Planks;
+using Plankway.Tests.Scenes;
+using Path = Plankway.Game.Core.Path;
+
+namespace Plankway.Tests.Game;
+
+public class PathPlanningTests
+{
+    private static PipelineFixture Planning(bool movable = true)
+    {
+        var f = new PipelineFixture(new CheckSpaceToPlacePlankSystem());
+        f.SpawnPlayer(Vector3.Zero);
+        f.Runtime.IsMovable = movable;
+        return f;
+    }
+
+    [Fact]
+    public void First_slot_is_above_the_placer_and_later_slots_step_back_along_the_last_planks_right()
+    {
+        var f = Planning();
+        f.Player.placer!.Position = new Vector3(0, 1, 3);
+        var plank = f.NewPlank();
+        f.Carry(f.NewPlank(), plank);
+        f.Ground("water", Vector3.Zero);
+        f.Step();
+        var sent = f.First<PlacePlankEvent>();
+        Assert.Same(plank, sent.Plank);
+        TransformTests.AssertClose(new Vector3(0, 1.2f, 3), sent.TargetPos);
+
+        // Second case: path not empty, measured from the plank collider object.
+        var g = Planning();
+        var last = g.NewPlank(width: 0.5f);
+        last.Transform.Rotation = Quaternion.Identity;
+        g.Runtime.PlayerEntity.Get<Path>().PathList = new List<PlankView> { last };
+        g.Runtime.PlankCollider!.Position = new Vector3(2, 0.1f, 5);
+        g.Carry(g.NewPlank());
+        g.Ground("water", Vector3.Zero);
+        g.Step();
+        TransformTests.AssertClose(new Vector3(1.5f, 0.1f, 5), g.First<PlacePlankEvent>().TargetPos);
+    }
+
+    [Fact]
+    public void Planks_leave_from_the_top_one_per_frame_and_running_dry_reacts_once()
+    {
+        var f = Planning();
+        var p1 = f.NewPlank();
+        var p2 = f.NewPlank();
+        var p3 = f.NewPlank();
+        f.Carry(p1, p2, p3);
+        f.Ground("water", Vector3.Zero);
+        var order = new List<PlankView>();
+        for (var frame = 0; frame < 6; frame++)
+        {
+            f.Step();
+            foreach (var i in f.World.GetFilter<Plankway.Engine.Ecs.EcsFilter<PlacePlankEvent>>())
+            {
+                var ev = f.World.GetFilter<Plankway.Engine.Ecs.EcsFilter<PlacePlankEvent>>().Get1(i);
+                order.Add(ev.Plank!);
+                f.World.GetFilter<Plankway.Engine.Ecs.EcsFilter<PlacePlankEvent>>().GetEntity(i).Destroy();
+            }
+        }
+
+        Assert.Equal(new[] { p3, p2, p1 }, order);
+        Assert.Equal(new[] { p3, p2, p1 }, f.PathList);
+        Assert.Equal(1, f.Host.Log.Count(l => l == "Кончились доски!"));
+        Assert.Equal(1, f.Count<StopMovingEvent>());
+        Assert.Equal(1, f.Count<JumpEvent>());
+    }
+
+    [Fact]
+    public void Nothing_is_sent_while_the_probe_sees_land_and_an_empty_backpack_never_reacts()
+    {
+        var f = Planning();
+        f.Carry(f.NewPlank());
+        f.Ground("Untagged", Vector3.Zero);
+        f.Step(3);
+        Assert.Equal(0, f.Count<PlacePlankEvent>());
+        Assert.Single(f.Data.Planks);
+
+        var g = Planning();
+        g.Ground("water", Vector3.Zero);
+        g.Step(3);
+        Assert.Equal(0, g.Count<JumpEvent>());
+        Assert.DoesNotContain("Кончились доски!", g.Host.Log);
+    }
+
+    [Fact]
+    public void A_tap_over_the_sea_with_no_planks_jumps_forward_and_the_tap_is_removed()
+    {
+        var f = Planning();
+        f.Player.Transform.EulerAngles = new Vector3(0, 90, 0);
+        f.Ground("water", Vector3.Zero);
+        f.Raise<ClickIslandEvent>().IslandActor = f.Island("A", new Vector3(5, 0, 0));
+        f.Step();
+        Assert.Equal(0, f.Count<ClickIslandEvent>());
+        TransformTests.AssertClose(new Vector3(2, 0, 0), f.First<JumpEvent>().JumpTargetPosition);
+
+        var onLand = Planning();
+        onLand.Carry(onLand.NewPlank());
+        onLand.Ground("Island", Vector3.Zero);
+        onLand.Raise<ClickIslandEvent>().IslandActor = onLand.Island("B", Vector3.One);
+        onLand.Step();
+        Assert.Equal(0, onLand.Count<JumpEvent>());
+    }
+
+    [Fact]
+    public void Several_resets_in_one_frame_clear_the_path_once_and_are_all_removed()
+    {
+        var f = Planning(movable: false);
+        var laid = f.NewPlank();
+        f.Runtime.PlayerEntity.Get<Path>().PathList = new List<PlankView> { laid };
+        for (var i = 0; i < 3; i++) f.Raise<ResetPlankPathEvent>();
+        f.Carry(f.NewPlank());
+        f.Ground("water", Vector3.Zero);
+        f.Step();
+        Assert.Empty(f.PathList!);
+        Assert.Equal(0, f.Count<ResetPlankPathEvent>());
+        Assert.Equal(0, f.Count<PlacePlankEvent>());
+    }
+
+    [Theory]
+    [InlineData(true, false, true)]
+    [InlineData(false, true, true)]
+    [InlineData(false, false, false)]
+    public void Standing_over_an_island_with_a_pack_or_the_finish_clicks_it_every_frame(bool hasPack, bool finish, bool clicks)
+    {
+        var f = Planning();
+        var pack = hasPack ? new Plankway.Engine.Scenes.GameObject("Pack").AddComponent<PlankPack>() : null;
+        if (pack is not null) f.Host.Context.Scenes.ActiveScene.Add(pack.GameObject);
+        var island = f.Island("I", Vector3.Zero, finish, pack);
+        var c = f.Ground("Island", Vector3.Zero);
+        c.GameObject.AddComponent<Plankway.Game.Selection.IslandCollider>().parentIsland = island;
+        f.Step();
+        Assert.Equal(clicks ? 1 : 0, f.Count<ClickIslandEvent>());
+        f.Step();
+        // The old click was removed by step A; this frame made a new one.
+        Assert.Equal(clicks ? 1 : 0, f.Count<ClickIslandEvent>());
+        Assert.Equal(clicks ? 2 : 0, f.Host.Log.Count(l => l == "islandonstay"));
+    }
+
+    [Fact]
+    public void Probing_a_plank_of_the_current_path_starts_the_path_over()
+    {
+        var f = Planning();
+        var laid = f.NewPlank();
+        var old = f.NewPlank();
+        f.Runtime.PlayerEntity.Get<Path>().PathList = new List<PlankView> { laid };
+        var probe = f.Ground("Untagged", Vector3.Zero);
+        probe.GameObject.AddComponent<PlankView>();
+        f.Data.GroundCheck.Collider = old.Collider;
+        f.Step();
+        Assert.Single(f.PathList!);
+        f.Data.GroundCheck.Collider = laid.Collider;
+        f.Step();
+        Assert.Empty(f.PathList!);
+    }
+}
