@@ -1,5 +1,6 @@
 using Plankway.Engine.Audio;
 using Plankway.Engine.Cameras;
+using Plankway.Engine.Content;
 using Plankway.Engine.Input;
 using Plankway.Engine.Physics;
 using Plankway.Engine.Scenes;
@@ -27,7 +28,9 @@ public sealed class EngineContext
         Random = new RandomSource(options.Seed);
         Services = new ServiceRegistry();
         Prefs = new PrefsStore(options.DataDir is null ? null : Path.Combine(options.DataDir, "prefs.json"), Log);
-        Scenes = new SceneManager(this) { Source = options.Scenes };
+        // Reads nothing yet: a host with scenes built in code and no content folder still starts.
+        Content = new ContentLibrary(options.ContentRoot ?? ContentPaths.DefaultRoot(), new ComponentRegistry(options.ComponentAssemblies));
+        Scenes = new SceneManager(this) { Source = options.Scenes ?? new ContentSceneSource(Content, Log) };
         Physics = new PhysicsWorld(this);
         Tweens = new TweenRunner(this);
         Audio = new AudioSystem(this, options.AudioDevice);
@@ -59,6 +62,9 @@ public sealed class EngineContext
     public ServiceRegistry Services { get; }
 
     public PrefsStore Prefs { get; }
+
+    /// <summary>The content folder's scenes, prefabs and assets.</summary>
+    public ContentLibrary? Content { get; }
 
     public SceneManager Scenes { get; }
 

@@ -1,0 +1,42 @@
+using Plankway.Engine.Scenes;
+using Plankway.Engine.Services;
+
+namespace Plankway.Engine.Content;
+
+/// <summary>Scenes from the content folder: the build list of build.json and the scene files it names.</summary>
+public sealed class ContentSceneSource : ISceneSource
+{
+    private readonly DebugLog? _log;
+    private IReadOnlyList<string>? _buildList;
+
+    public ContentSceneSource(ContentLibrary library, DebugLog? log = null)
+    {
+        Library = library;
+        _log = log;
+    }
+
+    public ContentLibrary Library { get; }
+
+    /// <summary>The build's scene names; empty (with one logged error) when build.json is missing or bad.</summary>
+    public IReadOnlyList<string> BuildList
+    {
+        get
+        {
+            if (_buildList is not null) return _buildList;
+            try
+            {
+                _buildList = Library.BuildSceneNames;
+            }
+            catch (ContentException e)
+            {
+                _log?.Error(e.Message);
+                _buildList = Array.Empty<string>();
+            }
+
+            return _buildList;
+        }
+    }
+
+    /// <summary>Builds the whole scene before adding anything; a bad file throws and the scene stays empty.</summary>
+    public void Populate(string sceneName, Scene scene) => Library.PopulateScene(sceneName, scene);
+}

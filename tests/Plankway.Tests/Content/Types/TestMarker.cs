@@ -1,0 +1,10 @@
+using Plankway.Engine.Scenes;
+
+namespace Plankway.Tests.Content.Types;
+
+public sealed class TestMarker : Component
+{
+    public string? Label;
+
+    public int Weight;
+}

@@ -1,0 +1,7 @@
+namespace Plankway.Tests.Content.Types;
+
+public enum TestMode
+{
+    Walk,
+    Swim,
+}
