@@ -34,7 +34,17 @@ internal sealed class ValueReader
         if (type.IsArray && type.GetArrayRank() == 1) return ReadArray(e, type.GetElementType()!, site, scope);
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)) return ReadList(e, type, site, scope);
         if (IsReference(type)) return ReadReference(e, type, site, scope);
+        if (type.IsClass && type.IsDefined(typeof(SerializableAttribute), false)) return ReadRecord(e, type, site, scope);
         throw site.Error($"fields of type {type.Name} cannot be set from content");
+    }
+
+    /// <summary>A plain authored record (a timeline step, say): a JSON object of its fields.</summary>
+    private object ReadRecord(JsonElement e, Type type, Site site, ObjectFile? scope)
+    {
+        if (e.ValueKind != JsonValueKind.Object) throw site.Error($"expected an object of {type.Name} fields, found {ContentJson.Describe(e)}");
+        var record = Activator.CreateInstance(type, nonPublic: true)!;
+        foreach (var p in e.EnumerateObject()) _library.Fields.Set(record, p.Name, p.Value, site.At(p.Name), this, scope);
+        return record;
     }
 
     private static bool IsReference(Type type) =>
