@@ -7,9 +7,10 @@ using JBody = Jitter2.Dynamics.RigidBody;
 namespace Plankway.Engine.Physics;
 
 /// <summary>
-/// Lifts a body that game code placed into a floor back onto it before the step. The solver alone would recover
-/// the overlap over many steps and along the shortest way out, which for a deep overlap with a thin floor points
-/// down through it; a character walked or landed into the ground must end on top instead.
+/// Lifts a body that game code placed into a floor back onto it before the step. The solver alone recovers only
+/// about a fifth of an overlap per step, so a character walked a little downhill every frame sinks in further and
+/// further, and it pushes along the shortest way out, which is down once the body's middle is through a thin floor.
+/// A character walked or landed into the ground must end on top at once.
 /// </summary>
 internal sealed class Depenetrator
 {

@@ -308,6 +308,8 @@ public sealed class PhysicsWorld
             host.MassDirty = true;
         }
 
+        // Appearing where a trigger is counts as moving into it.
+        if (host is null) _triggers!.AddMover(c);
         c.MovedHandler ??= _ => c.World?.OnColliderMoved(c);
         c.Transform.Moved += c.MovedHandler;
         ColliderCount++;
@@ -412,8 +414,9 @@ public sealed class PhysicsWorld
     {
         var type = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         if (body.MotionType != type) body.MotionType = type;
-        var gravity = rb.UseGravity && !rb.IsExternallyDriven;
-        if (body.AffectedByGravity != gravity) body.AffectedByGravity = gravity;
+        // Left on while driven (the drive zeroes the speed every step): the simulation applies a change of this
+        // flag one step late, which would hold the fall after a drive for a step.
+        if (body.AffectedByGravity != rb.UseGravity) body.AffectedByGravity = rb.UseGravity;
         var axes = rb.FreezeRotation ? MotionAxes.Linear : MotionAxes.All;
         if (body.AllowedMotion != axes) body.AllowedMotion = axes;
     }
@@ -455,7 +458,10 @@ public sealed class PhysicsWorld
         for (var i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
-            if (rb.IsExternallyDriven) rb.Body!.Velocity = JVector.Zero;
+            if (!rb.IsExternallyDriven) continue;
+            // Gravity and contacts of this step are undone, so the fall after the drive starts where it ended, at rest.
+            PlaceBody(rb, rb.Body!);
+            rb.Body!.Velocity = JVector.Zero;
         }
     }
 
