@@ -1,0 +1,166 @@
+using System.Numerics;
+using Plankway.Engine.Physics;
+using Plankway.Engine.Scenes;
+
+namespace Plankway.Tests.Physics;
+
+public class RaycastTests
+{
+    private const int Ground = 1 << 0;
+    private const int Roof = 1 << 1;
+    private const int Water = 1 << 2;
+
+    /// <summary>Three slabs stacked under (0, 10, 0): a roof (top 6), a water trigger (top 3) and the ground (top 0).</summary>
+    private static PhysicsFixture Stack()
+    {
+        var f = new PhysicsFixture();
+        f.Box("Ground", new Vector3(0, -0.5f, 0), new Vector3(4, 1, 4), layer: 0);
+        f.Box("Water", new Vector3(0, 2.5f, 0), new Vector3(4, 1, 4), layer: 2, trigger: true);
+        f.Box("Roof", new Vector3(0, 5.5f, 0), new Vector3(4, 1, 4), layer: 1);
+        return f;
+    }
+
+    [Theory]
+    [InlineData(-1, 100f, true, "Roof", 4f)]
+    [InlineData(Ground | Water, 100f, true, "Water", 7f)]
+    [InlineData(Ground | Water, 100f, false, "Ground", 10f)]
+    [InlineData(Ground, 100f, true, "Ground", 10f)]
+    [InlineData(Ground, 9.5f, true, null, 0f)]
+    [InlineData(Ground | Roof, 4.5f, true, "Roof", 4f)]
+    [InlineData(1 << 5, 100f, true, null, 0f)]
+    public void Finds_the_closest_hit_on_the_mask_within_reach(int mask, float maxDistance, bool hitTriggers, string? expected, float distance)
+    {
+        var f = Stack();
+
+        var found = f.Physics.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, maxDistance, mask, hitTriggers, out var hit);
+
+        Assert.Equal(expected is not null, found);
+        Assert.Equal(expected, hit.Collider?.GameObject.Name);
+        Assert.Equal(distance, hit.Distance, 3);
+    }
+
+    [Fact]
+    public void Triggers_count_by_default_and_a_ray_pointing_away_misses()
+    {
+        var f = Stack();
+
+        Assert.True(f.Physics.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, 100f, Ground | Water, out var hit));
+        Assert.Equal("Water", hit.Collider!.GameObject.Name);
+        Assert.False(f.Physics.Raycast(new Vector3(0, 10, 0), Vector3.UnitY, 100f, -1, out hit));
+        Assert.Null(hit.Collider);
+        Assert.False(f.Physics.Raycast(new Vector3(0, 10, 0), Vector3.Zero, 100f, -1, out _));
+    }
+
+    [Fact]
+    public void Hit_record_reflects_center_scale_and_the_face_hit()
+    {
+        var f = new PhysicsFixture();
+        var parent = new GameObject("Parent");
+        parent.Transform.Position = new Vector3(5, 0, 0);
+        parent.Transform.LocalScale = new Vector3(2, 2, 2);
+        var child = new GameObject("Crate");
+        child.Transform.SetParent(parent.Transform, false);
+        var box = child.AddComponent<BoxCollider>();
+        box.Center = new Vector3(0, 0.5f, 0);
+        f.Scene.Add(parent);
+
+        // Scaled by 2 and lifted by its centre, the crate spans x 4..6 and y 0..2.
+        Assert.True(f.Physics.Raycast(new Vector3(0, 1.5f, 0), Vector3.UnitX * 3, 10f, -1, out var hit));
+
+        Assert.Same(box, hit.Collider);
+        Assert.Equal(4f, hit.Distance, 3);
+        AssertClose(new Vector3(4, 1.5f, 0), hit.Point);
+        AssertClose(-Vector3.UnitX, hit.Normal);
+        Assert.False(f.Physics.Raycast(new Vector3(0, 2.2f, 0), Vector3.UnitX, 10f, -1, out _));
+    }
+
+    [Fact]
+    public void Moved_resized_and_turned_colliders_are_seen_at_once()
+    {
+        var f = new PhysicsFixture();
+        var plank = f.Box("Plank", new Vector3(0, 0, 0), new Vector3(1, 0.2f, 1));
+        Assert.Equal("Plank", f.Probe(new Vector3(0, 5, 0)).Collider?.GameObject.Name);
+
+        plank.Transform.Position = new Vector3(30, 1, 0);
+        f.Physics.SyncTransforms();
+        Assert.Null(f.Probe(new Vector3(0, 5, 0)).Collider);
+        Assert.Equal(3.9f, f.Probe(new Vector3(30, 5, 0)).Distance, 3);
+
+        // No explicit sync: the query itself pushes what moved.
+        plank.Size = new Vector3(1, 2, 1);
+        Assert.Equal(3f, f.Probe(new Vector3(30, 5, 0)).Distance, 3);
+
+        plank.Size = new Vector3(6, 0.2f, 1);
+        Assert.Null(f.Probe(new Vector3(30, 5, 2.5f)).Collider);
+        plank.Transform.EulerAngles = new Vector3(0, 90, 0);
+        Assert.Same(plank, f.Probe(new Vector3(30, 5, 2.5f)).Collider);
+    }
+
+    [Fact]
+    public void A_teleported_body_is_seen_at_its_new_place()
+    {
+        var f = new PhysicsFixture();
+        var rb = f.Character(new Vector3(0, 1, 0), useGravity: false);
+        f.Step();
+
+        rb.Transform.Position = new Vector3(10, 1, 0);
+
+        var hit = f.Probe(new Vector3(10, 5, 0));
+        Assert.Same(rb.GetComponent<Collider>(), hit.Collider);
+        Assert.Equal(3f, hit.Distance, 2);
+        Assert.Null(f.Probe(new Vector3(0, 5, 0)).Collider);
+    }
+
+    public static TheoryData<string, Action<BoxCollider>, Action<BoxCollider>?> Removals => new()
+    {
+        { "collider disabled", c => c.Enabled = false, c => c.Enabled = true },
+        { "object deactivated", c => c.GameObject.SetActive(false), c => c.GameObject.SetActive(true) },
+        { "parent deactivated", c => c.Transform.Parent!.GameObject.SetActive(false), c => c.Transform.Parent!.GameObject.SetActive(true) },
+        { "object destroyed", c => c.Context.Scenes.Destroy(c.GameObject), null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Removals))]
+    public void Colliders_out_of_play_are_ignored_and_come_back_at_once(string why, Action<BoxCollider> remove, Action<BoxCollider>? restore)
+    {
+        var f = new PhysicsFixture();
+        f.Floor("Ground", top: 0);
+        var parent = new GameObject("Holder");
+        var child = new GameObject("Plank");
+        child.Transform.SetParent(parent.Transform, false);
+        child.Transform.Position = new Vector3(0, 1, 0);
+        var plank = child.AddComponent<BoxCollider>();
+        f.Scene.Add(parent);
+        Assert.Same(plank, f.Probe(new Vector3(0, 5, 0)).Collider);
+
+        remove(plank);
+        f.Step();
+
+        Assert.True("Ground" == f.Probe(new Vector3(0, 5, 0)).Collider?.GameObject.Name, why);
+        if (restore is null) return;
+        restore(plank);
+        Assert.Same(plank, f.Probe(new Vector3(0, 5, 0)).Collider);
+    }
+
+    [Fact]
+    public void Templates_and_colliders_of_inactive_objects_never_join()
+    {
+        var f = new PhysicsFixture();
+        var template = new GameObject("Template");
+        template.AddComponent<BoxCollider>();
+        var hidden = new GameObject("Hidden");
+        hidden.SetActive(false);
+        hidden.AddComponent<BoxCollider>();
+        f.Scene.Add(hidden);
+
+        Assert.Null(f.Probe(new Vector3(0, 5, 0)).Collider);
+        Assert.Equal(0, f.Physics.ColliderCount);
+
+        var copy = f.Host.Context.Scenes.Instantiate(template, new Vector3(0, 0, 0), Quaternion.Identity);
+        Assert.Same(copy.GetComponent<BoxCollider>(), f.Probe(new Vector3(0, 5, 0)).Collider);
+        Assert.Equal(1, f.Physics.ColliderCount);
+    }
+
+    private static void AssertClose(Vector3 expected, Vector3 actual) =>
+        Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
+}

@@ -1,0 +1,146 @@
+using System.Numerics;
+using Plankway.Engine.Physics;
+
+namespace Plankway.Tests.Physics;
+
+public class RigidbodyTests
+{
+    private const float Gravity = 9.81f;
+
+    private static float Feet(Rigidbody rb) => rb.Transform.Position.Y - 1f;
+
+    [Fact]
+    public void Rests_on_a_solid_box()
+    {
+        var f = new PhysicsFixture();
+        f.Floor("Island", top: 0);
+        var rb = f.Character(new Vector3(0, 3, 0));
+
+        f.Step(120);
+
+        Assert.InRange(Feet(rb), -0.02f, 0.02f);
+        Assert.InRange(rb.Velocity.Y, -0.05f, 0.05f);
+    }
+
+    [Fact]
+    public void Falls_through_a_trigger()
+    {
+        var f = new PhysicsFixture();
+        f.Floor("Water", top: 0, thickness: 2, trigger: true);
+        var rb = f.Character(new Vector3(0, 1.5f, 0));
+
+        f.Step(60);
+
+        Assert.True(Feet(rb) < -3f, $"feet at {Feet(rb)}");
+    }
+
+    public static TheoryData<string, Action<BoxCollider>> SupportRemovals => new()
+    {
+        { "collider disabled", c => c.Enabled = false },
+        { "object deactivated", c => c.GameObject.SetActive(false) },
+        { "object destroyed", c => c.Context.Scenes.Destroy(c.GameObject) },
+    };
+
+    [Theory]
+    [MemberData(nameof(SupportRemovals))]
+    public void Falls_when_its_support_goes(string why, Action<BoxCollider> remove)
+    {
+        var f = new PhysicsFixture();
+        var plank = f.Floor("Plank", top: 0, length: 2, thickness: 0.2f);
+        var rb = f.Character(new Vector3(0, 1, 0));
+        f.Step(30);
+        Assert.InRange(Feet(rb), -0.02f, 0.02f);
+
+        remove(plank);
+        f.Step(30);
+
+        Assert.True(Feet(rb) < -1f, $"{why}: feet at {Feet(rb)}");
+    }
+
+    [Fact]
+    public void Stays_on_the_floor_while_game_code_walks_it_along()
+    {
+        var f = new PhysicsFixture();
+        f.Box("Path", new Vector3(5, -0.5f, 0), new Vector3(24, 1, 4));
+        var rb = f.Character(new Vector3(0, 1, 0));
+        f.Step(10);
+
+        for (var frame = 0; frame < 200; frame++)
+        {
+            rb.Transform.Position += new Vector3(0.05f, 0, 0);
+            f.Step();
+            Assert.InRange(Feet(rb), -0.02f, 0.02f);
+        }
+
+        Assert.Equal(10f, rb.Transform.Position.X, 2);
+    }
+
+    [Theory]
+    [InlineData(0.05f)]
+    [InlineData(0.15f)]
+    [InlineData(0.3f)]
+    public void Placed_into_a_thin_floor_it_ends_on_top_not_below(float depth)
+    {
+        var f = new PhysicsFixture();
+        f.Floor("Plank", top: 0, thickness: 0.2f);
+        var rb = f.Character(new Vector3(0, 1, 0));
+        f.Step(10);
+
+        rb.Transform.Position = new Vector3(0.5f, 1 - depth, 0);
+        f.Step(5);
+
+        Assert.InRange(Feet(rb), -0.02f, 0.02f);
+    }
+
+    [Fact]
+    public void An_external_drive_keeps_its_arc_and_the_fall_starts_from_rest()
+    {
+        var f = new PhysicsFixture();
+        f.Floor("Water", top: -5, thickness: 2, trigger: true);
+        var rb = f.Character(new Vector3(0, 1, 0));
+        f.Step();
+
+        rb.BeginExternalDrive();
+        var at = Vector3.Zero;
+        for (var frame = 1; frame <= 30; frame++)
+        {
+            var s = frame / 30f;
+            at = new Vector3(4 * s, 1 + 3 * 4 * s * (1 - s), 0);
+            rb.Transform.Position = at;
+            f.Step();
+            Assert.Equal(at, rb.Transform.Position);
+            Assert.Equal(Vector3.Zero, rb.Velocity);
+        }
+
+        rb.EndExternalDrive();
+        Assert.False(rb.IsExternallyDriven);
+        Assert.Equal(Vector3.Zero, rb.Velocity);
+
+        f.Step();
+        Assert.Equal(-Gravity * PhysicsFixture.FrameTime, rb.Velocity.Y, 2);
+        var oneStepDrop = Gravity * PhysicsFixture.FrameTime * PhysicsFixture.FrameTime;
+        Assert.InRange(at.Y - rb.Transform.Position.Y, 0.5f * oneStepDrop, 1.5f * oneStepDrop);
+        Assert.Equal(at.X, rb.Transform.Position.X, 4);
+
+        f.Step(29);
+        Assert.Equal(-Gravity * 0.5f, rb.Velocity.Y, 1);
+    }
+
+    [Fact]
+    public void Nested_drives_end_with_the_last_one()
+    {
+        var f = new PhysicsFixture();
+        var rb = f.Character(new Vector3(0, 10, 0));
+        rb.BeginExternalDrive();
+        rb.BeginExternalDrive();
+        rb.EndExternalDrive();
+        f.Step(10);
+
+        Assert.True(rb.IsExternallyDriven);
+        Assert.Equal(10f, rb.Transform.Position.Y);
+        rb.EndExternalDrive();
+        rb.EndExternalDrive();
+        f.Step(10);
+        Assert.True(rb.Transform.Position.Y < 10f);
+    }
+}
