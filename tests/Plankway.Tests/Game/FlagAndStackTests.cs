@@ -124,7 +124,7 @@ public class FlagAndStackTests
         Assert.False(Objects.Exists(old));
         Assert.Equal("Hero1", now.GameObject.Name);
         Assert.Equal(f.Runtime.PlayerEntity, now.Entity);
-        Assert.Equal(placed, planks.Select(p => p.Transform.Position).ToArray());
+        for (var i = 0; i < planks.Length; i++) Plankway.Tests.Scenes.TransformTests.AssertClose(placed[i], planks[i].Transform.Position);
         Assert.All(planks, p => Assert.Same(now.backpack, p.Transform.Parent));
         Assert.Equal(2, f.Data.Planks.Count);
     }

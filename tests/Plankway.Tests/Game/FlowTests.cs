@@ -63,6 +63,7 @@ public class FlowTests
         f.Step();
         var camObject = new GameObject("Cam");
         var timeline = camObject.AddComponent<TimelinePlayer>();
+        timeline.Steps.Add(new TimelineStep { Time = 5f, Action = TimelineAction.Activate, Target = camObject });
         f.SceneData.Camera = camObject.AddComponent<Camera>();
         f.SceneData.MainCam = camObject.AddComponent<VirtualCamera>();
         f.Host.Context.Scenes.ActiveScene.Add(camObject);

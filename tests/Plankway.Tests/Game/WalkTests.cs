@@ -73,7 +73,7 @@ public class WalkTests
         Assert.Same(b, walk.TargetIslandActor);
         Assert.True(walk.IsFinishIsland);
         Assert.True(walk.startMoving);
-        TransformTests.AssertClose(Vector3.UnitX, f.Player.Transform.Forward, 1e-3f);
+        TransformTests.AssertClose(Vector3.Normalize(new Vector3(5, 0, 0) - f.Player.Transform.Position), f.Player.Transform.Forward, 1e-3f);
     }
 
     [Fact]

@@ -28,7 +28,7 @@ public class PointerRoutingTests
 
     private void Build()
     {
-        TestCollider a = null!, b = null!;
+        BoxCollider a = null!, b = null!;
         _host = UiFixture.Host(scene =>
         {
             var canvas = UiFixture.Canvas();

@@ -50,10 +50,10 @@ internal static class UiFixture
         return image.GameObject.AddComponent<Button>();
     }
 
-    public static TestCollider Collider(Scene scene, string name)
+    public static BoxCollider Collider(Scene scene, string name)
     {
         var go = new GameObject(name);
-        var collider = go.AddComponent<TestCollider>();
+        var collider = go.AddComponent<BoxCollider>();
         go.AddComponent<PointerProbe>();
         scene.Add(go);
         return collider;
