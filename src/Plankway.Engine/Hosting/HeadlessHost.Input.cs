@@ -17,16 +17,29 @@ public sealed partial class HeadlessHost
     {
         Context.MakeCurrent();
         var go = Find(objectName) ?? throw new InvalidOperationException($"Tap: there is no object named '{objectName}'.");
-        var collider = go.GetComponent<Collider>() ?? go.GetComponentInChildren<Collider>(includeInactive: true)
-            ?? throw new InvalidOperationException($"Tap: object '{objectName}' has no collider.");
+        var colliders = new List<Collider>();
+        go.GetComponentsInChildren(colliders);
+        if (colliders.Count == 0) throw new InvalidOperationException($"Tap: object '{objectName}' has no collider.");
         var input = Context.Input;
-        if (TryScreenPointOf(collider, out var point))
+        // Like a player, aim at any part of the object: the press counts when the ray picks something of it.
+        var point = Context.Ui.ScreenSize * 0.5f;
+        var aimed = false;
+        foreach (var c in colliders)
+        {
+            if (TryScreenPointOf(c, go, out point))
+            {
+                aimed = true;
+                break;
+            }
+        }
+
+        if (aimed)
         {
             input.PointerDown(point);
         }
         else
         {
-            input.PressCollider(collider, point);
+            input.PressCollider(PreferredTarget(colliders), point);
         }
 
         Step();
@@ -77,8 +90,19 @@ public sealed partial class HeadlessHost
         Step();
     }
 
-    /// <summary>The window point where the main camera sees the collider, when a press there would pick it.</summary>
-    private bool TryScreenPointOf(Collider collider, out Vector2 point)
+    /// <summary>Without a usable view, press the collider that has behaviours to answer the release.</summary>
+    private static Collider PreferredTarget(List<Collider> colliders)
+    {
+        foreach (var c in colliders)
+        {
+            if (c.GameObject.GetComponent<Scenes.Behaviour>() is not null) return c;
+        }
+
+        return colliders[0];
+    }
+
+    /// <summary>The window point where the main camera sees the collider, when a press there would pick part of <paramref name="owner"/>.</summary>
+    private bool TryScreenPointOf(Collider collider, Scenes.GameObject owner, out Vector2 point)
     {
         var size = Context.Ui.ScreenSize;
         point = size * 0.5f;
@@ -89,6 +113,12 @@ public sealed partial class HeadlessHost
         var onScreen = new Vector2(projected.X, projected.Y);
         if (onScreen.X < 0 || onScreen.Y < 0 || onScreen.X >= size.X || onScreen.Y >= size.Y) return false;
         point = onScreen;
-        return Context.Ui.HitTest(onScreen) is null && ReferenceEquals(Context.Input.WorldPicker(onScreen), collider);
+        if (Context.Ui.HitTest(onScreen) is not null) return false;
+        for (var t = Context.Input.WorldPicker(onScreen)?.Transform; t is not null; t = t.Parent)
+        {
+            if (ReferenceEquals(t.GameObject, owner)) return true;
+        }
+
+        return false;
     }
 }
