@@ -29,6 +29,12 @@ public sealed class InputRouter
         WorldPicker = PickWithMainCamera;
     }
 
+    /// <summary>Layer that pointer rays pass through (decorations, hazards and the character stay out of the way of taps).</summary>
+    public const int IgnorePointerLayer = 2;
+
+    /// <summary>Layers a pointer ray can pick; all but <see cref="IgnorePointerLayer"/> by default.</summary>
+    public int PointerLayerMask { get; set; } = ~(1 << IgnorePointerLayer);
+
     /// <summary>The collider a screen point picks in the world; the main camera's ray by default, replaced by tests.</summary>
     internal Func<Vector2, Collider?> WorldPicker { get; set; }
 
@@ -227,7 +233,7 @@ public sealed class InputRouter
         var size = _context.Ui.ScreenSize;
         if (camera is null || size.X <= 0 || size.Y <= 0) return null;
         var (origin, direction) = camera.ScreenPointToRay(screen, size);
-        return _context.Physics.Raycast(origin, direction, camera.FarClip, -1, out var hit) ? hit.Collider : null;
+        return _context.Physics.Raycast(origin, direction, camera.FarClip, PointerLayerMask, out var hit) ? hit.Collider : null;
     }
 
     private static bool Contains(List<string> keys, string key)
