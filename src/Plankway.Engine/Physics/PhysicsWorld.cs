@@ -108,7 +108,18 @@ public sealed class PhysicsWorld
         {
             var c = _dirtyColliders[i];
             c.GeometryQueued = false;
-            if (c.Joined) UpdateGeometry(c);
+            if (!c.Joined) continue;
+            // Re-parented under (or out from under) a body: it changes body rather than place.
+            var host = FindHost(c);
+            if (!ReferenceEquals(host, c.Host))
+            {
+                Detach(c);
+                Attach(c, host);
+            }
+            else
+            {
+                UpdateGeometry(c);
+            }
         }
 
         _dirtyColliders.Clear();
@@ -327,6 +338,7 @@ public sealed class PhysicsWorld
         }
 
         c.Transform.Moved -= c.MovedHandler;
+        _triggers!.Forget(c);
         c.Host = null;
         c.Joined = false;
         ColliderCount--;
@@ -399,8 +411,11 @@ public sealed class PhysicsWorld
     private static void PlaceBody(Rigidbody rb, JBody body)
     {
         var t = rb.Transform;
-        body.Position = t.Position;
-        body.Orientation = t.Rotation;
+        var position = t.Position;
+        var rotation = t.Rotation;
+        // Setting a placement drops the body's contacts; a body that stayed put keeps them.
+        if ((Vector3)body.Position != position) body.Position = position;
+        if ((Quaternion)body.Orientation != rotation) body.Orientation = rotation;
         rb.SyncedVersion = t.Version;
     }
 
