@@ -187,8 +187,8 @@ public sealed class PhysicsWorld
         _world = new World
         {
             Gravity = _gravity,
-            // Sleeping bodies stop reporting overlaps, which would turn one long stay into repeated enters.
-            AllowDeactivation = false,
+            // Sleep is what keeps a step's cost off the thousands of static colliders; our own bodies never sleep.
+            AllowDeactivation = true,
             NarrowPhaseFilter = _triggers,
         };
         _depenetrator = new Depenetrator(_world);
@@ -230,6 +230,8 @@ public sealed class PhysicsWorld
         {
             var body = Simulation().CreateRigidBody();
             body.Tag = rb;
+            // A sleeping body stops reporting overlaps, which would turn one long stay in a trigger into repeated enters.
+            body.DeactivationTime = TimeSpan.MaxValue;
             body.EnableCcd = true;
             body.Damping = (0f, 0.005f);
             body.Friction = 0f;
@@ -305,6 +307,7 @@ public sealed class PhysicsWorld
             {
                 c.OwnBody = world.CreateRigidBody();
                 c.OwnBody.MotionType = MotionType.Static;
+                c.OwnBody.DeactivationTime = TimeSpan.Zero;
                 c.OwnBody.Tag = c;
             }
 
