@@ -1,10 +1,20 @@
+using BenchmarkDotNet.Running;
+
 namespace Plankway.Bench;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.WriteLine("usage: dotnet run -c Release --project bench/Plankway.Bench -- <suite>");
-        return args.Length == 0 ? 0 : 2;
+        switch (args.Length > 0 ? args[0] : null)
+        {
+            case "raycast":
+                BenchmarkRunner.Run<RaycastBenchmark>(args: args[1..]);
+                return 0;
+            default:
+                Console.WriteLine("usage: dotnet run -c Release --project bench/Plankway.Bench -- <suite> [BenchmarkDotNet options]");
+                Console.WriteLine("suites: raycast");
+                return args.Length == 0 ? 0 : 2;
+        }
     }
 }

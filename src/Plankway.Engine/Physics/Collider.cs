@@ -28,7 +28,7 @@ public abstract class Collider : Component
     [NotCloned] internal bool GeometryQueued;
     [NotCloned] internal bool MoverQueued;
     [NotCloned] internal int Id;
-    [NotCloned] internal int MoverStamp;
+    [NotCloned] internal List<Collider>? StillPartners;
     [NotCloned] internal Vector3 AppliedTranslation;
     [NotCloned] internal Quaternion AppliedRotation = Quaternion.Identity;
     [NotCloned] internal Action<Transform>? MovedHandler;

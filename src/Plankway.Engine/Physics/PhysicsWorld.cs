@@ -108,7 +108,18 @@ public sealed class PhysicsWorld
         {
             var c = _dirtyColliders[i];
             c.GeometryQueued = false;
-            if (c.Joined) UpdateGeometry(c);
+            if (!c.Joined) continue;
+            // Re-parented under (or out from under) a body: it changes body rather than place.
+            var host = FindHost(c);
+            if (!ReferenceEquals(host, c.Host))
+            {
+                Detach(c);
+                Attach(c, host);
+            }
+            else
+            {
+                UpdateGeometry(c);
+            }
         }
 
         _dirtyColliders.Clear();
@@ -176,8 +187,8 @@ public sealed class PhysicsWorld
         _world = new World
         {
             Gravity = _gravity,
-            // Sleeping bodies stop reporting overlaps, which would turn one long stay into repeated enters.
-            AllowDeactivation = false,
+            // Sleep is what keeps a step's cost off the thousands of static colliders; our own bodies never sleep.
+            AllowDeactivation = true,
             NarrowPhaseFilter = _triggers,
         };
         _depenetrator = new Depenetrator(_world);
@@ -219,6 +230,8 @@ public sealed class PhysicsWorld
         {
             var body = Simulation().CreateRigidBody();
             body.Tag = rb;
+            // A sleeping body stops reporting overlaps, which would turn one long stay in a trigger into repeated enters.
+            body.DeactivationTime = TimeSpan.MaxValue;
             body.EnableCcd = true;
             body.Damping = (0f, 0.005f);
             body.Friction = 0f;
@@ -294,6 +307,7 @@ public sealed class PhysicsWorld
             {
                 c.OwnBody = world.CreateRigidBody();
                 c.OwnBody.MotionType = MotionType.Static;
+                c.OwnBody.DeactivationTime = TimeSpan.Zero;
                 c.OwnBody.Tag = c;
             }
 
@@ -327,6 +341,7 @@ public sealed class PhysicsWorld
         }
 
         c.Transform.Moved -= c.MovedHandler;
+        _triggers!.Forget(c);
         c.Host = null;
         c.Joined = false;
         ColliderCount--;
@@ -399,8 +414,11 @@ public sealed class PhysicsWorld
     private static void PlaceBody(Rigidbody rb, JBody body)
     {
         var t = rb.Transform;
-        body.Position = t.Position;
-        body.Orientation = t.Rotation;
+        var position = t.Position;
+        var rotation = t.Rotation;
+        // Setting a placement drops the body's contacts; a body that stayed put keeps them.
+        if ((Vector3)body.Position != position) body.Position = position;
+        if ((Quaternion)body.Orientation != rotation) body.Orientation = rotation;
         rb.SyncedVersion = t.Version;
     }
 

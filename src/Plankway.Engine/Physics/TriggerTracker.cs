@@ -16,8 +16,10 @@ namespace Plankway.Engine.Physics;
 /// </summary>
 internal sealed class TriggerTracker : INarrowPhaseFilter
 {
-    private readonly Dictionary<long, StillPair> _stillPairs = new();
-    private readonly List<long> _ended = new();
+    private const float StayMargin = 0.01f;
+
+    // Overlapping pairs of non-dynamic colliders, with the step that last confirmed each.
+    private readonly Dictionary<long, int> _stillPairs = new();
     private readonly List<Collider> _movers = new();
     private readonly List<IDynamicTreeProxy> _candidates = new();
     private readonly List<(Collider Trigger, Collider Other)> _enters = new();
@@ -29,11 +31,13 @@ internal sealed class TriggerTracker : INarrowPhaseFilter
     {
         if (shapeA is not ColliderShape a || shapeB is not ColliderShape b) return true;
         if (!a.Owner.IsTrigger && !b.Owner.IsTrigger) return true;
-        // Speculative contacts report a gap as negative penetration; only a real overlap counts.
-        if (penetration >= 0f)
+        // Speculative contacts report a gap as negative penetration: only a real overlap begins a stay, but a
+        // stay survives a hair of gap, so a body resting at a trigger's face does not enter it again and again.
+        var key = Key(a.Owner, b.Owner);
+        var staying = _touchedBefore.Contains(key);
+        if (penetration >= 0f || (staying && penetration >= -StayMargin))
         {
-            var key = Key(a.Owner, b.Owner);
-            if (_touching.Add(key) && !_touchedBefore.Contains(key)) Enter(a.Owner, b.Owner);
+            if (_touching.Add(key) && !staying) Enter(a.Owner, b.Owner);
         }
 
         return false;
@@ -58,24 +62,32 @@ internal sealed class TriggerTracker : INarrowPhaseFilter
         for (var i = 0; i < _movers.Count; i++)
         {
             var m = _movers[i];
+            if (m.Joined && !IsDynamic(m)) TestMover(world, m);
+        }
+
+        // A mover's earlier overlaps that it no longer has have ended; pairs of colliders that stayed put stand.
+        for (var i = 0; i < _movers.Count; i++)
+        {
+            var m = _movers[i];
             m.MoverQueued = false;
-            if (!m.Joined || IsDynamic(m)) continue;
-            m.MoverStamp = _stamp;
-            TestMover(world, m);
+            var partners = m.StillPartners;
+            if (partners is null) continue;
+            for (var j = partners.Count - 1; j >= 0; j--)
+            {
+                var key = Key(m, partners[j]);
+                if (_stillPairs[key] != _stamp) EndStillPair(m, partners[j], key);
+            }
         }
 
         _movers.Clear();
-        foreach (var (key, pair) in _stillPairs)
-        {
-            var a = pair.A;
-            var b = pair.B;
-            var gone = !a.Joined || !b.Joined || IsDynamic(a) || IsDynamic(b);
-            var movedApart = (a.MoverStamp == _stamp || b.MoverStamp == _stamp) && pair.Seen != _stamp;
-            if (gone || movedApart) _ended.Add(key);
-        }
+    }
 
-        for (var i = 0; i < _ended.Count; i++) _stillPairs.Remove(_ended[i]);
-        _ended.Clear();
+    /// <summary>The collider left the scene or changed body: its overlaps end.</summary>
+    public void Forget(Collider c)
+    {
+        var partners = c.StillPartners;
+        if (partners is null) return;
+        for (var j = partners.Count - 1; j >= 0; j--) EndStillPair(c, partners[j], Key(c, partners[j]));
     }
 
     public void EndStep()
@@ -117,18 +129,22 @@ internal sealed class TriggerTracker : INarrowPhaseFilter
             var oa = body.Orientation;
             var ob = otherBody.Orientation;
             if (!NarrowPhase.Overlap(shape, s, oa, ob, pa, pb)) continue;
-            ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(_stillPairs, Key(m, other), out var known);
-            if (!known)
-            {
-                pair.A = m;
-                pair.B = other;
-                Enter(m, other);
-            }
-
-            pair.Seen = _stamp;
+            ref var seen = ref CollectionsMarshal.GetValueRefOrAddDefault(_stillPairs, Key(m, other), out var known);
+            seen = _stamp;
+            if (known) continue;
+            (m.StillPartners ??= new List<Collider>()).Add(other);
+            (other.StillPartners ??= new List<Collider>()).Add(m);
+            Enter(m, other);
         }
 
         _candidates.Clear();
+    }
+
+    private void EndStillPair(Collider a, Collider b, long key)
+    {
+        _stillPairs.Remove(key);
+        a.StillPartners!.Remove(b);
+        b.StillPartners!.Remove(a);
     }
 
     private void Enter(Collider a, Collider b) => _enters.Add(!a.IsTrigger && b.IsTrigger ? (b, a) : (a, b));
@@ -156,12 +172,5 @@ internal sealed class TriggerTracker : INarrowPhaseFilter
     {
         var (low, high) = a.Id < b.Id ? (a.Id, b.Id) : (b.Id, a.Id);
         return ((long)low << 32) | (uint)high;
-    }
-
-    private struct StillPair
-    {
-        public Collider A;
-        public Collider B;
-        public int Seen;
     }
 }

@@ -74,6 +74,28 @@ public class RaycastTests
         Assert.False(f.Physics.Raycast(new Vector3(0, 2.2f, 0), Vector3.UnitX, 10f, -1, out _));
     }
 
+    [Theory]
+    [InlineData(1, 0f, 0f, 4f)]
+    [InlineData(1, 0.7f, 0f, -1f)]
+    [InlineData(0, 0f, 0f, 4.75f)]
+    [InlineData(0, 0.7f, 0f, 4.75f)]
+    [InlineData(0, 0f, 0.7f, -1f)]
+    [InlineData(2, 0f, 0.7f, 4.75f)]
+    [InlineData(2, 0.7f, 0f, -1f)]
+    public void Capsules_lie_along_their_direction_axis(int direction, float x, float z, float distance)
+    {
+        var f = new PhysicsFixture();
+        var capsule = new GameObject("Capsule").AddComponent<CapsuleCollider>();
+        capsule.Radius = 0.25f;
+        capsule.Direction = direction;
+        f.Scene.Add(capsule.GameObject);
+
+        var hit = f.Probe(new Vector3(x, 5, z));
+
+        Assert.Equal(distance >= 0, hit.Collider is not null);
+        if (distance >= 0) Assert.Equal(distance, hit.Distance, 3);
+    }
+
     [Fact]
     public void Moved_resized_and_turned_colliders_are_seen_at_once()
     {

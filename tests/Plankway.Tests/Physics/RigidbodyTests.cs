@@ -127,6 +127,28 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void A_collider_parented_under_a_body_rides_with_it_until_unparented()
+    {
+        var f = new PhysicsFixture();
+        var rb = f.Character(new Vector3(0, 20, 0));
+        var plank = f.Box("Plank", new Vector3(5, 20, 0), new Vector3(1, 0.2f, 1));
+        f.Step();
+
+        plank.Transform.SetParent(rb.Transform);
+        f.Step(30);
+        var carried = f.Probe(new Vector3(5, 30, 0));
+        Assert.Same(plank, carried.Collider);
+        Assert.Equal(rb.Transform.Position.Y + 0.1f, 30 - carried.Distance, 2);
+        Assert.True(rb.Transform.Position.Y < 19f);
+
+        plank.Transform.SetParent(null);
+        var left = plank.Transform.Position;
+        f.Step(30);
+        Assert.Equal(left, plank.Transform.Position);
+        Assert.Equal(left.Y + 0.1f, 30 - f.Probe(new Vector3(5, 30, 0)).Distance, 2);
+    }
+
+    [Fact]
     public void Nested_drives_end_with_the_last_one()
     {
         var f = new PhysicsFixture();
