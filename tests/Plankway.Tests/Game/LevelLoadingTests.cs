@@ -1,0 +1,93 @@
+using Plankway.Engine.Ecs;
+using Plankway.Engine.Hosting;
+using Plankway.Engine.Scenes;
+using Plankway.Game;
+using Plankway.Game.Core;
+using Plankway.Game.Ui;
+
+namespace Plankway.Tests.Game;
+
+public class LevelLoadingTests
+{
+    private static HeadlessHost Host(string dataDir) =>
+        new(new HostOptions { ContentRoot = FixtureLevel.Root, DataDir = dataDir, ComponentAssemblies = GameAssembly.ComponentAssemblies });
+
+    [Theory]
+    [InlineData(0, "FixtureLevel")]
+    [InlineData(1, "FixtureLevel2")]
+    [InlineData(2, "FixtureLevel")]
+    [InlineData(7, "FixtureLevel2")]
+    public void Boot_loads_the_scene_the_wrap_picks_for_the_stored_level(int stored, string scene)
+    {
+        var dir = Directory.CreateTempSubdirectory("plankway-boot-").FullName;
+        try
+        {
+            Host(dir).Prefs.SetInt("CurrentLevel", stored);
+            var host = Host(dir);
+            host.Boot();
+            Assert.Equal(scene, host.ActiveSceneName);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void Two_level_loads_give_two_worlds_and_every_slot_holds_the_second_levels_objects()
+    {
+        using var level = new FixtureLevel();
+        var host = level.Host;
+        var firstWorld = host.Services.Get<EcsWorld>()!;
+        var firstRuntime = host.Services.Get<RuntimeData>()!;
+        var firstUi = host.Services.Get<UI>()!;
+        host.Context.Scenes.LoadScene(host.ActiveSceneBuildIndex);
+        host.Step();
+
+        var world = host.Services.Get<EcsWorld>()!;
+        Assert.NotSame(firstWorld, world);
+        Assert.True(firstWorld.IsDestroyed);
+        Assert.False(world.IsDestroyed);
+        Assert.NotSame(firstRuntime, host.Services.Get<RuntimeData>());
+        Assert.NotSame(firstUi, host.Services.Get<UI>());
+        Assert.False(Objects.Exists(firstUi));
+        Assert.True(Objects.Exists(host.Services.Get<UI>()));
+        var sceneData = host.Services.Get<SceneData>()!;
+        Assert.Same(host.Context.Scenes.ActiveScene, sceneData.GameObject.Scene);
+        Assert.NotNull(host.Services.Get<Configuration>());
+        // The character of the new level exists from its first frame, linked to the new player entity.
+        var runtime = host.Services.Get<RuntimeData>()!;
+        Assert.Equal(runtime.PlayerEntity, runtime.Player!.Entity);
+        Assert.Equal(GameState.BeforePlay, runtime.GameState);
+        Assert.False(runtime.IsMovable);
+    }
+
+    [Fact]
+    public void The_pipeline_does_nothing_before_its_start_step_or_after_teardown_and_init_runs_inside_start()
+    {
+        var dir = Directory.CreateTempSubdirectory("plankway-startup-").FullName;
+        try
+        {
+            var host = Host(dir);
+            host.Context.Scenes.LoadScene(1);
+            host.Step();
+            var startup = host.Find("EcsStartup")!.GetComponent<EcsStartup>()!;
+            Assert.NotNull(startup.Systems);
+            var runtime = host.Services.Get<RuntimeData>()!;
+            // The init step ran inside the start step: its events were handled by the first pipeline run.
+            Assert.NotNull(runtime.Player);
+            Assert.NotNull(runtime.pointFlag);
+            var fresh = new GameObject("Loose").AddComponent<EcsStartup>();
+            Assert.Null(fresh.Systems);
+            host.Context.Scenes.Destroy(startup.GameObject);
+            host.Step();
+            Assert.Null(startup.Systems);
+            Assert.Null(startup.World);
+            host.Step(3);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+}
