@@ -309,7 +309,8 @@ public sealed class ContentLibrary
             var json = doc.RootElement;
             var site = new Site(key, null, null);
             ContentJson.ExpectObject(json, site, "a scene {\"objects\": [...]}");
-            ContentJson.CheckKeys(json, site, "objects");
+            // "meta" is authoring data (a level's solution, notes) that the game never reads.
+            ContentJson.CheckKeys(json, site, "objects", "meta");
             var objects = ContentJson.Required(json, "objects", site);
             var listSite = site.At("objects");
             if (objects.ValueKind != JsonValueKind.Array) throw listSite.Error($"expected an array, found {ContentJson.Describe(objects)}");
