@@ -14,7 +14,7 @@ public sealed partial class HeadlessHost
     public HeadlessHost(HostOptions options)
     {
         Options = options;
-        Context = new EngineContext(WithScenes(options));
+        Context = new EngineContext(options);
         _loop = new FrameLoop(Context);
     }
 
@@ -55,6 +55,4 @@ public sealed partial class HeadlessHost
         Context.MakeCurrent();
         return Context.Scenes.Find(name) ?? Context.Scenes.Find(name, includeInactive: true);
     }
-
-    private static HostOptions WithScenes(HostOptions options) => options;
 }

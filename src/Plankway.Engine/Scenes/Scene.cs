@@ -82,10 +82,7 @@ public sealed class Scene
 
     internal void BehaviourEnabledChanged(Behaviour behaviour, bool enabled) => Manager.EnabledChanged(behaviour, enabled);
 
-    internal void DetachAll(List<GameObject> into)
-    {
-        into.AddRange(_objects);
-    }
+    internal void CopyObjectsTo(List<GameObject> into) => into.AddRange(_objects);
 
     public override string ToString() => $"{Name} (#{BuildIndex})";
 }

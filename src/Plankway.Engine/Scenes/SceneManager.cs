@@ -316,7 +316,7 @@ public sealed class SceneManager
     {
         var old = ActiveScene;
         _scratch.Clear();
-        old.DetachAll(_scratch);
+        old.CopyObjectsTo(_scratch);
         for (var i = 0; i < _scratch.Count; i++)
         {
             if (!_scratch[i].IsDestroyed && _scratch[i].Transform.Parent is null) DestroyNow(_scratch[i]);
