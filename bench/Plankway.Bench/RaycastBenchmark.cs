@@ -16,6 +16,9 @@ public class RaycastBenchmark
 {
     private const float Area = 2000f;
 
+    // Planks and water lie on layer 0; the character is on its own layer, so the probe never sees it.
+    private const int GroundMask = 1 << 0;
+
     private PhysicsWorld _physics = null!;
     private Transform _plankCollider = null!;
     private Vector3 _probe;
@@ -61,8 +64,7 @@ public class RaycastBenchmark
 
         _physics = host.Context.Physics;
         for (var i = 0; i < 60; i++) _physics.Step(PhysicsWorld.FixedStep);
-        _physics.SyncTransforms();
-        if (!_physics.Raycast(_probe, -Vector3.UnitY, 10f, -1, out var hit) || hit.Collider!.GameObject.Tag == "water")
+        if (!_physics.Raycast(_probe, -Vector3.UnitY, 10f, GroundMask, out var hit) || hit.Collider!.GameObject.Name != "Plank")
             throw new InvalidOperationException("The probe must see the plank under it.");
     }
 
@@ -76,7 +78,7 @@ public class RaycastBenchmark
     }
 
     [Benchmark]
-    public bool GroundProbe() => _physics.Raycast(_probe, -Vector3.UnitY, 10f, -1, out _);
+    public bool GroundProbe() => _physics.Raycast(_probe, -Vector3.UnitY, 10f, GroundMask, out _);
 
     [Benchmark]
     public void FrameStep()

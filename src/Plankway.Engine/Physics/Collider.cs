@@ -85,16 +85,6 @@ public abstract class Collider : Component
 
     internal override void OnRemoved() => MembershipChanged();
 
-    internal override void OnCloned()
-    {
-        // The copy starts outside any physics scene; it joins when its object becomes active.
-        World = null;
-        Shape = null;
-        OwnBody = null;
-        Host = null;
-        Joined = false;
-    }
-
     /// <summary>Size fields call this so the shape is rebuilt before the next query or step.</summary>
     protected void GeometryChanged() => (World ?? SceneWorld())?.QueueGeometry(this);
 

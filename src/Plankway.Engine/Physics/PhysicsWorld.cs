@@ -228,6 +228,7 @@ public sealed class PhysicsWorld
         var wanted = !rb.IsDestroyed && rb.GameObject.ActiveInHierarchy;
         if (wanted && rb.Body is null)
         {
+            var startVelocity = rb.Velocity;
             var body = Simulation().CreateRigidBody();
             body.Tag = rb;
             // A sleeping body stops reporting overlaps, which would turn one long stay in a trigger into repeated enters.
@@ -238,7 +239,7 @@ public sealed class PhysicsWorld
             rb.Body = body;
             ApplySettings(rb, body);
             PlaceBody(rb, body);
-            body.Velocity = rb.Velocity;
+            body.Velocity = startVelocity;
             body.SetMassInertia(rb.Mass);
             rb.MassDirty = false;
             _bodies.Add(rb);

@@ -77,12 +77,5 @@ public sealed class Rigidbody : Component
 
     internal override void OnRemoved() => MembershipChanged();
 
-    internal override void OnCloned()
-    {
-        World = null;
-        Body = null;
-        Colliders.Clear();
-    }
-
     private void MembershipChanged() => (World ?? _gameObject?.Scene?.Context.Physics)?.QueueMembership(this);
 }
