@@ -1,10 +1,9 @@
+using Plankway.Desktop.Cli;
+using Plankway.Desktop.Hosting;
+
 namespace Plankway.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args)
-    {
-        _ = args;
-        return 0;
-    }
+    public static int Main(string[] args) => AppCommand.Run(args, Console.Out, Console.Error, DesktopHost.Launch);
 }

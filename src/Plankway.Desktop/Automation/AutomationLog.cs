@@ -1,0 +1,212 @@
+using System.Globalization;
+using System.Numerics;
+using Plankway.Engine.Cameras;
+using Plankway.Engine.Hosting;
+using Plankway.Engine.Rendering;
+using Plankway.Engine.Scenes;
+
+namespace Plankway.Desktop.Automation;
+
+/// <summary>
+/// Machine-readable lines on stdout for scripted end-to-end tests (--automation-log). Every line starts
+/// with "AUTO ", then a word, then key=value pairs; a name, which may hold spaces, is always last.
+/// <code>
+/// AUTO ready frame=1 window=X,Y,W,H scene=NAME            once, after the first frame is on screen
+/// AUTO screen frame=F window=X,Y,W,H scene=NAME targets=N  the clickable targets changed and have settled
+/// AUTO target kind=island x=X y=Y w=W h=H cx=CX cy=CY name=NAME   N of these follow a screen line
+/// AUTO end frame=F                                          closes a screen block
+/// AUTO exit frame=F code=C                                  the loop ended; the window is closing
+/// </code>
+/// Rectangles are window-client pixels, origin top-left; (cx, cy) is the point to click. Kinds: "button"
+/// (visible UI buttons) and "island" (active objects tagged "Island"). A screen block is printed when the
+/// targets, the window or the scene have changed and then stayed the same for <see cref="SettleFrames"/> frames,
+/// so a test that waits for it clicks on a screen that has stopped moving.
+/// </summary>
+public sealed class AutomationLog
+{
+    public const string Prefix = "AUTO ";
+    public const string IslandKind = "island";
+    public const string ButtonKind = "button";
+    public const string IslandTag = "Island";
+    public const int SettleFrames = 3;
+
+    private readonly TextWriter _output;
+    private readonly EngineContext _context;
+    private readonly List<AutomationTarget> _now = new();
+    private readonly List<AutomationTarget> _candidate = new();
+    private readonly List<MeshRenderer> _renderers = new();
+    private ScreenRect _candidateWindow;
+    private string _candidateScene = "";
+    private int _stableFrames;
+    private bool _readyPrinted;
+    private bool _printedOnce;
+    private readonly List<AutomationTarget> _printed = new();
+    private ScreenRect _printedWindow;
+    private string _printedScene = "";
+
+    public AutomationLog(TextWriter output, EngineContext context)
+    {
+        _output = output;
+        _context = context;
+    }
+
+    /// <summary>Call once after each presented frame.</summary>
+    public void AfterFrame(int frame, ScreenRect window)
+    {
+        var scene = _context.Scenes.ActiveScene.Name;
+        if (!_readyPrinted)
+        {
+            _readyPrinted = true;
+            Write(string.Create(CultureInfo.InvariantCulture, $"{Prefix}ready frame={frame} window={Format(window)} scene={scene}"));
+        }
+
+        CollectTargets(window, _now);
+        if (window == _candidateWindow && scene == _candidateScene && SameTargets(_now, _candidate))
+        {
+            _stableFrames++;
+        }
+        else
+        {
+            _candidate.Clear();
+            _candidate.AddRange(_now);
+            _candidateWindow = window;
+            _candidateScene = scene;
+            _stableFrames = 1;
+        }
+
+        if (_stableFrames != SettleFrames) return;
+        if (_printedOnce && _printedWindow == _candidateWindow && _printedScene == _candidateScene && SameTargets(_printed, _candidate)) return;
+        _printedOnce = true;
+        _printed.Clear();
+        _printed.AddRange(_candidate);
+        _printedWindow = _candidateWindow;
+        _printedScene = _candidateScene;
+        PrintScreen(frame);
+    }
+
+    public void Exit(int frame, int code) =>
+        Write(string.Create(CultureInfo.InvariantCulture, $"{Prefix}exit frame={frame} code={code}"));
+
+    /// <summary>The targets visible in a window of this size right now, in scene order.</summary>
+    public void CollectTargets(ScreenRect window, List<AutomationTarget> into)
+    {
+        into.Clear();
+        // UI buttons join the list here, ahead of the world, once the widget layer lands.
+        var camera = _context.Cameras.Main;
+        if (camera is null) return;
+        var size = new Vector2(window.Width, window.Height);
+        CollectIslands(_context.Scenes.ActiveScene, camera, size, into);
+        CollectIslands(_context.Scenes.KeptScene, camera, size, into);
+    }
+
+    private void PrintScreen(int frame)
+    {
+        var w = _output;
+        w.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{Prefix}screen frame={frame} window={Format(_printedWindow)} scene={_printedScene} targets={_printed.Count}"));
+        for (var i = 0; i < _printed.Count; i++)
+        {
+            var t = _printed[i];
+            w.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{Prefix}target kind={t.Kind} x={t.X} y={t.Y} w={t.Width} h={t.Height} cx={t.CenterX} cy={t.CenterY} name={t.Name}"));
+        }
+
+        w.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{Prefix}end frame={frame}"));
+        w.Flush();
+    }
+
+    private void Write(string line)
+    {
+        _output.WriteLine(line);
+        _output.Flush();
+    }
+
+    private void CollectIslands(Scene scene, Camera camera, Vector2 size, List<AutomationTarget> into)
+    {
+        var objects = scene.Objects;
+        for (var i = 0; i < objects.Count; i++)
+        {
+            var go = objects[i];
+            if (!go.ActiveInHierarchy || !go.CompareTag(IslandTag)) continue;
+            if (TryProject(go, camera, size, out var target)) into.Add(target);
+        }
+    }
+
+    /// <summary>
+    /// The screen box of the object's drawn shapes (its own and its children's), or of a unit cube at the
+    /// object when it draws nothing itself, as click colliders usually do not.
+    /// </summary>
+    private bool TryProject(GameObject go, Camera camera, Vector2 size, out AutomationTarget target)
+    {
+        target = default;
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        var worldMin = new Vector3(float.MaxValue);
+        var worldMax = new Vector3(float.MinValue);
+        var any = false;
+
+        _renderers.Clear();
+        go.GetComponentsInChildren(_renderers);
+        for (var i = 0; i < _renderers.Count; i++)
+        {
+            var r = _renderers[i];
+            if (!r.Enabled || !r.GameObject.ActiveInHierarchy) continue;
+            any |= AddBox(r.Transform.LocalToWorld, r.Offset, r.Size, camera, size, ref min, ref max, ref worldMin, ref worldMax);
+        }
+
+        if (_renderers.Count == 0) any = AddBox(go.Transform.LocalToWorld, Vector3.Zero, Vector3.One, camera, size, ref min, ref max, ref worldMin, ref worldMax);
+        _renderers.Clear();
+        if (!any) return false;
+
+        var x0 = Math.Clamp(min.X, 0f, size.X);
+        var y0 = Math.Clamp(min.Y, 0f, size.Y);
+        var x1 = Math.Clamp(max.X, 0f, size.X);
+        var y1 = Math.Clamp(max.Y, 0f, size.Y);
+        if (x1 - x0 < 1f || y1 - y0 < 1f) return false;
+
+        var centre = camera.WorldToScreenPoint((worldMin + worldMax) * 0.5f, size);
+        var cx = centre.Z > camera.NearClip ? Math.Clamp(centre.X, x0, x1 - 1f) : (x0 + x1) * 0.5f;
+        var cy = centre.Z > camera.NearClip ? Math.Clamp(centre.Y, y0, y1 - 1f) : (y0 + y1) * 0.5f;
+        target = new AutomationTarget(IslandKind, go.Name,
+            (int)MathF.Floor(x0), (int)MathF.Floor(y0), (int)MathF.Round(x1 - x0), (int)MathF.Round(y1 - y0),
+            (int)MathF.Round(cx), (int)MathF.Round(cy));
+        return true;
+    }
+
+    private static bool AddBox(in Matrix4x4 world, Vector3 offset, Vector3 extent, Camera camera, Vector2 size,
+        ref Vector2 min, ref Vector2 max, ref Vector3 worldMin, ref Vector3 worldMax)
+    {
+        var any = false;
+        var half = extent * 0.5f;
+        for (var corner = 0; corner < 8; corner++)
+        {
+            var local = offset + new Vector3(
+                (corner & 1) == 0 ? -half.X : half.X,
+                (corner & 2) == 0 ? -half.Y : half.Y,
+                (corner & 4) == 0 ? -half.Z : half.Z);
+            var p = Vector3.Transform(local, world);
+            worldMin = Vector3.Min(worldMin, p);
+            worldMax = Vector3.Max(worldMax, p);
+            var s = camera.WorldToScreenPoint(p, size);
+            if (s.Z <= camera.NearClip) continue;
+            any = true;
+            min = Vector2.Min(min, new Vector2(s.X, s.Y));
+            max = Vector2.Max(max, new Vector2(s.X, s.Y));
+        }
+
+        return any;
+    }
+
+    private static bool SameTargets(List<AutomationTarget> a, List<AutomationTarget> b)
+    {
+        if (a.Count != b.Count) return false;
+        for (var i = 0; i < a.Count; i++)
+        {
+            if (a[i] != b[i]) return false;
+        }
+
+        return true;
+    }
+
+    private static string Format(ScreenRect r) => string.Create(CultureInfo.InvariantCulture, $"{r.X},{r.Y},{r.Width},{r.Height}");
+}

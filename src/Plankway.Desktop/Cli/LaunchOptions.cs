@@ -1,0 +1,33 @@
+namespace Plankway.Desktop.Cli;
+
+/// <summary>What the command line asked for, already validated.</summary>
+public sealed record LaunchOptions
+{
+    /// <summary>Existing folder for prefs, analytics, the log and the window state.</summary>
+    public required string DataDir { get; init; }
+
+    /// <summary>Client size; null keeps the remembered one.</summary>
+    public WindowSize? Size { get; init; }
+
+    public bool Fullscreen { get; init; }
+
+    /// <summary>Frame cap; null means the default cap with vsync.</summary>
+    public int? Fps { get; init; }
+
+    public bool ResetProgress { get; init; }
+
+    /// <summary>Level number stored as the current level before booting.</summary>
+    public int? Level { get; init; }
+
+    public bool Mute { get; init; }
+
+    public bool DebugDraw { get; init; }
+
+    public bool AutomationLog { get; init; }
+
+    /// <summary>Quit after this many frames.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Replace the content with a small built-in scene that exercises the renderer.</summary>
+    public bool DemoScene { get; init; }
+}

@@ -1,0 +1,122 @@
+using System.Numerics;
+using Plankway.Desktop.Automation;
+using Plankway.Engine.Cameras;
+using Plankway.Engine.Hosting;
+using Plankway.Engine.Rendering;
+using Plankway.Engine.Scenes;
+
+namespace Plankway.Tests.Desktop;
+
+public class AutomationLogTests
+{
+    private static readonly ScreenRect Window = new(10, 20, 1280, 720);
+
+    [Fact]
+    public void Prints_ready_once_then_each_settled_change_of_the_targets()
+    {
+        var (host, output, log) = Boot();
+        var frame = 0;
+        void Frames(int n)
+        {
+            for (var i = 0; i < n; i++)
+            {
+                host.Step();
+                log.AfterFrame(++frame, Window);
+            }
+        }
+
+        Frames(1);
+        Assert.Equal(["AUTO ready frame=1 window=10,20,1280,720 scene=Sea"], Lines(output));
+
+        Frames(AutomationLog.SettleFrames);
+        var lines = Lines(output);
+        Assert.Equal("AUTO screen frame=3 window=10,20,1280,720 scene=Sea targets=2", lines[1]);
+        var right = ParseTarget(lines[2]);
+        var left = ParseTarget(lines[3]);
+        Assert.Equal("AUTO end frame=3", lines[4]);
+        Assert.Equal(("island", "East Island"), (right.Kind, right.Name));
+        Assert.Equal("West Island", left.Name);
+        // The east island is on the camera's right, the west one on its left; each click point lies in its box.
+        Assert.True(right.CenterX > Window.Width / 2 && left.CenterX < Window.Width / 2, $"{right} / {left}");
+        foreach (var t in new[] { right, left })
+        {
+            Assert.InRange(t.CenterX, t.X, t.X + t.Width);
+            Assert.InRange(t.CenterY, t.Y, t.Y + t.Height);
+        }
+
+        // Nothing changes: nothing more is printed.
+        Frames(10);
+        Assert.Equal(5, Lines(output).Length);
+
+        // A one-frame blink has not settled and is not reported.
+        var east = host.Find("East Island")!;
+        east.SetActive(false);
+        Frames(1);
+        east.SetActive(true);
+        Frames(10);
+        Assert.Equal(5, Lines(output).Length);
+
+        east.SetActive(false);
+        Frames(AutomationLog.SettleFrames);
+        lines = Lines(output);
+        Assert.Equal(8, lines.Length);
+        Assert.EndsWith("targets=1", lines[5]);
+        Assert.Equal("West Island", ParseTarget(lines[6]).Name);
+
+        log.Exit(frame, 0);
+        Assert.Equal($"AUTO exit frame={frame} code=0", Lines(output)[^1]);
+    }
+
+    [Fact]
+    public void Objects_behind_the_camera_or_untagged_are_not_targets()
+    {
+        var (host, _, log) = Boot();
+        host.Step();
+        host.Find("East Island")!.Transform.Position = new Vector3(4, 0, -30);
+        host.Find("West Island")!.Tag = "Untagged";
+
+        var targets = new List<AutomationTarget>();
+        log.CollectTargets(Window, targets);
+
+        Assert.Empty(targets);
+    }
+
+    private static (HeadlessHost Host, StringWriter Output, AutomationLog Log) Boot()
+    {
+        var scenes = new CodeSceneSource().Add("Sea", scene =>
+        {
+            var camera = new GameObject("Camera");
+            camera.AddComponent<Camera>();
+            camera.Transform.Position = new Vector3(0, 8, -12);
+            camera.Transform.LookAt(Vector3.Zero);
+            scene.Add(camera);
+            scene.Add(Island("East Island", new Vector3(4, 0, 0)));
+            scene.Add(Island("West Island", new Vector3(-4, 0, 0)));
+        });
+        var host = new HeadlessHost(new HostOptions { Scenes = scenes });
+        host.Context.Scenes.LoadScene(0);
+        var output = new StringWriter();
+        return (host, output, new AutomationLog(output, host.Context));
+    }
+
+    private static GameObject Island(string name, Vector3 position)
+    {
+        var go = new GameObject(name) { Tag = "Island" };
+        go.Transform.Position = position;
+        var mesh = go.AddComponent<MeshRenderer>();
+        mesh.Shape = PrimitiveShape.Cylinder;
+        mesh.Size = new Vector3(3, 1, 3);
+        return go;
+    }
+
+    private static string[] Lines(StringWriter output) => output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+
+    internal static AutomationTarget ParseTarget(string line)
+    {
+        Assert.StartsWith("AUTO target ", line);
+        var nameAt = line.IndexOf(" name=", StringComparison.Ordinal);
+        var fields = line[..nameAt].Split(' ').Skip(2).Select(p => p.Split('=')).ToDictionary(p => p[0], p => p[1]);
+        int I(string key) => int.Parse(fields[key], System.Globalization.CultureInfo.InvariantCulture);
+        return new AutomationTarget(fields["kind"], line[(nameAt + 6)..], I("x"), I("y"), I("w"), I("h"), I("cx"), I("cy"));
+    }
+}
