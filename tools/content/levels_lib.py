@@ -1,6 +1,8 @@
+import math
 from common import *
 
 def camera_objects(center, height=13.0, back=9.0, pitch=52.0, finish=(0, 0, 0)):
+    """The main camera with its win timeline, the level's view and the win view, and the win confetti."""
     cx, cz = center
     fx, fy, fz = finish
     cam_pos = [cx, height, cz - back]
@@ -22,8 +24,78 @@ def camera_objects(center, height=13.0, back=9.0, pitch=52.0, finish=(0, 0, 0)):
         ]),
     ]
 
-def level(name, planks, start, islands, center, extra=None, solution=None, note=""):
-    """islands: list of (prefab, name, x, z, overrides/pack, extra children)."""
+# Island footprints (x, z) by prefab; the top of every island is at y = 0.5.
+SIZES = {"Island": (3, 3), "FinishIsland": (3, 3), "SmallIsland": (2, 2), "LongIsland": (3, 5)}
+
+# The view the levels are laid out for, and the part of it islands must stay inside (the level label sits top left).
+SCREEN = (1280, 720)
+SAFE = (40, 90, 1240, 690)
+FOV = 50.0
+
+def project(point, cam_pos, pitch, fov=FOV, screen=SCREEN):
+    """Screen pixel (origin top left) of a world point, as Camera.WorldToScreenPoint computes it."""
+    p = math.radians(pitch)
+    fwd = (0.0, -math.sin(p), math.cos(p))
+    up = (0.0, math.cos(p), math.sin(p))
+    rel = [point[i] - cam_pos[i] for i in range(3)]
+    depth = sum(rel[i] * fwd[i] for i in range(3))
+    tan_half = math.tan(math.radians(fov) / 2)
+    aspect = screen[0] / screen[1]
+    ndc_x = rel[0] / (depth * tan_half * aspect)
+    ndc_y = sum(rel[i] * up[i] for i in range(3)) / (depth * tan_half)
+    return ((ndc_x + 1) * 0.5 * screen[0], (1 - ndc_y) * 0.5 * screen[1])
+
+def footprint(prefab, x, z, rot=0):
+    w, d = SIZES[prefab]
+    if rot % 180 == 90:
+        w, d = d, w
+    return (x - w / 2, z - d / 2, x + w / 2, z + d / 2)
+
+def check_layout(name, islands, cam_pos, pitch):
+    """Every island on screen inside the safe area, no two islands touching, every island name unique."""
+    names = [i[1] for i in islands]
+    dup = {n for n in names if names.count(n) > 1}
+    assert not dup, f"{name}: island names used twice: {sorted(dup)}"
+    boxes = []
+    for isl in islands:
+        prefab, iname, x, z = isl[:4]
+        opts = isl[4] if len(isl) > 4 else {}
+        box = footprint(prefab, x, z, opts.get("rot", 0))
+        for bx in (box[0], box[2]):
+            for bz in (box[1], box[3]):
+                for y in (0.0, 0.6):
+                    sx, sy = project((bx, y, bz), cam_pos, pitch)
+                    assert SAFE[0] <= sx <= SAFE[2] and SAFE[1] <= sy <= SAFE[3], \
+                        f"{name}: island {iname} corner ({bx}, {bz}) lands at ({sx:.0f}, {sy:.0f}), outside the safe area {SAFE}"
+        for other, obox in boxes:
+            gap = max(obox[0] - box[2], box[0] - obox[2], obox[1] - box[3], box[1] - obox[3])
+            assert gap >= 0.5, f"{name}: islands {iname} and {other} are {gap:.2f} apart (at least 0.5)"
+        boxes.append((iname, box))
+    assert any(b[0] <= -0.25 and b[2] >= 2.25 and b[1] <= -0.5 and b[3] >= 0.5 for _, b in boxes), \
+        f"{name}: the waiting plank collider at the origin (x -0.25..2.25, z -0.5..0.5) is not hidden inside an island"
+
+# The plank collider waits at the world origin until the first plank is laid, and there it is solid ground
+# reaching 2.25 along +x. Levels are written with the start island at (0, 0) and placed this far along x,
+# so the origin falls inside the start island and the waiting collider stays hidden in it.
+SHIFT_X = 1.0
+
+def shifted(items):
+    out = []
+    for it in items:
+        it = dict(it)
+        if "position" in it:
+            it["position"] = [it["position"][0] + SHIFT_X] + list(it["position"][1:])
+        out.append(it)
+    return out
+
+def level(name, planks, start, islands, center, extra=None, solution=None, idea="", view=(13.0, 9.0, 52.0), check=True, shift=True):
+    """islands: list of (prefab, name, x, z, options) with options pack=N, spikes=[(x, z)...], palm=(x, z), rot=degrees.
+    solution: (taps, planks left); view: (height, back, pitch) of the main camera above center (x, z)."""
+    if shift:
+        islands = [(i[0], i[1], i[2] + SHIFT_X, i[3]) + tuple(i[4:]) for i in islands]
+        start = (start[0] + SHIFT_X,) + tuple(start[1:])
+        center = (center[0] + SHIFT_X, center[1])
+        extra = shifted(extra or [])
     objects = [
         obj("EcsStartup", components=[{"type": "EcsStartup", "_config": asset("settings/Configuration.json"), "_scene": ref("SceneData")}]),
         obj("SceneData", components=[{"type": "SceneData", "StartPosition": ref("Start"), "Camera": ref("Main Camera"),
@@ -37,6 +109,8 @@ def level(name, planks, start, islands, center, extra=None, solution=None, note=
         prefab, iname, x, z = isl[:4]
         opts = isl[4] if len(isl) > 4 else {}
         inst = {"prefab": f"prefabs/{prefab}.prefab.json", "name": iname, "position": [x, 0, z]}
+        if opts.get("rot"):
+            inst["rotation"] = [0, opts["rot"], 0]
         children = []
         overrides = []
         if "pack" in opts:
@@ -55,10 +129,14 @@ def level(name, planks, start, islands, center, extra=None, solution=None, note=
         if prefab == "FinishIsland":
             finish = (x, 0.5, z)
         objects.append(inst)
-    objects += camera_objects(center, finish=finish)
+    height, back, pitch = view
+    if check:
+        check_layout(name, islands, [center[0], height, center[1] - back], pitch)
+    objects += camera_objects(center, height, back, pitch, finish=finish)
     objects += extra or []
     scene = {"objects": objects}
     if solution is not None:
-        scene["solution"] = solution
+        taps, left = solution
+        scene["meta"] = {"solution": {"taps": list(taps), "plankLeft": left}, "idea": idea}
     write(f"scenes/{name}.scene.json", scene)
 
