@@ -84,17 +84,70 @@ def shifted(items):
     for it in items:
         it = dict(it)
         if "position" in it:
-            it["position"] = [it["position"][0] + SHIFT_X] + list(it["position"][1:])
+            it["position"] = [round(it["position"][0] + SHIFT_X, 3)] + list(it["position"][1:])
         out.append(it)
     return out
 
-def level(name, planks, start, islands, center, extra=None, solution=None, idea="", view=(13.0, 9.0, 52.0), check=True, shift=True):
+def tidy(value):
+    """Rounds the sums the layout makes (0.20000000000000018) so the JSON reads as written."""
+    if isinstance(value, float):
+        r = round(value, 4)
+        return r
+    if isinstance(value, list):
+        return [tidy(v) for v in value]
+    if isinstance(value, dict):
+        return {k: tidy(v) for k, v in value.items()}
+    return value
+
+def seg_dist(p, a, b):
+    ax, az = a; bx, bz = b; px, pz = p
+    dx, dz = bx - ax, bz - az
+    t = max(0.0, min(1.0, ((px - ax) * dx + (pz - az) * dz) / (dx * dx + dz * dz or 1)))
+    return math.hypot(px - (ax + t * dx), pz - (az + t * dz))
+
+def decor_objects(name, decor, islands, solution):
+    """Light decoration: ("buoy" | "rock" | "gull", x, z) in the sea, ("sign", x, z) on an island.
+    Things in the sea keep clear of the islands and of the authored route, so no bridge runs through them."""
+    centres = {i[1]: (i[2], i[3]) for i in islands}
+    route = [centres[islands[0][1]]] + [centres[t] for t in (solution[0] if solution else [])]
+    objects = []
+    counts = {}
+    for kind, x, z in decor:
+        counts[kind] = counts.get(kind, 0) + 1
+        label = f"{kind.capitalize()}{counts[kind]}"
+        if kind != "sign" and kind != "gull":
+            for isl in islands:
+                b = footprint(isl[0], isl[2], isl[3], (isl[4] if len(isl) > 4 else {}).get("rot", 0))
+                gap = max(b[0] - x, x - b[2], b[1] - z, z - b[3])
+                assert gap >= 0.8, f"{name}: {label} at ({x}, {z}) is too close to island {isl[1]}"
+            for a, b in zip(route, route[1:]):
+                assert seg_dist((x, z), a, b) >= 1.2, f"{name}: {label} at ({x}, {z}) lies on the route"
+        if kind == "buoy":
+            objects.append({"prefab": "prefabs/Buoy.prefab.json", "name": label, "position": [x, 0, z]})
+        elif kind == "rock":
+            objects.append({"prefab": "prefabs/Rock.prefab.json", "name": label, "position": [x, -0.1, z], "rotation": [0, (x * 37 + z * 11) % 360, 0]})
+        elif kind == "gull":
+            objects.append({"prefab": "prefabs/Gull.prefab.json", "name": label, "position": [x, 0, z]})
+        elif kind == "sign":
+            objects.append(obj(label, position=[x, 0.5, z], children=[
+                obj("Post", components=[mesh("Cylinder", [0.08, 0.9, 0.08], "#8b5a2b", offset=[0, 0.45, 0], shadow=True)]),
+                # Always turned to the camera, so the board reads as a sign from any level view.
+                obj("Board", position=[0, 0.85, 0], components=[mesh("Box", [0.7, 0.38, 0.05], "#d9a566", shadow=True), {"type": "LookAtCamera"}], children=[
+                    obj("Arrow", position=[0, 0, -0.03], components=[mesh("Box", [0.42, 0.08, 0.02], "#5b3a1e")]),
+                ]),
+            ]))
+        else:
+            raise ValueError(f"{name}: unknown decoration '{kind}'")
+    return objects
+
+def level(name, planks, start, islands, center, extra=None, solution=None, idea="", view=(13.0, 9.0, 52.0), check=True, shift=True, decor=()):
     """islands: list of (prefab, name, x, z, options) with options pack=N, spikes=[(x, z)...], palm=(x, z), rot=degrees.
     solution: (taps, planks left); view: (height, back, pitch) of the main camera above center (x, z)."""
+    extra = list(extra or []) + decor_objects(name, decor, islands, solution)
     if shift:
-        islands = [(i[0], i[1], i[2] + SHIFT_X, i[3]) + tuple(i[4:]) for i in islands]
-        start = (start[0] + SHIFT_X,) + tuple(start[1:])
-        center = (center[0] + SHIFT_X, center[1])
+        islands = [(i[0], i[1], round(i[2] + SHIFT_X, 3), i[3]) + tuple(i[4:]) for i in islands]
+        start = (round(start[0] + SHIFT_X, 3),) + tuple(start[1:])
+        center = (round(center[0] + SHIFT_X, 3), center[1])
         extra = shifted(extra or [])
     objects = [
         obj("EcsStartup", components=[{"type": "EcsStartup", "_config": asset("settings/Configuration.json"), "_scene": ref("SceneData")}]),
@@ -138,5 +191,5 @@ def level(name, planks, start, islands, center, extra=None, solution=None, idea=
     if solution is not None:
         taps, left = solution
         scene["meta"] = {"solution": {"taps": list(taps), "plankLeft": left}, "idea": idea}
-    write(f"scenes/{name}.scene.json", scene)
+    write(f"scenes/{name}.scene.json", tidy(scene))
 

@@ -1,4 +1,5 @@
 using Plankway.Engine.Hosting;
+using Plankway.Engine.Services;
 using Plankway.Game.Core;
 
 namespace Plankway.Game.Authoring;
@@ -40,6 +41,20 @@ internal sealed class BotPlayer
             var entity = Runtime?.PlayerEntity ?? default;
             if (!entity.IsAlive() || !entity.Has<PlayerData>()) return 0;
             return entity.Get<PlayerData>().Planks?.Count ?? 0;
+        }
+    }
+
+    /// <summary>The first warning or error the game logged, if any: a level that plays should log none.</summary>
+    public string? FirstProblemLogged
+    {
+        get
+        {
+            foreach (var entry in _host.Context.Log.Entries)
+            {
+                if (entry.Level != LogLevel.Info) return $"{entry.Level}: {entry.Message}";
+            }
+
+            return null;
         }
     }
 

@@ -155,6 +155,8 @@ public static class LevelBot
         if (problems.Count == 0 && player.PlanksLeft != plan.PlankLeft)
             problems.Add($"won with {player.PlanksLeft} planks left; the solution says {plan.PlankLeft}");
 
+        if (player.FirstProblemLogged is { } logged) problems.Add($"the game logged {logged}");
+
         var straight = Straight(contentRoot, plan, System.IO.Path.Combine(dataDir, "straight"));
         if (straight == "win" && plan.Index >= FirstLevelThatNeedsAPlan)
             problems.Add($"tapping the finish '{plan.Finish}' straight away wins; the level asks for no plan");
