@@ -87,7 +87,7 @@ public static class LevelBot
         var plans = new List<BotPlan>();
         for (var i = 0; i < levels.Scenes.Length; i++)
         {
-            var scene = levels.Scenes[i];
+            var scene = levels.Scenes[i] ?? "";
             if (only is not null && !string.Equals(only, scene, StringComparison.OrdinalIgnoreCase)) continue;
             if (plans.Exists(p => p.Scene == scene)) continue;
             string? finish = null;
