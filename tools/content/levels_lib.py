@@ -1,14 +1,12 @@
 import math
 from common import *
 
-def camera_objects(center, height=13.0, back=9.0, pitch=52.0, finish=(0, 0, 0)):
+def camera_objects(cam_pos, pitch=52.0, yaw=0.0, finish=(0, 0, 0)):
     """The main camera with its win timeline, the level's view and the win view, and the win confetti."""
-    cx, cz = center
     fx, fy, fz = finish
-    cam_pos = [cx, height, cz - back]
     win_pos = [fx + 2.2, 3.2, fz - 4.2]
     return [
-        obj("Main Camera", position=cam_pos, rotation=[pitch, 0, 0], components=[
+        obj("Main Camera", position=cam_pos, rotation=[pitch, yaw, 0], components=[
             {"type": "Camera", "FieldOfView": 50, "NearClip": 0.1, "FarClip": 300, "Background": "#8fd3ff"},
             {"type": "CameraBrain", "BlendTime": 1.6},
             {"type": "TimelinePlayer", "Steps": [
@@ -16,7 +14,7 @@ def camera_objects(center, height=13.0, back=9.0, pitch=52.0, finish=(0, 0, 0)):
                 {"Time": 0.3, "Action": "MoveTo", "Target": ref("WinCam"), "Position": [fx - 2.2, 3.6, fz - 4.6], "Rotation": [28, 25, 0], "Duration": 5.0},
             ]},
         ]),
-        obj("MainCam", position=cam_pos, rotation=[pitch, 0, 0], components=[{"type": "VirtualCamera", "Priority": 10, "FieldOfView": 50}]),
+        obj("MainCam", position=cam_pos, rotation=[pitch, yaw, 0], components=[{"type": "VirtualCamera", "Priority": 10, "FieldOfView": 50}]),
         obj("WinCam", position=win_pos, rotation=[28, -25, 0], components=[{"type": "VirtualCamera", "Priority": 5, "FieldOfView": 45, "LookAtTag": "Player"}]),
         obj("Confetti", active=False, position=[fx, fy + 1.2, fz], components=[
             {"type": "ParticleEffect", "Count": 90, "Lifetime": 2.4, "Speed": 6.5, "Spread": 50, "Gravity": 4.0,
@@ -32,16 +30,22 @@ SCREEN = (1280, 720)
 SAFE = (40, 90, 1240, 690)
 FOV = 50.0
 
-def project(point, cam_pos, pitch, fov=FOV, screen=SCREEN):
+def axes(pitch, yaw):
+    """Forward, up and right of a camera turned by (pitch, yaw, 0), R = Ry · Rx."""
+    p, y = math.radians(pitch), math.radians(yaw)
+    fwd = (math.cos(p) * math.sin(y), -math.sin(p), math.cos(p) * math.cos(y))
+    up = (math.sin(p) * math.sin(y), math.cos(p), math.sin(p) * math.cos(y))
+    right = (math.cos(y), 0.0, -math.sin(y))
+    return fwd, up, right
+
+def project(point, cam_pos, pitch, fov=FOV, screen=SCREEN, yaw=0.0):
     """Screen pixel (origin top left) of a world point, as Camera.WorldToScreenPoint computes it."""
-    p = math.radians(pitch)
-    fwd = (0.0, -math.sin(p), math.cos(p))
-    up = (0.0, math.cos(p), math.sin(p))
+    fwd, up, right = axes(pitch, yaw)
     rel = [point[i] - cam_pos[i] for i in range(3)]
     depth = sum(rel[i] * fwd[i] for i in range(3))
     tan_half = math.tan(math.radians(fov) / 2)
     aspect = screen[0] / screen[1]
-    ndc_x = rel[0] / (depth * tan_half * aspect)
+    ndc_x = sum(rel[i] * right[i] for i in range(3)) / (depth * tan_half * aspect)
     ndc_y = sum(rel[i] * up[i] for i in range(3)) / (depth * tan_half)
     return ((ndc_x + 1) * 0.5 * screen[0], (1 - ndc_y) * 0.5 * screen[1])
 
@@ -51,7 +55,7 @@ def footprint(prefab, x, z, rot=0):
         w, d = d, w
     return (x - w / 2, z - d / 2, x + w / 2, z + d / 2)
 
-def check_layout(name, islands, cam_pos, pitch):
+def check_layout(name, islands, cam_pos, pitch, yaw=0.0):
     """Every island on screen inside the safe area, no two islands touching, every island name unique."""
     names = [i[1] for i in islands]
     dup = {n for n in names if names.count(n) > 1}
@@ -64,7 +68,7 @@ def check_layout(name, islands, cam_pos, pitch):
         for bx in (box[0], box[2]):
             for bz in (box[1], box[3]):
                 for y in (0.0, 0.6):
-                    sx, sy = project((bx, y, bz), cam_pos, pitch)
+                    sx, sy = project((bx, y, bz), cam_pos, pitch, yaw=yaw)
                     assert SAFE[0] <= sx <= SAFE[2] and SAFE[1] <= sy <= SAFE[3], \
                         f"{name}: island {iname} corner ({bx}, {bz}) lands at ({sx:.0f}, {sy:.0f}), outside the safe area {SAFE}"
         for other, obox in boxes:
@@ -140,6 +144,40 @@ def decor_objects(name, decor, islands, solution):
             raise ValueError(f"{name}: unknown decoration '{kind}'")
     return objects
 
+def fit_view(islands, pitch):
+    """The closest main camera at this pitch that shows every island (and the finish's lighthouse) inside SAFE."""
+    points = []
+    for isl in islands:
+        x0, z0, x1, z1 = footprint(isl[0], isl[2], isl[3], (isl[4] if len(isl) > 4 else {}).get("rot", 0))
+        top = 2.7 if isl[0] == "FinishIsland" else 0.9
+        points += [(x, y, z) for x in (x0, x1) for z in (z0, z1) for y in (0.0, top)]
+    cx = (min(p[0] for p in points) + max(p[0] for p in points)) / 2
+    cz = (min(p[2] for p in points) + max(p[2] for p in points)) / 2
+
+    def camera(d, yaw):
+        fwd, _, _ = axes(pitch, yaw)
+        return [round(cx - fwd[0] * d, 2), round(0.5 - fwd[1] * d, 2), round(cz - fwd[2] * d, 2)]
+
+    def fits(d, yaw):
+        cam = camera(d, yaw)
+        for pt in points:
+            sx, sy = project(pt, cam, pitch, yaw=yaw)
+            if not (SAFE[0] <= sx <= SAFE[2] and SAFE[1] <= sy <= SAFE[3]):
+                return False
+        return True
+
+    # Looking along -x suits levels that run away from the start (+z): they then read left to right.
+    best = None
+    for yaw in (0.0, -90.0):
+        lo, hi = 2.0, 80.0
+        for _ in range(40):
+            mid = (lo + hi) / 2
+            lo, hi = (lo, mid) if fits(mid, yaw) else (mid, hi)
+        if best is None or hi < best[0] * 0.9:
+            best = (hi, yaw)
+    d, yaw = best[0] * 1.04, best[1]
+    return camera(d, yaw), yaw
+
 def level(name, planks, start, islands, center, extra=None, solution=None, idea="", view=(13.0, 9.0, 52.0), check=True, shift=True, decor=()):
     """islands: list of (prefab, name, x, z, options) with options pack=N, spikes=[(x, z)...], palm=(x, z), rot=degrees.
     solution: (taps, planks left); view: (height, back, pitch) of the main camera above center (x, z)."""
@@ -182,10 +220,12 @@ def level(name, planks, start, islands, center, extra=None, solution=None, idea=
         if prefab == "FinishIsland":
             finish = (x, 0.5, z)
         objects.append(inst)
-    height, back, pitch = view
+    # Frame the level as tightly as the safe area allows, so islands read large on screen.
+    pitch = view[2]
+    cam_pos, yaw = fit_view(islands, pitch)
     if check:
-        check_layout(name, islands, [center[0], height, center[1] - back], pitch)
-    objects += camera_objects(center, height, back, pitch, finish=finish)
+        check_layout(name, islands, cam_pos, pitch, yaw)
+    objects += camera_objects(cam_pos, pitch, yaw, finish=finish)
     objects += extra or []
     scene = {"objects": objects}
     if solution is not None:
