@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Running;
+using Plankway.Bench.Sim;
 
 namespace Plankway.Bench;
 
@@ -11,9 +12,11 @@ public static class Program
             case "raycast":
                 BenchmarkRunner.Run<RaycastBenchmark>(args: args[1..]);
                 return 0;
+            case "sim":
+                return SimSuite.Run(args[1..]);
             default:
-                Console.WriteLine("usage: dotnet run -c Release --project bench/Plankway.Bench -- <suite> [BenchmarkDotNet options]");
-                Console.WriteLine("suites: raycast");
+                Console.WriteLine("usage: dotnet run -c Release --project bench/Plankway.Bench -- <suite> [options]");
+                Console.WriteLine("suites: raycast [BenchmarkDotNet options], sim");
                 return args.Length == 0 ? 0 : 2;
         }
     }
