@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Running;
 using Plankway.Bench.Sim;
+using Plankway.Bench.Steadiness;
 
 namespace Plankway.Bench;
 
@@ -14,9 +15,11 @@ public static class Program
                 return 0;
             case "sim":
                 return SimSuite.Run(args[1..]);
+            case "monkey":
+                return MonkeySuite.Run(args[1..]);
             default:
                 Console.WriteLine("usage: dotnet run -c Release --project bench/Plankway.Bench -- <suite> [options]");
-                Console.WriteLine("suites: raycast [BenchmarkDotNet options], sim");
+                Console.WriteLine("suites: raycast [BenchmarkDotNet options], sim [--warmup SECONDS], monkey [--seeds N] [--frames M]");
                 return args.Length == 0 ? 0 : 2;
         }
     }
