@@ -17,6 +17,9 @@ public static class Program
                 return SimSuite.Run(args[1..]);
             case "monkey":
                 return MonkeySuite.Run(args[1..]);
+            case "prefs-writer":
+                // Not a suite: the child process of the prefs crash test.
+                return PrefsWriter.Run(args[1..]);
             default:
                 Console.WriteLine("usage: dotnet run -c Release --project bench/Plankway.Bench -- <suite> [options]");
                 Console.WriteLine("suites: raycast [BenchmarkDotNet options], sim [--warmup SECONDS], monkey [--seeds N] [--frames M]");
