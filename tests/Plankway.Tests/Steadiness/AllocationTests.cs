@@ -25,8 +25,15 @@ public class AllocationTests
         var laidBefore = PathLength(level);
         Assert.True(laidBefore > 0, "laying has begun");
 
+        // The pointer wanders over the world and the UI meanwhile, as a mouse does: hovering is looked up every frame.
+        var input = host.Context.Input;
         var before = GC.GetAllocatedBytesForCurrentThread();
-        host.Step(180);
+        for (var i = 0; i < 180; i++)
+        {
+            input.PointerMove(new Vector2(40 + i * 7 % 1200, 30 + i * 13 % 660));
+            host.Step();
+        }
+
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(GameState.Play, level.State);
