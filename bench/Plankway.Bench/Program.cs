@@ -1,4 +1,6 @@
 using BenchmarkDotNet.Running;
+using Plankway.Bench.Sim;
+using Plankway.Bench.Steadiness;
 
 namespace Plankway.Bench;
 
@@ -11,9 +13,16 @@ public static class Program
             case "raycast":
                 BenchmarkRunner.Run<RaycastBenchmark>(args: args[1..]);
                 return 0;
+            case "sim":
+                return SimSuite.Run(args[1..]);
+            case "monkey":
+                return MonkeySuite.Run(args[1..]);
+            case "prefs-writer":
+                // Not a suite: the child process of the prefs crash test.
+                return PrefsWriter.Run(args[1..]);
             default:
-                Console.WriteLine("usage: dotnet run -c Release --project bench/Plankway.Bench -- <suite> [BenchmarkDotNet options]");
-                Console.WriteLine("suites: raycast");
+                Console.WriteLine("usage: dotnet run -c Release --project bench/Plankway.Bench -- <suite> [options]");
+                Console.WriteLine("suites: raycast [BenchmarkDotNet options], sim [--warmup SECONDS], monkey [--seeds N] [--frames M]");
                 return args.Length == 0 ? 0 : 2;
         }
     }

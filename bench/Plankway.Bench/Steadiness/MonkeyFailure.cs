@@ -1,0 +1,10 @@
+namespace Plankway.Bench.Steadiness;
+
+/// <summary>A monkey run broke one of the game's invariants; the message says how to replay it.</summary>
+internal sealed class MonkeyFailure : Exception
+{
+    public MonkeyFailure(string message)
+        : base(message)
+    {
+    }
+}
