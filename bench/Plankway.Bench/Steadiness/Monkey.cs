@@ -274,7 +274,9 @@ internal sealed class Monkey
         }
 
         if (now == before) return;
-        var allowed = (before, now) is (GameState.BeforePlay, GameState.Play) or (GameState.Play, GameState.Win) or (GameState.Play, GameState.Lose);
+        // The death rule holds before play and after a win too, so those states may also end in Lose.
+        var allowed = (before, now) is (GameState.BeforePlay, GameState.Play) or (GameState.Play, GameState.Win)
+            or (GameState.Play, GameState.Lose) or (GameState.BeforePlay, GameState.Lose) or (GameState.Win, GameState.Lose);
         if (!allowed) Fail($"the state went from {before} to {now}");
         if (now == GameState.Win)
         {

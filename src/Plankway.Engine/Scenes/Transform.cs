@@ -175,11 +175,14 @@ public sealed class Transform : Component
         Changed();
     }
 
-    /// <summary>Turns so that forward points at <paramref name="target"/>, with up as close to <paramref name="worldUp"/> as possible.</summary>
+    /// <summary>
+    /// Turns so that forward points at <paramref name="target"/>, with up as close to <paramref name="worldUp"/> as possible.
+    /// A target within a centimetre of the position (a tap on the island the character stands on) gives no direction worth turning to, so the rotation is kept.
+    /// </summary>
     public void LookAt(Vector3 target, Vector3 worldUp)
     {
         var forward = target - Position;
-        if (forward.LengthSquared() < 1e-12f) return;
+        if (forward.LengthSquared() < 1e-4f) return;
         Rotation = LookRotation(forward, worldUp);
     }
 
