@@ -1,4 +1,4 @@
-using Plankway.Bench.Steadiness;
+using Plankway.Game.Authoring;
 using Plankway.Engine.Hosting;
 using Plankway.Game;
 using Plankway.Game.Core;

@@ -7,7 +7,7 @@ using Plankway.Game;
 using Plankway.Game.Core;
 using Plankway.Game.Planks;
 
-namespace Plankway.Bench.Steadiness;
+namespace Plankway.Game.Authoring;
 
 /// <summary>
 /// Random play of the shipped game from one level on: taps on islands and anywhere on the screen, clicks on the

@@ -1,24 +1,28 @@
 using System.Diagnostics;
+using System.IO;
 using Plankway.Engine.Hosting;
 using Plankway.Game;
 using Plankway.Game.Core;
 
-namespace Plankway.Bench.Steadiness;
+namespace Plankway.Game.Authoring;
 
 /// <summary>
-/// The long monkey: <c>--seeds N</c> seeds (1..N) on every level for <c>--frames M</c> frames each, of the shipped
-/// content or of the folder given with <c>--content DIR</c>.
+/// The long monkey: seeds 1..N on every level for M frames each, of the shipped content or of another folder.
 /// </summary>
-internal static class MonkeySuite
+public static class MonkeySuite
 {
+    /// <summary>Parses <c>--seeds N --frames M --content DIR</c> (bench command line).</summary>
     public static int Run(string[] args)
     {
-        var seeds = Option(args, "--seeds", 5);
-        var frames = Option(args, "--frames", 20_000);
         var at = Array.IndexOf(args, "--content");
         var content = at >= 0 && at + 1 < args.Length ? args[at + 1] : null;
+        return Run(content, Option(args, "--seeds", 5), Option(args, "--frames", 20_000), Console.Out);
+    }
+
+    public static int Run(string? content, int seeds, int frames, TextWriter output)
+    {
         var levels = Levels(content);
-        Console.WriteLine($"monkey: {seeds} seeds × {levels.Count} levels × {frames} frames");
+        output.WriteLine($"monkey: {seeds} seeds × {levels.Count} levels × {frames} frames");
         var failures = 0;
         var clock = Stopwatch.StartNew();
         for (var level = 0; level < levels.Count; level++)
@@ -29,17 +33,17 @@ internal static class MonkeySuite
                 try
                 {
                     var r = monkey.Run(frames);
-                    Console.WriteLine($"  {levels[level]} seed {seed}: {r.Frames} frames, {r.Actions} actions, {r.Wins} wins, {r.Losses} losses, {r.SceneLoads} loads ({string.Join(", ", r.LevelsSeen.Order())})");
+                    output.WriteLine($"  {levels[level]} seed {seed}: {r.Frames} frames, {r.Actions} actions, {r.Wins} wins, {r.Losses} losses, {r.SceneLoads} loads ({string.Join(", ", r.LevelsSeen.Order())})");
                 }
                 catch (MonkeyFailure e)
                 {
                     failures++;
-                    Console.WriteLine($"  {levels[level]} seed {seed}: FAILED {e.Message}");
+                    output.WriteLine($"  {levels[level]} seed {seed}: FAILED {e.Message}");
                 }
             }
         }
 
-        Console.WriteLine($"{failures} failed, {clock.Elapsed.TotalSeconds:0.0} s");
+        output.WriteLine($"{failures} failed, {clock.Elapsed.TotalSeconds:0.0} s");
         return failures == 0 ? 0 : 1;
     }
 

@@ -1,4 +1,4 @@
-namespace Plankway.Bench.Steadiness;
+namespace Plankway.Game.Authoring;
 
 /// <summary>What one monkey run went through.</summary>
 internal sealed class MonkeyReport
