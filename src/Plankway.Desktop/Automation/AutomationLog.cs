@@ -1,9 +1,13 @@
 using System.Globalization;
 using System.Numerics;
+using Plankway.Desktop.Ui;
 using Plankway.Engine.Cameras;
 using Plankway.Engine.Hosting;
+using Plankway.Engine.Physics;
 using Plankway.Engine.Rendering;
 using Plankway.Engine.Scenes;
+using Plankway.Engine.Ui;
+using Plankway.Game.Core;
 
 namespace Plankway.Desktop.Automation;
 
@@ -12,15 +16,18 @@ namespace Plankway.Desktop.Automation;
 /// with "AUTO ", then a word, then key=value pairs; a name, which may hold spaces, is always last.
 /// <code>
 /// AUTO ready frame=1 window=X,Y,W,H scene=NAME            once, after the first frame is on screen
+/// AUTO state frame=F state=STATE scene=NAME                the level's game state changed (BeforePlay on each level load)
+/// AUTO paused frame=F value=true|false                      the pause screen opened or closed
 /// AUTO screen frame=F window=X,Y,W,H scene=NAME targets=N  the clickable targets changed and have settled
 /// AUTO target kind=island x=X y=Y w=W h=H cx=CX cy=CY name=NAME   N of these follow a screen line
 /// AUTO end frame=F                                          closes a screen block
 /// AUTO exit frame=F code=C                                  the loop ended; the window is closing
 /// </code>
 /// Rectangles are window-client pixels, origin top-left; (cx, cy) is the point to click. Kinds: "button"
-/// (visible UI buttons) and "island" (active objects tagged "Island"). A screen block is printed when the
-/// targets, the window or the scene have changed and then stayed the same for <see cref="SettleFrames"/> frames,
-/// so a test that waits for it clicks on a screen that has stopped moving.
+/// (visible, interactable UI buttons, named by their object, in draw order; while paused only the pause
+/// screen's buttons) and "island" (active objects tagged "Island"). A screen block is printed when the
+/// targets, the window or the scene have changed and then stayed the same for <see cref="SettleFrames"/> frames
+/// with the screens done fading in, so a test that waits for it clicks on a screen that has stopped moving.
 /// </summary>
 public sealed class AutomationLog
 {
@@ -35,6 +42,11 @@ public sealed class AutomationLog
     private readonly List<AutomationTarget> _now = new();
     private readonly List<AutomationTarget> _candidate = new();
     private readonly List<MeshRenderer> _renderers = new();
+    private readonly List<Widget> _widgets = new();
+    private RuntimeData? _runtime;
+    private GameState _state;
+    private bool _paused;
+    private bool _pauseChanged;
     private ScreenRect _candidateWindow;
     private string _candidateScene = "";
     private int _stableFrames;
@@ -50,8 +62,19 @@ public sealed class AutomationLog
         _context = context;
     }
 
+    /// <summary>The pause screen opened or closed; reported after the next frame.</summary>
+    public void SetPaused(bool paused)
+    {
+        if (paused == _paused) return;
+        _paused = paused;
+        _pauseChanged = true;
+    }
+
     /// <summary>Call once after each presented frame.</summary>
-    public void AfterFrame(int frame, ScreenRect window)
+    public void AfterFrame(int frame, ScreenRect window) => AfterFrame(frame, window, uiSettled: true);
+
+    /// <summary>Call once after each presented frame; <paramref name="uiSettled"/> says no screen is still fading in.</summary>
+    public void AfterFrame(int frame, ScreenRect window, bool uiSettled)
     {
         var scene = _context.Scenes.ActiveScene.Name;
         if (!_readyPrinted)
@@ -60,7 +83,23 @@ public sealed class AutomationLog
             Write(string.Create(CultureInfo.InvariantCulture, $"{Prefix}ready frame={frame} window={Format(window)} scene={scene}"));
         }
 
+        ReportState(frame, scene);
+        if (_pauseChanged)
+        {
+            _pauseChanged = false;
+            Write(string.Create(CultureInfo.InvariantCulture, $"{Prefix}paused frame={frame} value={(_paused ? "true" : "false")}"));
+        }
+
         CollectTargets(window, _now);
+        if (!uiSettled)
+        {
+            // Still fading: nothing counts as settled yet.
+            _candidate.Clear();
+            _candidateScene = "";
+            _stableFrames = 0;
+            return;
+        }
+
         if (window == _candidateWindow && scene == _candidateScene && SameTargets(_now, _candidate))
         {
             _stableFrames++;
@@ -91,13 +130,57 @@ public sealed class AutomationLog
     public void CollectTargets(ScreenRect window, List<AutomationTarget> into)
     {
         into.Clear();
-        // UI buttons join the list here, ahead of the world, once the widget layer lands.
+        var size = new Vector2(window.Width, window.Height);
+        if (_paused)
+        {
+            AddPauseButton(size, PauseAction.Resume, PauseMenu.ResumeName, into);
+            AddPauseButton(size, PauseAction.Quit, PauseMenu.QuitName, into);
+            return;
+        }
+
+        CollectButtons(size, into);
         var camera = _context.Cameras.Main;
         if (camera is null) return;
-        var size = new Vector2(window.Width, window.Height);
         CollectIslands(_context.Scenes.ActiveScene, camera, size, into);
         CollectIslands(_context.Scenes.KeptScene, camera, size, into);
     }
+
+    private void ReportState(int frame, string scene)
+    {
+        var runtime = _context.Services.Get<RuntimeData>();
+        if (runtime is null || (ReferenceEquals(runtime, _runtime) && runtime.GameState == _state)) return;
+        _runtime = runtime;
+        _state = runtime.GameState;
+        Write(string.Create(CultureInfo.InvariantCulture, $"{Prefix}state frame={frame} state={_state} scene={scene}"));
+    }
+
+    private void CollectButtons(Vector2 size, List<AutomationTarget> into)
+    {
+        _context.Ui.GetVisibleWidgets(_widgets);
+        for (var i = 0; i < _widgets.Count; i++)
+        {
+            if (_widgets[i] is not Button { Interactable: true } button) continue;
+            var r = button.GetScreenRect();
+            var x0 = Math.Clamp(r.X, 0f, size.X);
+            var y0 = Math.Clamp(r.Y, 0f, size.Y);
+            var x1 = Math.Clamp(r.X + r.Width, 0f, size.X);
+            var y1 = Math.Clamp(r.Y + r.Height, 0f, size.Y);
+            if (x1 - x0 < 1f || y1 - y0 < 1f) continue;
+            into.Add(Target(ButtonKind, button.GameObject.Name, x0, y0, x1, y1, (x0 + x1) * 0.5f, (y0 + y1) * 0.5f));
+        }
+
+        _widgets.Clear();
+    }
+
+    private static void AddPauseButton(Vector2 size, PauseAction item, string name, List<AutomationTarget> into)
+    {
+        var r = PauseMenu.ButtonRect(size, item);
+        into.Add(Target(ButtonKind, name, r.X, r.Y, r.X + r.Width, r.Y + r.Height, r.Center.X, r.Center.Y));
+    }
+
+    private static AutomationTarget Target(string kind, string name, float x0, float y0, float x1, float y1, float cx, float cy) =>
+        new(kind, name, (int)MathF.Floor(x0), (int)MathF.Floor(y0), (int)MathF.Round(x1 - x0), (int)MathF.Round(y1 - y0),
+            (int)MathF.Round(cx), (int)MathF.Round(cy));
 
     private void PrintScreen(int frame)
     {
@@ -133,8 +216,8 @@ public sealed class AutomationLog
     }
 
     /// <summary>
-    /// The screen box of the object's drawn shapes (its own and its children's), or of a unit cube at the
-    /// object when it draws nothing itself, as click colliders usually do not.
+    /// The screen box of the object's drawn shapes (its own and its children's); for an object that draws
+    /// nothing itself, as click colliders usually do not, the box of its box collider, else a unit cube.
     /// </summary>
     private bool TryProject(GameObject go, Camera camera, Vector2 size, out AutomationTarget target)
     {
@@ -154,7 +237,12 @@ public sealed class AutomationLog
             any |= AddBox(r.Transform.LocalToWorld, r.Offset, r.Size, camera, size, ref min, ref max, ref worldMin, ref worldMax);
         }
 
-        if (_renderers.Count == 0) any = AddBox(go.Transform.LocalToWorld, Vector3.Zero, Vector3.One, camera, size, ref min, ref max, ref worldMin, ref worldMax);
+        if (_renderers.Count == 0)
+        {
+            var (middle, extent) = go.GetComponent<BoxCollider>() is { } box ? (box.Center, box.Size) : (Vector3.Zero, Vector3.One);
+            any = AddBox(go.Transform.LocalToWorld, middle, extent, camera, size, ref min, ref max, ref worldMin, ref worldMax);
+        }
+
         _renderers.Clear();
         if (!any) return false;
 
@@ -167,9 +255,7 @@ public sealed class AutomationLog
         var centre = camera.WorldToScreenPoint((worldMin + worldMax) * 0.5f, size);
         var cx = centre.Z > camera.NearClip ? Math.Clamp(centre.X, x0, x1 - 1f) : (x0 + x1) * 0.5f;
         var cy = centre.Z > camera.NearClip ? Math.Clamp(centre.Y, y0, y1 - 1f) : (y0 + y1) * 0.5f;
-        target = new AutomationTarget(IslandKind, go.Name,
-            (int)MathF.Floor(x0), (int)MathF.Floor(y0), (int)MathF.Round(x1 - x0), (int)MathF.Round(y1 - y0),
-            (int)MathF.Round(cx), (int)MathF.Round(cy));
+        target = Target(IslandKind, go.Name, x0, y0, x1, y1, cx, cy);
         return true;
     }
 

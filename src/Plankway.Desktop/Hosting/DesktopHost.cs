@@ -1,18 +1,25 @@
 using System.Numerics;
+using Plankway.Desktop.Audio;
 using Plankway.Desktop.Automation;
 using Plankway.Desktop.Cli;
 using Plankway.Desktop.Demo;
+using Plankway.Desktop.Input;
 using Plankway.Desktop.Rendering;
+using Plankway.Desktop.Ui;
 using Plankway.Engine.Hosting;
+using Plankway.Engine.Services;
+using Plankway.Engine.Ui;
 using Plankway.Game;
+using GameState = Plankway.Game.Core.GameState;
+using RuntimeData = Plankway.Game.Core.RuntimeData;
 using Raylib_cs;
 
 namespace Plankway.Desktop.Hosting;
 
 /// <summary>
-/// The game in a Raylib window: the frame loop with real time, the renderer, and the data folder
-/// (prefs, log, analytics, window state). One per process; it makes its context current on the thread
-/// that runs it.
+/// The game in a Raylib window: the frame loop with real time, the renderer, sound, mouse and keyboard,
+/// the pause screen, and the data folder (prefs, log, analytics, window state). The haptic pulse shakes
+/// the view. One per process; it makes its context current on the thread that runs it.
 /// </summary>
 public sealed class DesktopHost : IDisposable
 {
@@ -29,9 +36,16 @@ public sealed class DesktopHost : IDisposable
     private readonly RaylibScreenCapture _capture = new();
     private readonly FrameLoop _loop;
     private readonly AutomationLog? _automation;
+    private readonly RaylibAudioDevice _audio = new();
+    private readonly CameraShake _shake = new();
+    private readonly PauseMenu _pauseMenu = new();
+    private readonly DesktopInput _input;
     private volatile bool _stopRequested;
     private ScreenRect _windowed;
     private int _frameErrors;
+    private bool _paused;
+    private bool _focused = true;
+    private MouseCursor _cursor = MouseCursor.Default;
 
     public DesktopHost(LaunchOptions options, TextWriter stdout, TextWriter stderr)
     {
@@ -47,24 +61,40 @@ public sealed class DesktopHost : IDisposable
             RethrowErrors = false,
             ScreenCapture = _capture,
             Analytics = analytics,
+            AudioDevice = _audio,
+            AndroidBridge = new RecordingAndroidBridge(FrameCount, OnHapticPulse),
         });
         _logFile.Attach(Context.Log);
         analytics.Log = Context.Log;
         _loop = new FrameLoop(Context);
+        _input = new DesktopInput(Context.Input);
         if (options.AutomationLog) _automation = new AutomationLog(stdout, Context);
         ApplyProgressOptions();
     }
 
     public EngineContext Context { get; }
 
-    /// <summary>While paused the game is not stepped, but the frame is still drawn.</summary>
-    public bool Paused { get; set; }
+    /// <summary>While paused the game is not stepped (its pipeline and tweens stand still), but the frame is still drawn.</summary>
+    public bool Paused
+    {
+        get => _paused;
+        set
+        {
+            if (_paused == value) return;
+            _paused = value;
+            _pauseMenu.Pressed = PauseAction.None;
+            _automation?.SetPaused(value);
+        }
+    }
 
     /// <summary>
     /// --mute: the sound device plays nothing, whatever the game's own sound switch says (the switch sets the
     /// listener volume, so muting there would be undone by the first press).
     /// </summary>
     public bool Muted => _options.Mute;
+
+    /// <summary>The view shake that stands in for the phone's vibration.</summary>
+    internal CameraShake Shake => _shake;
 
     /// <summary>Frames drawn so far.</summary>
     public int Frames { get; private set; }
@@ -126,11 +156,15 @@ public sealed class DesktopHost : IDisposable
             _windowed = CurrentWindow();
             if (fullscreen) ToggleFullscreen();
 
-            using (var renderer = new Renderer(Context, _capture) { DebugDraw = _options.DebugDraw })
+            _audio.Open(Context.Log, _options.Mute);
+            using (var renderer = new Renderer(Context, _capture) { DebugDraw = _options.DebugDraw, Shake = _shake, PauseMenu = _pauseMenu })
             {
                 Boot();
                 Loop(renderer);
             }
+
+            // Loops stop with their scenes; the device closes before the window.
+            _audio.Dispose();
 
             SaveWindowState();
             _automation?.Exit(Frames, 0);
@@ -144,6 +178,7 @@ public sealed class DesktopHost : IDisposable
 
     public void Dispose()
     {
+        _audio.Dispose();
         Context.Log.Sink = null;
         _logFile.Dispose();
     }
@@ -178,23 +213,98 @@ public sealed class DesktopHost : IDisposable
 
     private void Loop(Renderer renderer)
     {
+        _focused = Raylib.IsWindowFocused();
         while (!_stopRequested && !Raylib.WindowShouldClose())
         {
+            _input.ReadKeys();
             HandleWindowKeys();
+            HandleFocus();
             var width = Raylib.GetScreenWidth();
             var height = Raylib.GetScreenHeight();
             Context.Ui.ScreenWidth = width;
             Context.Ui.ScreenHeight = height;
-            if (!Paused) Step(Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime));
+            var size = new Vector2(width, height);
+            var pointer = Raylib.GetMousePosition();
+            if (Paused)
+            {
+                HandlePauseMenu(size, pointer);
+            }
+            else
+            {
+                _input.Feed();
+                Step(Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime));
+            }
 
+            _audio.SetPaused(Paused);
+            _audio.Update();
+            var islandsLive = IslandsTakeTaps();
+            UpdateCursor(size, pointer, islandsLive);
             renderer.Paused = Paused;
+            renderer.HighlightIslands = islandsLive;
             renderer.Draw(width, height);
             Frames++;
             var window = CurrentWindow();
             if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) _windowed = window;
-            _automation?.AfterFrame(Frames, window);
+            _automation?.AfterFrame(Frames, window, renderer.UiSettled);
             if (_options.Frames is { } limit && Frames >= limit) break;
         }
+    }
+
+    private int FrameCount() => Context.Time.FrameCount;
+
+    /// <summary>The haptic pulse: a short shake of the view.</summary>
+    private void OnHapticPulse(int feedback) => _shake.Start(Raylib.IsWindowReady() ? Raylib.GetTime() : 0.0);
+
+    private void HandlePauseMenu(Vector2 size, Vector2 pointer)
+    {
+        var action = _pauseMenu.Update(size, pointer,
+            Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left));
+        if (action == PauseAction.Resume) Paused = false;
+        else if (action == PauseAction.Quit) RequestStop();
+    }
+
+    /// <summary>Losing the window's focus pauses the game; getting it back leaves the pause screen up.</summary>
+    private void HandleFocus()
+    {
+        var focused = Raylib.IsWindowFocused();
+        if (_focused && !focused) Paused = true;
+        _focused = focused;
+    }
+
+    /// <summary>Taps on islands count during play, and in scenes without the game's state (the demo).</summary>
+    private bool IslandsTakeTaps() => Context.Services.Get<RuntimeData>() is not { } runtime || runtime.GameState == GameState.Play;
+
+    /// <summary>A pointing hand over anything that takes a click: buttons, the pause screen's buttons, live islands.</summary>
+    private void UpdateCursor(Vector2 size, Vector2 pointer, bool islandsLive)
+    {
+        bool clickable;
+        if (Paused)
+        {
+            clickable = PauseMenu.HitTest(size, pointer) != PauseAction.None;
+        }
+        else
+        {
+            var input = Context.Input;
+            var over = Context.Ui.HitTest(pointer);
+            clickable = over is not null
+                ? ButtonOf(over) is { Interactable: true }
+                : islandsLive && input.HoveredCollider is { IsDestroyed: false } hovered && hovered.GameObject.CompareTag(Renderer.IslandTag);
+        }
+
+        var cursor = clickable ? MouseCursor.PointingHand : MouseCursor.Default;
+        if (cursor == _cursor) return;
+        _cursor = cursor;
+        Raylib.SetMouseCursor(cursor);
+    }
+
+    private static Button? ButtonOf(Widget widget)
+    {
+        for (Plankway.Engine.Scenes.Transform? t = widget.Transform; t is not null; t = t.Parent)
+        {
+            if (t.GameObject.GetComponent<Button>() is { Enabled: true } button) return button;
+        }
+
+        return null;
     }
 
     private void Step(float deltaTime)
@@ -215,8 +325,9 @@ public sealed class DesktopHost : IDisposable
     private void HandleWindowKeys()
     {
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        var enter = Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && enter)) ToggleFullscreen();
+        var enter = _input.WasPressed(KeyboardKey.Enter) || _input.WasPressed(KeyboardKey.KpEnter);
+        if (_input.WasPressed(KeyboardKey.F11) || (alt && enter)) ToggleFullscreen();
+        if (_input.WasPressed(KeyboardKey.Escape)) Paused = !Paused;
     }
 
     /// <summary>Borderless fullscreen at the desktop's resolution: no video mode change, quick to leave.</summary>

@@ -1,11 +1,15 @@
 using System.Numerics;
 using Plankway.Desktop.Hosting;
+using Plankway.Desktop.Ui;
 using Plankway.Engine.Cameras;
+using Plankway.Engine.Effects;
 using Plankway.Engine.Hosting;
 using Plankway.Engine.Rendering;
 using Plankway.Engine.Scenes;
 using Plankway.Engine.Services;
+using Plankway.Game.Planks;
 using Raylib_cs;
+using Transform = Plankway.Engine.Scenes.Transform;
 using EngineColor = Plankway.Engine.Rendering.Color;
 using RaylibColor = Raylib_cs.Color;
 
@@ -14,18 +18,51 @@ namespace Plankway.Desktop.Rendering;
 /// <summary>
 /// Draws one frame in layers: sky, world, effects, UI, overlay. The world is every active, enabled
 /// <see cref="MeshRenderer"/> of the active and the kept scene, seen through the main camera, batched by
-/// mesh and colour into instanced draws. Needs an open Raylib window.
+/// mesh and colour into instanced draws. Planes tagged "water" are drawn as the animated sea, and boxes
+/// named "Foam" become the foam around the island they belong to. The island under the pointer is drawn
+/// brighter. Needs an open Raylib window.
 /// </summary>
 public sealed class Renderer : IDisposable
 {
+    public const string WaterTag = "water";
+    public const string FoamName = "Foam";
+    public const string PlayerTag = "Player";
+    public const string IslandTag = "Island";
+
+    /// <summary>How much of the way to white a hovered island's colours go.</summary>
+    public const float HighlightAmount = 0.2f;
+
+    /// <summary>A colour count beyond any real scene: the batch table is rebuilt rather than grown forever.</summary>
+    private const int MaxBatches = 1024;
+
+    /// <summary>The foam box reaches a little past the island's shore.</summary>
+    private const float FoamInset = 0.05f;
+
     private readonly EngineContext _context;
     private readonly RaylibScreenCapture? _capture;
     private readonly PrimitiveMeshes _meshes = new();
     private readonly LitShader _shader = new();
+    private readonly WaterShader _water = new();
+    private readonly ParticleShader _particles = new();
+    private readonly BlobShadows _shadows = new();
     private readonly Material _litMaterial;
     private readonly Material _fallbackMaterial;
+    private readonly Material _waterMaterial;
+    private readonly Material _particleMaterial;
+    private readonly Mesh _waterMesh;
+    private readonly Mesh _particleQuad;
     private readonly Dictionary<ulong, InstanceBatch> _batchesByKey = new();
     private readonly List<InstanceBatch> _batches = new();
+    private readonly List<MeshRenderer> _seas = new();
+    private readonly List<ParticleEffect> _effects = new();
+    private readonly Vector4[] _foamRects = new Vector4[WaterShader.MaxFoam];
+    private readonly Vector2[] _foamAxes = new Vector2[WaterShader.MaxFoam];
+    private readonly UiFont _font;
+    private readonly UiRenderer _ui;
+    private Matrix4x4[] _particleBuffer = new Matrix4x4[64];
+    private int _foamCount;
+    private int _foamHighlight;
+    private Transform? _highlighted;
     private bool _modelWarned;
 
     public Renderer(EngineContext context, RaylibScreenCapture? capture = null)
@@ -36,6 +73,17 @@ public sealed class Renderer : IDisposable
         _litMaterial = Raylib.LoadMaterialDefault();
         if (_shader.IsUsable) _litMaterial.Shader = _shader.Shader;
         else context.Log.Warning("The lit world shader could not be built by this graphics driver; drawing unlit.");
+        if (!_water.IsUsable) context.Log.Warning("The sea shader could not be built by this graphics driver; the sea is drawn flat.");
+        if (!_particles.IsUsable) context.Log.Warning("The particle shader could not be built by this graphics driver; particles are drawn as dots.");
+        _waterMaterial = Raylib.LoadMaterialDefault();
+        _waterMaterial.Shader = _water.Shader;
+        _waterMesh = WaterMesh.Build();
+        _particleMaterial = Raylib.LoadMaterialDefault();
+        _particleMaterial.Shader = _particles.Shader;
+        _particleQuad = Raylib.GenMeshPlane(1f, 1f, 1, 1);
+        var root = context.Options.ContentRoot ?? ContentPaths.DefaultRoot();
+        _font = new UiFont(Path.Combine(root, UiFont.RelativePath), context.Log);
+        _ui = new UiRenderer(context, new UiPainter(_font));
     }
 
     /// <summary>Draw the development lines of <see cref="DebugDraw"/> and the frame rate.</summary>
@@ -43,6 +91,15 @@ public sealed class Renderer : IDisposable
 
     /// <summary>Set while the game is paused (the overlay layer shows it).</summary>
     public bool Paused { get; set; }
+
+    /// <summary>The pause screen drawn over everything while <see cref="Paused"/>.</summary>
+    public PauseMenu? PauseMenu { get; set; }
+
+    /// <summary>Shakes the view (the haptic pulse).</summary>
+    public CameraShake Shake { get; set; } = new();
+
+    /// <summary>Whether the island under the pointer is drawn brighter (only while taps on islands count).</summary>
+    public bool HighlightIslands { get; set; } = true;
 
     public Lighting Lighting { get; set; } = Lighting.Default;
 
@@ -55,9 +112,13 @@ public sealed class Renderer : IDisposable
     /// <summary>Mesh instances drawn in the last frame.</summary>
     public int Instances { get; private set; }
 
+    /// <summary>Every visible screen has finished fading in.</summary>
+    public bool UiSettled => _ui.Settled;
+
     /// <summary>Draws and presents one frame of the given client size.</summary>
     public void Draw(int width, int height)
     {
+        var now = Raylib.GetTime();
         var camera = _context.Cameras.Main;
         Raylib.BeginDrawing();
         var horizon = camera?.Background ?? SkyPalette.DefaultHorizon;
@@ -66,14 +127,17 @@ public sealed class Renderer : IDisposable
         {
             Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
             var view = WorldSpace.ToRender(camera);
+            var shake = Shake.Offset(now);
+            view.Position += shake;
+            view.Target += shake;
             Raylib.BeginMode3D(view);
-            DrawWorld(camera, horizon);
+            DrawWorld(camera, horizon, (float)now);
             DrawEffects(camera);
             if (DebugDraw) DrawDebugLines();
             Raylib.EndMode3D();
         }
 
-        DrawUi(width, height);
+        DrawUi(now);
         DrawOverlay(width, height);
         _capture?.Flush(_context.Log);
         Raylib.EndDrawing();
@@ -81,6 +145,13 @@ public sealed class Renderer : IDisposable
 
     public void Dispose()
     {
+        _ui.Dispose();
+        _font.Dispose();
+        _shadows.Dispose();
+        _particles.Dispose();
+        _water.Dispose();
+        Raylib.UnloadMesh(_waterMesh);
+        Raylib.UnloadMesh(_particleQuad);
         _shader.Dispose();
         _meshes.Dispose();
     }
@@ -97,39 +168,98 @@ public sealed class Renderer : IDisposable
         Raylib.DrawRectangleGradientV(0, 0, width, (int)MathF.Ceiling(MathF.Min(horizonY, height)), top, horizonColor);
     }
 
-    private void DrawWorld(Camera camera, EngineColor horizon)
+    private void DrawWorld(Camera camera, EngineColor horizon, float time)
     {
         for (var i = 0; i < _batches.Count; i++) _batches[i].Clear();
+        if (_batchesByKey.Count > MaxBatches)
+        {
+            _batchesByKey.Clear();
+            _batches.Clear();
+        }
+
+        _seas.Clear();
+        _effects.Clear();
+        _shadows.Clear();
+        _foamCount = 0;
+        _foamHighlight = -1;
+        _highlighted = HoveredIsland();
         Collect(_context.Scenes.ActiveScene);
         Collect(_context.Scenes.KeptScene);
 
         var far = camera.FarClip;
-        _shader.SetFrame(
-            Lighting with { SunDirection = WorldSpace.ToRender(Lighting.SunDirection) },
-            WorldSpace.ToRender(camera.Transform.Position),
-            new Vector3(horizon.R, horizon.G, horizon.B),
-            FogRange * far);
+        var lighting = Lighting with { SunDirection = WorldSpace.ToRender(Lighting.SunDirection) };
+        var viewPosition = WorldSpace.ToRender(camera.Transform.Position);
+        var fogColor = new Vector3(horizon.R, horizon.G, horizon.B);
+        _shader.SetFrame(lighting, viewPosition, fogColor, FogRange * far);
 
         DrawCalls = 0;
         Instances = 0;
         DrawBatches(translucent: false);
+        var seaLevel = DrawSeas(time, lighting, viewPosition, fogColor, FogRange * far);
+        _shadows.Draw(_context, seaLevel, time);
         DrawBatches(translucent: true);
     }
 
-    /// <summary>Water and particle effects draw here, after the solid world and in the same 3D view.</summary>
-    private static void DrawEffects(Camera camera)
+    /// <summary>Particle effects draw here, after the solid world and in the same 3D view.</summary>
+    private void DrawEffects(Camera camera)
     {
+        var count = 0;
+        for (var e = 0; e < _effects.Count; e++) count += _effects[e].Particles.Length;
+        if (count == 0) return;
+        if (_particleBuffer.Length < count) Array.Resize(ref _particleBuffer, Math.Max(count, _particleBuffer.Length * 2));
+
+        var k = 0;
+        for (var e = 0; e < _effects.Count; e++)
+        {
+            var particles = _effects[e].Particles;
+            for (var i = 0; i < particles.Length; i++)
+            {
+                ref readonly var p = ref particles[i];
+                var c = p.Color;
+                _particleBuffer[k++] = ParticleShader.Pack(WorldSpace.ToRender(p.Position), p.Size, new Vector4(c.R, c.G, c.B, c.A));
+            }
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        if (_particles.IsUsable)
+        {
+            var t = camera.Transform;
+            _particles.SetCamera(WorldSpace.ToRender(t.Right), WorldSpace.ToRender(t.Up));
+            unsafe
+            {
+                fixed (Matrix4x4* buffer = _particleBuffer) Raylib.DrawMeshInstanced(_particleQuad, _particleMaterial, buffer, count);
+            }
+
+            DrawCalls++;
+        }
+        else
+        {
+            for (var i = 0; i < count; i++)
+            {
+                ref readonly var m = ref _particleBuffer[i];
+                var color = new RaylibColor(RenderColors.ToByte(m.M12), RenderColors.ToByte(m.M22), RenderColors.ToByte(m.M32), RenderColors.ToByte(m.M42));
+                Raylib.DrawSphereEx(new Vector3(m.M11, m.M21, m.M31), m.M41 * 0.5f, 4, 6, color);
+            }
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
     }
 
-    /// <summary>UI widgets draw here, in screen pixels, over the world.</summary>
-    private static void DrawUi(int width, int height)
-    {
-    }
+    private void DrawUi(double now) => _ui.Draw(now);
 
-    /// <summary>Topmost layer: the pause dimming and development read-outs.</summary>
+    /// <summary>Topmost layer: the pause screen and development read-outs.</summary>
     private void DrawOverlay(int width, int height)
     {
-        if (Paused) Raylib.DrawRectangle(0, 0, width, height, new RaylibColor(0, 0, 0, 96));
+        if (Paused)
+        {
+            if (PauseMenu is { } menu) menu.Draw(_ui.Painter, new Vector2(width, height), Raylib.GetMousePosition());
+            else Raylib.DrawRectangle(0, 0, width, height, new RaylibColor(0, 0, 0, 96));
+        }
+
         if (DebugDraw) Raylib.DrawFPS(8, 8);
     }
 
@@ -143,6 +273,31 @@ public sealed class Renderer : IDisposable
         }
     }
 
+    /// <summary>Draws the water planes with the sea shader; returns the sea's rest height for shadows (null without a sea).</summary>
+    private float? DrawSeas(float time, in Lighting lighting, Vector3 viewPosition, Vector3 fogColor, Vector2 fogRange)
+    {
+        if (_seas.Count == 0) return null;
+        _water.SetFrame(time, lighting, SkyTint(fogColor), viewPosition, fogColor, fogRange);
+        _water.SetFoam(_foamRects.AsSpan(0, _foamCount), _foamAxes.AsSpan(0, _foamCount), _foamHighlight);
+        float? level = null;
+        for (var i = 0; i < _seas.Count; i++)
+        {
+            var sea = _seas[i];
+            var world = sea.Transform.LocalToWorld;
+            var local = Matrix4x4.CreateScale(sea.Size.X, 1f, sea.Size.Z) * Matrix4x4.CreateTranslation(sea.Offset);
+            unsafe
+            {
+                _waterMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = RenderColors.ToRaylib(sea.Color with { A = 1f });
+            }
+
+            Raylib.DrawMesh(_waterMesh, _waterMaterial, WorldSpace.ToRender(local * world));
+            DrawCalls++;
+            level ??= Vector3.Transform(sea.Offset, world).Y;
+        }
+
+        return level;
+    }
+
     // ---- world collection --------------------------------------------------------------------------
 
     private void Collect(Scene scene)
@@ -152,20 +307,50 @@ public sealed class Renderer : IDisposable
         {
             var go = objects[i];
             if (!go.ActiveInHierarchy) continue;
+            var highlighted = _highlighted is not null && IsUnder(go.Transform, _highlighted);
+            if (go.CompareTag(PlayerTag)) _shadows.Add(go.Transform, character: true);
             var components = go.Components;
             for (var c = 0; c < components.Count; c++)
             {
-                if (components[c] is MeshRenderer { Enabled: true } renderer) Collect(renderer);
+                switch (components[c])
+                {
+                    case MeshRenderer { Enabled: true } renderer:
+                        Collect(renderer, highlighted);
+                        break;
+                    case ParticleEffect { IsPlaying: true } effect:
+                        _effects.Add(effect);
+                        break;
+                    case PlankView when go.Transform.Parent is null:
+                        _shadows.Add(go.Transform, character: false);
+                        break;
+                }
             }
         }
     }
 
-    private void Collect(MeshRenderer renderer)
+    private void Collect(MeshRenderer renderer, bool highlighted)
     {
+        if (_water.IsUsable)
+        {
+            var go = renderer.GameObject;
+            if (renderer.Shape == PrimitiveShape.Plane && go.CompareTag(WaterTag))
+            {
+                _seas.Add(renderer);
+                return;
+            }
+
+            if (go.Name == FoamName)
+            {
+                AddFoam(renderer, highlighted);
+                return;
+            }
+        }
+
         var world = renderer.Transform.LocalToWorld;
         var size = renderer.Size;
         var offset = renderer.Offset;
-        var color = RenderColors.ToRaylib(renderer.Color);
+        var tint = highlighted ? Brighten(renderer.Color) : renderer.Color;
+        var color = RenderColors.ToRaylib(tint);
         if (color.A == 0) return;
         switch (renderer.Shape)
         {
@@ -193,6 +378,25 @@ public sealed class Renderer : IDisposable
                 _modelWarned = true;
                 break;
         }
+    }
+
+    /// <summary>The foam box's outline in the ground plane, in render space, for the sea shader.</summary>
+    private void AddFoam(MeshRenderer renderer, bool highlighted)
+    {
+        if (_foamCount == WaterShader.MaxFoam) return;
+        var world = renderer.Transform.LocalToWorld;
+        var centre = WorldSpace.ToRender(Vector3.Transform(renderer.Offset, world));
+        var right = WorldSpace.ToRender(Vector3.TransformNormal(Vector3.UnitX, world));
+        var forward = WorldSpace.ToRender(Vector3.TransformNormal(Vector3.UnitZ, world));
+        var axis = new Vector2(right.X, right.Z);
+        if (axis.LengthSquared() < 1e-8f) return;
+        var half = new Vector2(
+            renderer.Size.X * new Vector2(right.X, right.Z).Length(),
+            renderer.Size.Z * new Vector2(forward.X, forward.Z).Length()) * 0.5f - new Vector2(FoamInset);
+        if (highlighted) _foamHighlight = _foamCount;
+        _foamRects[_foamCount] = new Vector4(centre.X, centre.Z, MathF.Max(half.X, 0.01f), MathF.Max(half.Y, 0.01f));
+        _foamAxes[_foamCount] = Vector2.Normalize(axis);
+        _foamCount++;
     }
 
     /// <summary>Diameter from x, total height from y (never less than the diameter).</summary>
@@ -251,6 +455,34 @@ public sealed class Renderer : IDisposable
     }
 
     // ---- helpers -----------------------------------------------------------------------------------
+
+    /// <summary>The island whose click collider is under the pointer: the collider's parent (the island's root), or the collider's object itself.</summary>
+    private Transform? HoveredIsland()
+    {
+        var collider = _context.Input.HoveredCollider;
+        if (!HighlightIslands || collider is null || collider.IsDestroyed || !collider.GameObject.CompareTag(IslandTag)) return null;
+        if (_context.Input.IsPointerOverUi) return null;
+        return collider.Transform.Parent ?? collider.Transform;
+    }
+
+    private static bool IsUnder(Transform t, Transform root)
+    {
+        for (Transform? p = t; p is not null; p = p.Parent)
+        {
+            if (ReferenceEquals(p, root)) return true;
+        }
+
+        return false;
+    }
+
+    private static EngineColor Brighten(EngineColor c) => new(
+        c.R + (1f - c.R) * HighlightAmount,
+        c.G + (1f - c.G) * HighlightAmount,
+        c.B + (1f - c.B) * HighlightAmount,
+        c.A);
+
+    /// <summary>What the sea reflects at grazing angles: the horizon, a touch paler.</summary>
+    private static Vector3 SkyTint(Vector3 horizon) => Vector3.Lerp(horizon, Vector3.One, 0.25f);
 
     /// <summary>Screen row of the horizon: where a point far out along the level view direction lands.</summary>
     private static float HorizonY(Camera camera, int width, int height)

@@ -1,9 +1,13 @@
 using System.Numerics;
 using Plankway.Desktop.Automation;
+using Plankway.Desktop.Ui;
 using Plankway.Engine.Cameras;
 using Plankway.Engine.Hosting;
 using Plankway.Engine.Rendering;
 using Plankway.Engine.Scenes;
+using Plankway.Engine.Ui;
+using Plankway.Game.Core;
+using Plankway.Tests.Ui;
 
 namespace Plankway.Tests.Desktop;
 
@@ -81,7 +85,75 @@ public class AutomationLogTests
         Assert.Empty(targets);
     }
 
-    private static (HeadlessHost Host, StringWriter Output, AutomationLog Log) Boot()
+    [Fact]
+    public void Visible_interactable_buttons_are_targets_ahead_of_the_islands_and_the_pause_screen_replaces_all()
+    {
+        var (host, output, log) = Boot(scene =>
+        {
+            var canvas = UiFixture.Canvas("UI");
+            var start = UiFixture.Button(canvas, "StartButton", 100, 100, 200, 80);
+            UiFixture.Box<Label>(start.GameObject, "Caption", 0, 0, 200, 80).Text = "Play";
+            UiFixture.Button(canvas, "Locked", 400, 100, 80, 80).Interactable = false;
+            UiFixture.Button(canvas, "Hidden", 500, 100, 80, 80).GameObject.SetActive(false);
+            scene.Add(canvas);
+        });
+        var frame = 0;
+        void Frames(int n, bool settled = true)
+        {
+            for (var i = 0; i < n; i++)
+            {
+                host.Step();
+                log.AfterFrame(++frame, Window, settled);
+            }
+        }
+
+        // While a screen is fading in, nothing has settled.
+        Frames(10, settled: false);
+        Assert.DoesNotContain(Lines(output), l => l.StartsWith("AUTO screen", StringComparison.Ordinal));
+
+        Frames(AutomationLog.SettleFrames);
+        var lines = Lines(output);
+        Assert.EndsWith("targets=3", lines[1]);
+        Assert.Equal(new AutomationTarget("button", "StartButton", 100, 100, 200, 80, 200, 140), ParseTarget(lines[2]));
+        Assert.Equal(["island", "island"], new[] { ParseTarget(lines[3]).Kind, ParseTarget(lines[4]).Kind });
+
+        log.SetPaused(true);
+        Frames(AutomationLog.SettleFrames);
+        lines = Lines(output);
+        Assert.Contains($"AUTO paused frame={frame - AutomationLog.SettleFrames + 1} value=true", lines);
+        var paused = lines.SkipWhile(l => !l.StartsWith("AUTO paused", StringComparison.Ordinal)).Where(l => l.StartsWith("AUTO target", StringComparison.Ordinal)).Select(ParseTarget).ToArray();
+        Assert.Equal([PauseMenu.ResumeName, PauseMenu.QuitName], paused.Select(t => t.Name));
+        Assert.All(paused, t => Assert.Equal("button", t.Kind));
+    }
+
+    [Fact]
+    public void The_level_state_is_printed_when_it_changes_and_for_each_new_level()
+    {
+        var (host, output, log) = Boot();
+        var frame = 0;
+        void Frame()
+        {
+            host.Step();
+            log.AfterFrame(++frame, Window);
+        }
+
+        Frame();
+        var level = new RuntimeData();
+        host.Services.Set(level);
+        Frame();
+        level.GameState = GameState.Play;
+        Frame();
+        Frame();
+        host.Services.Set(new RuntimeData());
+        Frame();
+
+        var states = Lines(output).Where(l => l.StartsWith("AUTO state", StringComparison.Ordinal)).ToArray();
+        Assert.Equal(
+            ["AUTO state frame=2 state=BeforePlay scene=Sea", "AUTO state frame=3 state=Play scene=Sea", "AUTO state frame=5 state=BeforePlay scene=Sea"],
+            states);
+    }
+
+    private static (HeadlessHost Host, StringWriter Output, AutomationLog Log) Boot(Action<Scene>? more = null)
     {
         var scenes = new CodeSceneSource().Add("Sea", scene =>
         {
@@ -92,6 +164,7 @@ public class AutomationLogTests
             scene.Add(camera);
             scene.Add(Island("East Island", new Vector3(4, 0, 0)));
             scene.Add(Island("West Island", new Vector3(-4, 0, 0)));
+            more?.Invoke(scene);
         });
         var host = new HeadlessHost(new HostOptions { Scenes = scenes });
         host.Context.Scenes.LoadScene(0);

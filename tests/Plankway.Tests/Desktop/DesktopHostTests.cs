@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Plankway.Desktop.Cli;
 using Plankway.Desktop.Hosting;
+using Plankway.Desktop.Rendering;
 
 namespace Plankway.Tests.Desktop;
 
@@ -55,6 +56,23 @@ public sealed class DesktopHostTests : IDisposable
         Assert.Equal("GameFinished", reports[1].GetProperty("event").GetString());
         Assert.Equal(1.5, reports[1].GetProperty("score").GetDouble());
         Assert.True(reports[1].GetProperty("time").GetDateTimeOffset() > DateTimeOffset.UtcNow.AddMinutes(-5));
+    }
+
+    [Fact]
+    public void The_games_haptic_pulse_shakes_the_view_briefly()
+    {
+        using var host = new DesktopHost(new LaunchOptions { DataDir = _dir }, TextWriter.Null, TextWriter.Null);
+        host.Context.MakeCurrent();
+        Assert.False(host.Shake.IsShaking(0));
+
+        Assert.True(Plankway.Game.Ui.Haptic.Do());
+
+        // Without a window the shake is timed from 0.
+        Assert.True(host.Shake.IsShaking(0.05));
+        Assert.NotEqual(System.Numerics.Vector3.Zero, host.Shake.Offset(0.05));
+        Assert.False(host.Shake.IsShaking(1.0));
+        Assert.Equal(System.Numerics.Vector3.Zero, host.Shake.Offset(1.0));
+        Assert.True(host.Shake.Offset(0.05).Length() <= CameraShake.Amplitude * 2f);
     }
 
     private Dictionary<string, int?> ReadPrefs()

@@ -1,0 +1,9 @@
+namespace Plankway.Desktop.Ui;
+
+/// <summary>The buttons of the pause screen.</summary>
+public enum PauseAction
+{
+    None,
+    Resume,
+    Quit,
+}

@@ -1,0 +1,101 @@
+using System.Numerics;
+using Plankway.Engine.Services;
+using Raylib_cs;
+
+namespace Plankway.Desktop.Ui;
+
+/// <summary>
+/// The UI's typeface, rasterised once at a large size with mipmaps so it stays smooth from small captions to
+/// big titles. Measures and draws strings glyph by glyph, so drawing a label allocates nothing.
+/// </summary>
+internal sealed class UiFont : IDisposable
+{
+    public const string RelativePath = "fonts/DejaVuSans-Bold.ttf";
+
+    /// <summary>Pixel size the glyphs are rasterised at; larger text is scaled up from it.</summary>
+    public const int BaseSize = 128;
+
+    /// <summary>Letter spacing as a fraction of the text size.</summary>
+    private const float Spacing = 0.01f;
+
+    private const int TableSize = 0x2200;
+
+    private readonly int[] _glyphIndex = new int[TableSize];
+    private readonly bool _owned;
+    private Font _font;
+
+    public UiFont(string path, DebugLog log)
+    {
+        var codepoints = Codepoints();
+        if (File.Exists(path))
+        {
+            _font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
+            _owned = Raylib.IsFontValid(_font) && _font.GlyphCount > 0;
+        }
+
+        if (!_owned)
+        {
+            log.Warning($"Font '{path}' could not be loaded; the UI uses the built-in pixel font.");
+            _font = Raylib.GetFontDefault();
+        }
+        else
+        {
+            var texture = _font.Texture;
+            Raylib.GenTextureMipmaps(ref texture);
+            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+            _font.Texture = texture;
+        }
+
+        var fallback = Raylib.GetGlyphIndex(_font, '?');
+        for (var c = 0; c < TableSize; c++) _glyphIndex[c] = fallback;
+        for (var i = 0; i < codepoints.Length; i++) _glyphIndex[codepoints[i]] = Raylib.GetGlyphIndex(_font, codepoints[i]);
+    }
+
+    /// <summary>Width of the text at this pixel size.</summary>
+    public unsafe float Measure(string text, float size)
+    {
+        var scale = size / _font.BaseSize;
+        var width = 0f;
+        for (var i = 0; i < text.Length; i++)
+        {
+            var g = Index(text[i]);
+            var advance = _font.Glyphs[g].AdvanceX;
+            width += (advance == 0 ? _font.Recs[g].Width : advance) * scale;
+            if (i < text.Length - 1) width += size * Spacing;
+        }
+
+        return width;
+    }
+
+    /// <summary>Draws the text with its top-left corner at <paramref name="position"/>.</summary>
+    public unsafe void Draw(string text, Vector2 position, float size, Color color)
+    {
+        var scale = size / _font.BaseSize;
+        var x = position.X;
+        for (var i = 0; i < text.Length; i++)
+        {
+            var c = text[i];
+            var g = Index(c);
+            if (c != ' ' && c != '\t') Raylib.DrawTextCodepoint(_font, _font.Glyphs[g].Value, new Vector2(x, position.Y), size, color);
+            var advance = _font.Glyphs[g].AdvanceX;
+            x += (advance == 0 ? _font.Recs[g].Width : advance) * scale + size * Spacing;
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_owned) Raylib.UnloadFont(_font);
+    }
+
+    private int Index(char c) => c < TableSize ? _glyphIndex[c] : _glyphIndex['?'];
+
+    /// <summary>Printable ASCII, Latin-1 and the few typographic marks English text uses.</summary>
+    private static int[] Codepoints()
+    {
+        var list = new List<int>();
+        for (var c = 32; c < 127; c++) list.Add(c);
+        for (var c = 160; c < 256; c++) list.Add(c);
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x2190, 0x2192]);
+        return list.ToArray();
+    }
+}

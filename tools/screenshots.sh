@@ -1,0 +1,74 @@
+#!/usr/bin/env bash
+# Makes the README's screenshots by playing the real game under a virtual display with mouse clicks:
+# the menu, a crossing of the first level, and its win screen. Saves them as 960x540 PNGs.
+#   tools/screenshots.sh [OUT_DIR]          (default: docs/screenshots)
+# Needs: xvfb xauth xdotool imagemagick libgl1-mesa-dri, and a build (dotnet build Plankway.sln).
+set -euo pipefail
+root=$(cd "$(dirname "$0")/.." && pwd)
+out=${1:-$root/docs/screenshots}
+dll=$(ls -t "$root"/src/Plankway.Desktop/bin/*/net10.0/plankway.dll 2>/dev/null | head -n 1)
+[ -n "$dll" ] || { echo "build first: dotnet build Plankway.sln" >&2; exit 1; }
+for tool in xvfb-run xdotool import convert; do
+  command -v "$tool" >/dev/null || { echo "missing $tool: apt-get install xvfb xauth xdotool imagemagick libgl1-mesa-dri" >&2; exit 1; }
+done
+mkdir -p "$out"
+out=$(cd "$out" && pwd)
+work=$(mktemp -d)
+trap 'rm -rf "$work"' EXIT
+export PLANKWAY_DLL="$dll" SHOTS="$out" WORK="$work"
+
+xvfb-run -a -s "-screen 0 1280x720x24" bash -c '
+  set -euo pipefail
+  log=$WORK/stdout.log
+  dotnet "$PLANKWAY_DLL" --data-dir "$WORK/data" --reset-progress --size 1280x720 --automation-log >"$log" 2>"$WORK/stderr.log" &
+  pid=$!
+  trap "kill -TERM $pid 2>/dev/null || true" EXIT
+
+  # Waits (up to 60 s) until the log has a line matching the pattern.
+  wait_for() {
+    for _ in $(seq 1 600); do
+      grep -q -- "$1" "$log" && return 0
+      kill -0 "$pid" 2>/dev/null || { cat "$WORK/stderr.log" >&2; echo "the game ended early" >&2; exit 1; }
+      sleep 0.1
+    done
+    echo "timed out waiting for: $1" >&2
+    cat "$log" >&2
+    exit 1
+  }
+  # Lines of the last complete screen block.
+  last_block() { awk "/^AUTO screen /{b=\"\"} /^AUTO (screen|target) /{b=b \$0 \"\\n\"} /^AUTO end /{last=b} END{printf \"%s\", last}" "$log"; }
+  # Prints "cx cy" of the named target in the last screen block.
+  where() { last_block | grep " name=$1\$" | head -n 1 | sed -E "s/.* cx=([0-9]+) cy=([0-9]+) .*/\1 \2/"; }
+  click() { xdotool mousemove "$1" "$2" mousedown 1; sleep 0.1; xdotool mouseup 1; }
+  shot() { import -window root "$WORK/$1.png"; }
+
+  wait_for "name=StartButton\$"
+  xdotool mousemove 1200 300
+  sleep 0.3
+  shot menu
+
+  click $(where StartButton)
+  wait_for "state=Play"
+  # The game screen has settled once a screen block without the start button is printed.
+  for _ in $(seq 1 300); do
+    last_block | grep -q "name=StartButton\$" || break
+    sleep 0.1
+  done
+  # The far island: of the two islands, the one higher up the screen.
+  far=$(last_block | grep "kind=island" | sed -E "s/.* cx=([0-9]+) cy=([0-9]+) .*/\2 \1/" | sort -n | head -n 1)
+  set -- $far
+  click "$2" "$1"
+  sleep 1.0
+  shot crossing
+
+  wait_for "state=Win"
+  for _ in $(seq 1 300); do
+    last_block | grep -q "name=NextButton\$" && break
+    sleep 0.1
+  done
+  shot win
+'
+for name in menu crossing win; do
+  convert "$work/$name.png" -resize 960x540 -strip -define png:compression-level=9 "$out/$name.png"
+done
+echo "saved $out/menu.png $out/crossing.png $out/win.png"
