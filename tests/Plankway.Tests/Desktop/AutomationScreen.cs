@@ -1,0 +1,23 @@
+using System.Globalization;
+using Plankway.Desktop.Automation;
+
+namespace Plankway.Tests.Desktop;
+
+/// <summary>One settled screen from the automation log: its header fields and its targets.</summary>
+internal sealed record AutomationScreen(Dictionary<string, string> Fields, List<AutomationTarget> Targets)
+{
+    public string Scene => Fields["scene"];
+
+    /// <summary>The window's client area on the display: x, y, width, height.</summary>
+    public int[] Window => Fields["window"].Split(',').Select(v => int.Parse(v, CultureInfo.InvariantCulture)).ToArray();
+
+    public bool Has(string name) => Targets.Any(t => t.Name == name);
+
+    public AutomationTarget Target(string name) =>
+        Targets.FirstOrDefault(t => t.Name == name) is { Name: not null } t ? t : throw new InvalidOperationException($"no target '{name}' in {string.Join(", ", Targets.Select(x => x.Name))}");
+
+    public IEnumerable<AutomationTarget> OfKind(string kind) => Targets.Where(t => t.Kind == kind);
+
+    /// <summary>Window pixels to display pixels.</summary>
+    public (int X, int Y) ToDisplay(int x, int y) => (Window[0] + x, Window[1] + y);
+}

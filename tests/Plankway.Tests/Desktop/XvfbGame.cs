@@ -1,0 +1,219 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+using Plankway.Desktop.Automation;
+using Xunit.Abstractions;
+
+namespace Plankway.Tests.Desktop;
+
+/// <summary>
+/// The real built game running under a virtual X display (xvfb-run -a), with its automation log as a queue
+/// of lines, real mouse clicks through xdotool and screenshots of the whole display through ImageMagick.
+/// </summary>
+internal sealed class XvfbGame : IDisposable
+{
+    public const int ScreenWidth = 1280;
+    public const int ScreenHeight = 720;
+    public static readonly TimeSpan StartTimeout = TimeSpan.FromMinutes(3);
+    public static readonly TimeSpan StepTimeout = TimeSpan.FromMinutes(2);
+
+    private readonly BlockingCollection<string> _lines = new();
+    private readonly StringBuilder _errors = new();
+    private readonly StringBuilder _seen = new();
+    private readonly ITestOutputHelper _output;
+    private readonly string _dir;
+    private int _shots;
+
+    private XvfbGame(Process process, string dir, ITestOutputHelper output)
+    {
+        Process = process;
+        _dir = dir;
+        _output = output;
+        process.StandardInput.Close();
+        process.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data is null) _lines.CompleteAdding();
+            else _lines.Add(e.Data);
+        };
+        process.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data is null) return;
+            lock (_errors) _errors.AppendLine(e.Data);
+        };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        var env = Fields(WaitFor(l => l.StartsWith("XENV ", StringComparison.Ordinal), StartTimeout));
+        Pid = env["pid"];
+        DisplayEnvironment = new Dictionary<string, string> { ["DISPLAY"] = env["display"], ["XAUTHORITY"] = env["xauthority"] };
+    }
+
+    public Process Process { get; }
+
+    /// <summary>The game's own pid (the shell that reported the display became the game).</summary>
+    public string Pid { get; }
+
+    /// <summary>DISPLAY and XAUTHORITY of the game's virtual display, for xdotool and import.</summary>
+    public Dictionary<string, string> DisplayEnvironment { get; }
+
+    public string Errors
+    {
+        get
+        {
+            lock (_errors) return _errors.ToString();
+        }
+    }
+
+    /// <summary>The tools these tests need and are missing from PATH.</summary>
+    public static List<string> MissingTools(params string[] tools)
+    {
+        var path = (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries);
+        return tools.Where(t => !path.Any(dir => File.Exists(Path.Combine(dir, t)))).ToList();
+    }
+
+    /// <summary>
+    /// False (test skipped, with what to install) when a tool is missing; in CI (CI=true) a missing tool fails instead.
+    /// </summary>
+    public static bool HasTools(ITestOutputHelper output, string install, params string[] tools)
+    {
+        var missing = MissingTools(tools);
+        if (missing.Count == 0) return true;
+        var message = $"This desktop test needs {string.Join(", ", missing)}: apt-get install {install}";
+        if (Environment.GetEnvironmentVariable("CI") == "true") Assert.Fail(message);
+        output.WriteLine("SKIPPED: " + message);
+        return false;
+    }
+
+    /// <summary>Starts plankway with --automation-log and these arguments, in <paramref name="dir"/>.</summary>
+    public static XvfbGame Start(string dir, ITestOutputHelper output, IReadOnlyDictionary<string, string>? environment, params string[] args)
+    {
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
+        var dll = Path.Combine(AppContext.BaseDirectory, "plankway.dll");
+        Assert.True(File.Exists(dll), $"{dll} is missing; the test project should reference the desktop project");
+        var start = new ProcessStartInfo("xvfb-run")
+        {
+            RedirectStandardInput = true,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = dir,
+        };
+        if (environment is not null)
+        {
+            foreach (var (k, v) in environment) start.Environment[k] = v;
+        }
+
+        foreach (var arg in new[] { "-a", "-s", $"-screen 0 {ScreenWidth}x{ScreenHeight}x24" }) start.ArgumentList.Add(arg);
+        // The shell reports the display and then becomes the game (exec keeps its pid for the SIGTERM).
+        start.ArgumentList.Add("bash");
+        start.ArgumentList.Add("-c");
+        start.ArgumentList.Add("echo \"XENV pid=$$ display=$DISPLAY xauthority=$XAUTHORITY\"; exec \"$0\" \"$@\"");
+        start.ArgumentList.Add(dotnet);
+        start.ArgumentList.Add(dll);
+        start.ArgumentList.Add("--automation-log");
+        foreach (var arg in args) start.ArgumentList.Add(arg);
+        return new XvfbGame(Process.Start(start)!, dir, output);
+    }
+
+    /// <summary>Skips lines until one matches; fails with everything seen so far if none comes in time.</summary>
+    public string WaitFor(Func<string, bool> match, TimeSpan timeout)
+    {
+        var deadline = DateTime.UtcNow + timeout;
+        while (true)
+        {
+            var left = deadline - DateTime.UtcNow;
+            if (left <= TimeSpan.Zero || !_lines.TryTake(out var line, left))
+            {
+                var why = _lines.IsCompleted ? "the game's output ended" : "timed out";
+                Assert.Fail($"{why} waiting for a line; stdout so far:\n{_seen}\nstderr:\n{Errors}");
+                return "";
+            }
+
+            _seen.AppendLine(line);
+            _output.WriteLine(line);
+            if (match(line)) return line;
+        }
+    }
+
+    /// <summary>Reads screen blocks until one satisfies <paramref name="match"/>.</summary>
+    public AutomationScreen WaitForScreen(Func<AutomationScreen, bool> match, TimeSpan timeout)
+    {
+        var deadline = DateTime.UtcNow + timeout;
+        while (true)
+        {
+            var header = WaitFor(l => l.StartsWith(AutomationLog.Prefix + "screen ", StringComparison.Ordinal), deadline - DateTime.UtcNow);
+            var targets = new List<AutomationTarget>();
+            for (var line = WaitFor(static _ => true, StepTimeout); !line.StartsWith(AutomationLog.Prefix + "end ", StringComparison.Ordinal); line = WaitFor(static _ => true, StepTimeout))
+            {
+                if (line.StartsWith(AutomationLog.Prefix + "target ", StringComparison.Ordinal)) targets.Add(AutomationLogTests.ParseTarget(line));
+            }
+
+            var screen = new AutomationScreen(Fields(header), targets);
+            if (match(screen)) return screen;
+        }
+    }
+
+    /// <summary>A left click as a player makes it: press, a tenth of a second, release (window pixels).</summary>
+    public void Click(AutomationScreen screen, AutomationTarget target)
+    {
+        var (x, y) = screen.ToDisplay(target.CenterX, target.CenterY);
+        Run("xdotool", StepTimeout, DisplayEnvironment,
+            "mousemove", Num(x), Num(y), "mousedown", "1", "sleep", "0.1", "mouseup", "1");
+    }
+
+    /// <summary>Moves the pointer out of the way of what is about to be looked at.</summary>
+    public void MovePointer(int x, int y) => Run("xdotool", StepTimeout, DisplayEnvironment, "mousemove", Num(x), Num(y));
+
+    /// <summary>The whole display now, as the player would see it.</summary>
+    public ScreenImage Screenshot(string name)
+    {
+        var png = Path.Combine(_dir, $"{++_shots:00}-{name}.png");
+        var raw = Path.ChangeExtension(png, ".rgb");
+        Run("import", StepTimeout, DisplayEnvironment, "-window", "root", png);
+        Run("convert", StepTimeout, null, png, "-depth", "8", "rgb:" + raw);
+        _output.WriteLine($"screenshot: {png}");
+        var bytes = File.ReadAllBytes(raw);
+        Assert.Equal(ScreenWidth * ScreenHeight * 3, bytes.Length);
+        return new ScreenImage(bytes, ScreenWidth, ScreenHeight);
+    }
+
+    /// <summary>SIGTERM, then the exit line and a clean exit.</summary>
+    public void Stop()
+    {
+        Run("kill", StepTimeout, null, "-TERM", Pid);
+        WaitFor(l => l.StartsWith(AutomationLog.Prefix + "exit ", StringComparison.Ordinal), StepTimeout);
+        Assert.True(Process.WaitForExit(StepTimeout), "the game did not exit after SIGTERM");
+        Assert.True(Process.ExitCode == 0, $"exit code {Process.ExitCode}; stderr:\n{Errors}");
+    }
+
+    public void Dispose()
+    {
+        if (!Process.HasExited) Process.Kill(entireProcessTree: true);
+        Process.Dispose();
+        _lines.Dispose();
+    }
+
+    public static void Run(string file, TimeSpan timeout, IReadOnlyDictionary<string, string>? env, params string[] args)
+    {
+        var start = new ProcessStartInfo(file) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        if (env is not null)
+        {
+            foreach (var (k, v) in env) start.Environment[k] = v;
+        }
+
+        using var p = Process.Start(start)!;
+        var stderr = p.StandardError.ReadToEndAsync();
+        _ = p.StandardOutput.ReadToEndAsync();
+        Assert.True(p.WaitForExit(timeout), $"{file} did not finish");
+        if (p.ExitCode == 0) return;
+        // A daemon started this way keeps the pipes open: read what is there, never wait for the end.
+        var said = stderr.Wait(TimeSpan.FromSeconds(2)) ? stderr.Result : "";
+        Assert.Fail($"{file} {string.Join(' ', args)} failed ({p.ExitCode}): {said}");
+    }
+
+    public static Dictionary<string, string> Fields(string line) => line.Split(' ').Skip(1)
+        .Select(p => p.Split('=', 2)).Where(p => p.Length == 2).GroupBy(p => p[0]).ToDictionary(g => g.Key, g => g.First()[1]);
+
+    private static string Num(int v) => v.ToString(CultureInfo.InvariantCulture);
+}
