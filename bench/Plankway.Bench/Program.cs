@@ -1,4 +1,7 @@
 using BenchmarkDotNet.Running;
+using Plankway.Bench.Sim;
+using Plankway.Bench.Steadiness;
+using Plankway.Game.Authoring;
 
 namespace Plankway.Bench;
 
@@ -11,13 +14,21 @@ public static class Program
             case "raycast":
                 BenchmarkRunner.Run<RaycastBenchmark>(args: args[1..]);
                 return 0;
+            case "sim":
+                return SimSuite.Run(args[1..]);
+            case "monkey":
+                return MonkeySuite.Run(args[1..]);
             case "render":
                 return RenderSuite.Run(args[1..]);
             case "startup":
                 return StartupSuite.Run(args[1..]);
+            case "prefs-writer":
+                // Not a suite: the child process of the prefs crash test.
+                return PrefsWriter.Run(args[1..]);
             default:
-                Console.WriteLine("usage: dotnet run -c Release --project bench/Plankway.Bench -- <suite> [BenchmarkDotNet options]");
-                Console.WriteLine("suites: raycast, render, startup (render and startup need a display: run them under xvfb-run -a -s \"-screen 0 1280x720x24\")");
+                Console.WriteLine("usage: dotnet run -c Release --project bench/Plankway.Bench -- <suite> [options]");
+                Console.WriteLine("suites: raycast [BenchmarkDotNet options], sim [--warmup SECONDS], monkey [--seeds N] [--frames M],");
+                Console.WriteLine("        render, startup (these two need a display: run them under xvfb-run -a -s \"-screen 0 1280x720x24\")");
                 return args.Length == 0 ? 0 : 2;
         }
     }

@@ -23,11 +23,11 @@ L.level("FixtureLevel", 3, (0, 0, 0), [
     ("FinishIsland", "Goal", 0, 10.0),
     ("Island", "Spiky", 5.0, 0, {"spikes": [(-1.0, 0.0), (-1.0, 1.0), (-1.0, -1.0), (0, 0)]}),
     ("Island", "Far", -14.0, 0),
-], center=(0, 4.0))
+], center=(0, 4.0), check=False, shift=False)
 L.level("FixtureLevel2", 8, (0, 0, 0), [
     ("Island", "Home", 0, 0),
     ("FinishIsland", "Goal", 0, 6.0),
-], center=(0, 3.0))
+], center=(0, 3.0), check=False, shift=False)
 common.write("scenes/Boot.scene.json", {"objects": [common.obj("Boot", components=[{"type": "Boot", "Configuration": common.asset("settings/Configuration.json")}])]})
 common.write("build.json", {"scenes": ["scenes/Boot.scene.json", "scenes/FixtureLevel.scene.json", "scenes/FixtureLevel2.scene.json"]})
 common.write("settings/Levels.json", {"type": "Levels", "Scenes": ["FixtureLevel", "FixtureLevel2"], "StartScene": 0, "SkipLevels": 0})

@@ -43,16 +43,16 @@ game = obj("Game", active=False, components=[rect(**STRETCH), {"type": "GameScre
 
 win = obj("Win", active=False, components=[rect(**STRETCH), {"type": "WinScreen"}], children=[
     obj("Shade", components=[rect(**STRETCH), {"type": "Image", "Color": "#0b2a4a55", "BlocksPointer": False}]),
-    label("Title", "Level complete!", 80, [0.5, 0.5], [0, -120], [1000, 110], color="#fff3b0"),
-    button("NextButton", [0.5, 0.5], [0, 60], [340, 100], "#37b26c", caption="Next level", extra=[
+    label("Title", "Level complete!", 80, [0.5, 0], [0, 48], [1000, 110], color="#fff3b0"),
+    button("NextButton", [0.5, 1], [0, -56], [340, 100], "#37b26c", caption="Next level", extra=[
         {"type": "ButtonCall", "Target": ref("Win", "WinScreen"), "Method": "LoadNextLevel"},
     ]),
 ])
 
 lose = obj("Lose", active=False, components=[rect(**STRETCH), {"type": "LoseScreen", "RestartLevelButton": ref("Lose/RestartButton")}], children=[
     obj("Shade", components=[rect(**STRETCH), {"type": "Image", "Color": "#2a0b0b55", "BlocksPointer": False}]),
-    label("Title", "Splash! Try again", 80, [0.5, 0.5], [0, -120], [1000, 110], color="#ffd6d6"),
-    button("RestartButton", [0.5, 0.5], [0, 60], [340, 100], "#e8553c", caption="Restart"),
+    label("Title", "Splash! Try again", 80, [0.5, 0], [0, 48], [1000, 110], color="#ffd6d6"),
+    button("RestartButton", [0.5, 1], [0, -56], [340, 100], "#e8553c", caption="Restart"),
 ])
 
 write("prefabs/UI.prefab.json", obj("UI", components=[

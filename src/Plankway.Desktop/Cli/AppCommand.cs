@@ -2,6 +2,8 @@ using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using Plankway.Desktop.Hosting;
+using Plankway.Engine.Hosting;
+using Plankway.Game.Authoring;
 
 namespace Plankway.Desktop.Cli;
 
@@ -82,6 +84,10 @@ public static class AppCommand
             });
         });
 
+        root.Subcommands.Add(ValidateCommand(output));
+        root.Subcommands.Add(BotCommand(output));
+        root.Subcommands.Add(MonkeyCommand(output));
+
         var result = root.Parse(args);
         if (result.Errors.Count > 0)
         {
@@ -90,6 +96,39 @@ public static class AppCommand
         }
 
         return result.Invoke(new InvocationConfiguration { Output = output, Error = error });
+    }
+
+    private static Option<string?> ContentOption() => new("--content")
+    {
+        Description = "Content folder to use (default: the shipped content).",
+        HelpName = "DIR",
+    };
+
+    private static Command ValidateCommand(TextWriter output)
+    {
+        var content = ContentOption();
+        var command = new Command("validate", "Check every scene, prefab and asset, and the rules levels must keep; one line per problem.") { content };
+        command.SetAction(parse => LevelValidator.Run(parse.GetValue(content) ?? ContentPaths.DefaultRoot(), output));
+        return command;
+    }
+
+    private static Command BotCommand(TextWriter output)
+    {
+        var content = ContentOption();
+        var level = new Option<string?>("--level") { Description = "Play only this level scene (e.g. Level03).", HelpName = "NAME" };
+        var command = new Command("bot", "Replay every level's authored solution headless and check that it wins.") { content, level };
+        command.SetAction(parse => LevelBot.Run(parse.GetValue(content) ?? ContentPaths.DefaultRoot(), parse.GetValue(level), output));
+        return command;
+    }
+
+    private static Command MonkeyCommand(TextWriter output)
+    {
+        var content = ContentOption();
+        var seeds = IntOption("--seeds", 1, 100_000, "Number of random seeds per level (default 5).");
+        var frames = IntOption("--frames", 1, int.MaxValue, "Frames per seed and level (default 20000).");
+        var command = new Command("monkey", "Random play of every level, checking the game's invariants every frame.") { content, seeds, frames };
+        command.SetAction(parse => MonkeySuite.Run(parse.GetValue(content), parse.GetValue(seeds) ?? 5, parse.GetValue(frames) ?? 20_000, output));
+        return command;
     }
 
     private static WindowSize? ParseSize(ArgumentResult r)

@@ -74,6 +74,17 @@ public sealed class ContentLibrary
         foreach (var root in roots) scene.Add(root);
     }
 
+    /// <summary>
+    /// The scene's root objects built as templates that belong to no scene (nothing wakes), for tools that
+    /// inspect a level; <paramref name="file"/> is the scene file's path inside the root.
+    /// </summary>
+    public IReadOnlyList<GameObject> BuildSceneObjects(string sceneName, out string file)
+    {
+        var key = Guard(BuildFile, () => ScenePath(sceneName));
+        file = key;
+        return Guard(key, () => BuildScene(key));
+    }
+
     /// <summary>The full path of <paramref name="relativePath"/>, which must stay inside the root.</summary>
     public string ResolvePath(string relativePath)
     {

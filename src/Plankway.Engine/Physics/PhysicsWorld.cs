@@ -191,8 +191,19 @@ public sealed class PhysicsWorld
             AllowDeactivation = true,
             NarrowPhaseFilter = _triggers,
         };
+        _world.DynamicTree.Filter = MayTouch;
         _depenetrator = new Depenetrator(_world);
         return _world;
+    }
+
+    /// <summary>
+    /// Pairs the simulation keeps track of. Two static colliders never meet in it (their triggers are ours to test),
+    /// so laid planks lying edge to edge stay out of its pair set and its upkeep does not grow with them.
+    /// </summary>
+    private static bool MayTouch(IDynamicTreeProxy a, IDynamicTreeProxy b)
+    {
+        if (a is ColliderShape { RigidBody.MotionType: MotionType.Static } && b is ColliderShape { RigidBody.MotionType: MotionType.Static }) return false;
+        return World.DefaultDynamicTreeFilter(a, b);
     }
 
     private void Reconcile()
@@ -325,10 +336,13 @@ public sealed class PhysicsWorld
 
         // Appearing where a trigger is counts as moving into it.
         if (host is null) _triggers!.AddMover(c);
-        c.MovedHandler ??= _ => c.World?.OnColliderMoved(c);
+        c.MovedHandler ??= MovedHandlerFor(c);
         c.Transform.Moved += c.MovedHandler;
         ColliderCount++;
     }
+
+    // Made apart from Attach: a lambda there would allocate its closure on every join, not just the first.
+    private static Action<Transform> MovedHandlerFor(Collider c) => _ => c.World?.OnColliderMoved(c);
 
     private void Detach(Collider c)
     {

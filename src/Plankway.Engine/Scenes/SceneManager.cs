@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Reflection;
 using Plankway.Engine.Hosting;
 
 namespace Plankway.Engine.Scenes;
@@ -10,6 +11,12 @@ namespace Plankway.Engine.Scenes;
 public sealed class SceneManager
 {
     private readonly List<Behaviour> _behaviours = new();
+
+    // Only behaviours that have an Update (or LateUpdate) of their own are visited each frame: a level holds
+    // thousands of planks whose behaviour has neither, and visiting those would make a frame cost grow with them.
+    private readonly List<Behaviour> _updaters = new();
+    private readonly List<Behaviour> _lateUpdaters = new();
+    private readonly Dictionary<Type, Steps> _stepsByType = new();
     private readonly List<Behaviour> _startQueue = new();
     private readonly List<GameObject> _destroyQueue = new();
     private readonly List<GameObject> _deferredActivation = new();
@@ -180,10 +187,10 @@ public sealed class SceneManager
     /// <summary>Frame step 5.</summary>
     public void Update()
     {
-        var count = _behaviours.Count;
+        var count = _updaters.Count;
         for (var i = 0; i < count; i++)
         {
-            var b = _behaviours[i];
+            var b = _updaters[i];
             if (b.IsDestroyed || !b.IsActiveAndEnabled) continue;
             Invoke(b, static x => x.Update(), "Update");
         }
@@ -192,10 +199,10 @@ public sealed class SceneManager
     /// <summary>Frame step 8.</summary>
     public void LateUpdate()
     {
-        var count = _behaviours.Count;
+        var count = _lateUpdaters.Count;
         for (var i = 0; i < count; i++)
         {
-            var b = _behaviours[i];
+            var b = _lateUpdaters[i];
             if (b.IsDestroyed || !b.IsActiveAndEnabled) continue;
             Invoke(b, static x => x.LateUpdate(), "LateUpdate");
         }
@@ -212,7 +219,7 @@ public sealed class SceneManager
         }
 
         _destroyQueue.Clear();
-        _behaviours.RemoveAll(static b => b.IsDestroyed);
+        RemoveDestroyedBehaviours();
     }
 
     /// <summary>Visits every live behaviour in update order (for hosts and tools).</summary>
@@ -328,7 +335,7 @@ public sealed class SceneManager
         }
 
         _scratch.Clear();
-        _behaviours.RemoveAll(static b => b.IsDestroyed);
+        RemoveDestroyedBehaviours();
         _startQueue.RemoveAll(static b => b.IsDestroyed);
         _destroyQueue.RemoveAll(static g => g.IsDestroyed);
     }
@@ -356,10 +363,39 @@ public sealed class SceneManager
 
     private void InsertSorted(Behaviour b)
     {
-        var index = _behaviours.Count;
-        while (index > 0 && BehaviourOrder.Instance.Compare(_behaviours[index - 1], b) > 0) index--;
-        _behaviours.Insert(index, b);
+        InsertSorted(_behaviours, b);
+        var steps = StepsOf(b.GetType());
+        if ((steps & Steps.Update) != 0) InsertSorted(_updaters, b);
+        if ((steps & Steps.LateUpdate) != 0) InsertSorted(_lateUpdaters, b);
     }
+
+    private static void InsertSorted(List<Behaviour> list, Behaviour b)
+    {
+        var index = list.Count;
+        while (index > 0 && BehaviourOrder.Instance.Compare(list[index - 1], b) > 0) index--;
+        list.Insert(index, b);
+    }
+
+    private void RemoveDestroyedBehaviours()
+    {
+        _behaviours.RemoveAll(static b => b.IsDestroyed);
+        _updaters.RemoveAll(static b => b.IsDestroyed);
+        _lateUpdaters.RemoveAll(static b => b.IsDestroyed);
+    }
+
+    /// <summary>Which per-frame steps a behaviour type overrides.</summary>
+    private Steps StepsOf(Type type)
+    {
+        if (_stepsByType.TryGetValue(type, out var steps)) return steps;
+        steps = Steps.None;
+        if (Overrides(type, nameof(Behaviour.Update))) steps |= Steps.Update;
+        if (Overrides(type, nameof(Behaviour.LateUpdate))) steps |= Steps.LateUpdate;
+        _stepsByType.Add(type, steps);
+        return steps;
+    }
+
+    private static bool Overrides(Type type, string method) =>
+        type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)?.DeclaringType != typeof(Behaviour);
 
     private void Invoke(Behaviour b, Action<Behaviour> call, string step)
     {
@@ -396,6 +432,14 @@ public sealed class SceneManager
     }
 
     private readonly record struct LoadRequest(string? Name, int BuildIndex);
+
+    [Flags]
+    private enum Steps
+    {
+        None = 0,
+        Update = 1,
+        LateUpdate = 2,
+    }
 
     private sealed class BehaviourOrder : IComparer<Behaviour>
     {

@@ -14,9 +14,29 @@ public sealed class Transform : Component
     [NotCloned] private Transform? _parent;
     [NotCloned] private readonly List<Transform> _children = new();
     [NotCloned] private int _version;
+    [NotCloned] private Action<Transform>? _moved;
+
+    // Moved handlers on this transform and its descendants: a move only walks the branches that have some, so a
+    // character carrying a tall stack of planks does not touch every plank each time it steps.
+    [NotCloned] private int _listeners;
 
     /// <summary>Raised (for this transform and each descendant) whenever its world placement may have changed.</summary>
-    [NotCloned] internal Action<Transform>? Moved;
+    internal event Action<Transform>? Moved
+    {
+        add
+        {
+            if (value is null) return;
+            _moved += value;
+            AddListeners(1);
+        }
+        remove
+        {
+            var before = _moved;
+            _moved -= value;
+            // Removing a handler that was never added leaves the very same delegate.
+            if (!ReferenceEquals(before, _moved)) AddListeners(-1);
+        }
+    }
 
     public Transform? Parent => _parent;
 
@@ -25,7 +45,8 @@ public sealed class Transform : Component
     public int ChildCount => _children.Count;
 
     /// <summary>Grows whenever the world placement may have changed; lets caches tell stale data.</summary>
-    public int Version => _version;
+    /// <remarks>Its own changes plus its parent's version, so a move of an ancestor shows here without a walk.</remarks>
+    public int Version => _parent is null ? _version : _version + _parent.Version;
 
     public Transform GetChild(int index) => _children[index];
 
@@ -135,9 +156,14 @@ public sealed class Transform : Component
         var position = Position;
         var rotation = Rotation;
         var scale = LossyScale;
+        var version = Version;
         _parent?._children.Remove(this);
+        _parent?.AddListeners(-_listeners);
         _parent = parent;
         parent?._children.Add(this);
+        parent?.AddListeners(_listeners);
+        // The version must not fall when the new parent's is lower than the old one's.
+        _version = version - (parent?.Version ?? 0);
         if (worldPositionStays)
         {
             _localRotation = parent is null ? rotation : Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * rotation);
@@ -149,11 +175,14 @@ public sealed class Transform : Component
         Changed();
     }
 
-    /// <summary>Turns so that forward points at <paramref name="target"/>, with up as close to <paramref name="worldUp"/> as possible.</summary>
+    /// <summary>
+    /// Turns so that forward points at <paramref name="target"/>, with up as close to <paramref name="worldUp"/> as possible.
+    /// A target within a centimetre of the position (a tap on the island the character stands on) gives no direction worth turning to, so the rotation is kept.
+    /// </summary>
     public void LookAt(Vector3 target, Vector3 worldUp)
     {
         var forward = target - Position;
-        if (forward.LengthSquared() < 1e-12f) return;
+        if (forward.LengthSquared() < 1e-4f) return;
         Rotation = LookRotation(forward, worldUp);
     }
 
@@ -197,15 +226,35 @@ public sealed class Transform : Component
         return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
     }
 
-    internal void DetachChildForDestroy(Transform child) => _children.Remove(child);
+    internal void DetachChildForDestroy(Transform child)
+    {
+        if (_children.Remove(child)) AddListeners(-child._listeners);
+    }
 
-    internal void ClearParentForDestroy() => _parent = null;
+    internal void ClearParentForDestroy()
+    {
+        _version = Version;
+        _parent = null;
+    }
 
     private void Changed()
     {
         _version++;
-        Moved?.Invoke(this);
-        for (var i = 0; i < _children.Count; i++) _children[i].Changed();
+        Notify();
+    }
+
+    private void Notify()
+    {
+        _moved?.Invoke(this);
+        for (var i = 0; i < _children.Count; i++)
+        {
+            if (_children[i]._listeners > 0) _children[i].Notify();
+        }
+    }
+
+    private void AddListeners(int count)
+    {
+        for (var t = this; t is not null && count != 0; t = t._parent) t._listeners += count;
     }
 
     private static Vector3 SafeDivide(Vector3 a, Vector3 b) => new(

@@ -97,4 +97,9 @@ public sealed class EcsStartup : Behaviour
     internal EcsWorld? World => _world;
 
     internal EcsSystems? Systems => _systems;
+
+    /// <summary>For the level checker: the authored settings.</summary>
+    internal Configuration? Config => _config;
+
+    internal SceneData? SceneSettings => _scene;
 }

@@ -110,6 +110,8 @@ public sealed class CheckSpaceToPlacePlankSystem : IEcsRunSystem
                 else
                 {
                     target = (placer?.Position ?? player.Transform.Position) + new Vector3(0, _config.OffsetY, 0);
+                    // A path only ever takes planks from the backpack: room for all of them now, none grown while laying.
+                    path.EnsureCapacity(planks.Count);
                 }
 
                 ref var place = ref _world.NewEntity().Get<PlacePlankEvent>();

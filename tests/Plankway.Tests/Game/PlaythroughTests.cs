@@ -75,4 +75,23 @@ public class PlaythroughTests
         Assert.All(again.Host.Sounds.Where(s => s.Source != "Music"), s => Assert.Equal(0f, s.Volume));
         Directory.Delete(dataDir, recursive: true);
     }
+
+    [Fact]
+    public void The_skin_button_swaps_the_character_and_it_keeps_its_planks_and_can_still_win()
+    {
+        using var level = new FixtureLevel();
+        var before = level.Runtime.Player!;
+        var carried = level.Runtime.PlayerEntity.Get<PlayerData>().Planks.ToArray();
+        Assert.True(level.Host.Click("SkinButton"));
+        level.Host.Step();
+        var now = level.Runtime.Player!;
+        Assert.Equal("Robot", now.GameObject.Name);
+        Assert.False(Plankway.Engine.Scenes.Objects.Exists(before));
+        Assert.Equal(carried, level.Runtime.PlayerEntity.Get<PlayerData>().Planks);
+        Assert.All(carried, p => Assert.Same(now.backpack, p.Transform.Parent));
+        level.Start();
+        level.Cross("Stock");
+        level.Cross("Goal");
+        level.StepUntil(GameState.Win);
+    }
 }

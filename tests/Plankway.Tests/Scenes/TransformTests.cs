@@ -54,6 +54,9 @@ public class TransformTests
         go.Transform.LookAt(new Vector3(-3, 0, 1));
         AssertClose(-Vector3.UnitX, go.Transform.Forward);
         AssertClose(Vector3.UnitY, go.Transform.Up);
+        // A point a hair above the position has no usable direction: the character must not end up facing the sky.
+        go.Transform.LookAt(go.Transform.Position + new Vector3(0, 0.003f, 0));
+        AssertClose(-Vector3.UnitX, go.Transform.Forward);
     }
 
     [Fact]

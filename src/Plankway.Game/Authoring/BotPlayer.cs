@@ -1,0 +1,88 @@
+using Plankway.Engine.Hosting;
+using Plankway.Engine.Services;
+using Plankway.Game.Core;
+
+namespace Plankway.Game.Authoring;
+
+/// <summary>Plays one level in a headless host like a patient player: taps only while the character stands idle.</summary>
+internal sealed class BotPlayer
+{
+    // Idle for this many frames in a row counts as standing still (one frame can fall between a stop and a re-armed walk).
+    private const int IdleFrames = 3;
+    private const int MaxCrossingFrames = 60 * 60;
+
+    private readonly HeadlessHost _host;
+
+    public BotPlayer(string contentRoot, string dataDir, int levelNumber)
+    {
+        _host = new HeadlessHost(new HostOptions
+        {
+            ContentRoot = contentRoot,
+            DataDir = dataDir,
+            ComponentAssemblies = GameAssembly.ComponentAssemblies,
+            RethrowErrors = false,
+        });
+        _host.Prefs.SetInt(Progress.CurrentLevelKey, levelNumber);
+        _host.Boot();
+    }
+
+    public string SceneName => _host.ActiveSceneName;
+
+    public int Frames => _host.FrameCount;
+
+    public GameState State => Runtime?.GameState ?? GameState.BeforePlay;
+
+    public bool Ended => State is GameState.Win or GameState.Lose;
+
+    public int PlanksLeft
+    {
+        get
+        {
+            var entity = Runtime?.PlayerEntity ?? default;
+            if (!entity.IsAlive() || !entity.Has<PlayerData>()) return 0;
+            return entity.Get<PlayerData>().Planks?.Count ?? 0;
+        }
+    }
+
+    /// <summary>The first warning or error the game logged, if any: a level that plays should log none.</summary>
+    public string? FirstProblemLogged
+    {
+        get
+        {
+            foreach (var entry in _host.Context.Log.Entries)
+            {
+                if (entry.Level != LogLevel.Info) return $"{entry.Level}: {entry.Message}";
+            }
+
+            return null;
+        }
+    }
+
+    private RuntimeData? Runtime => _host.Services.Get<RuntimeData>();
+
+    private bool Idle => !(Runtime?.Player?.PlayerAnimator?.GetBool("isMove") ?? false) && _host.Context.Tweens.ActiveCount == 0;
+
+    /// <summary>Presses the menu's start button; false when play did not begin.</summary>
+    public bool Start()
+    {
+        if (_host.Find("StartButton") is null || !_host.Click("StartButton")) return false;
+        for (var i = 0; i < 10 && State != GameState.Play; i++) _host.Step();
+        return State == GameState.Play;
+    }
+
+    /// <summary>Taps the island and steps until the crossing ends: won, lost, or standing idle again. False on a time-out.</summary>
+    public bool Cross(string island)
+    {
+        if (_host.Find(island) is null) return false;
+        _host.Tap(island);
+        var idle = 0;
+        for (var i = 0; i < MaxCrossingFrames && !Ended; i++)
+        {
+            _host.Step();
+            idle = Idle ? idle + 1 : 0;
+            if (idle >= IdleFrames) return true;
+        }
+
+        return Ended;
+    }
+}

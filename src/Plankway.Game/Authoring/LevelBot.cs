@@ -1,0 +1,180 @@
+using Plankway.Engine.Content;
+using Plankway.Game.Core;
+using Directory = System.IO.Directory;
+using IOException = System.IO.IOException;
+using TextWriter = System.IO.TextWriter;
+
+namespace Plankway.Game.Authoring;
+
+/// <summary>
+/// Plays every level (or one) headless: replays the authored solution and checks that it wins with the
+/// planks it says, then taps the finish straight from the start, which must not win once the teaching
+/// levels are over.
+/// </summary>
+public static class LevelBot
+{
+    /// <summary>Levels before this index may be won by tapping the finish at once (the walking and pickup lessons).</summary>
+    public const int FirstLevelThatNeedsAPlan = 2;
+
+    /// <summary>Prints a table and "levels won: N/M"; 0 when every level played passes, 1 otherwise.</summary>
+    public static int Run(string contentRoot, string? level, TextWriter output)
+    {
+        var plans = Plan(contentRoot, level, out var error);
+        if (plans is null)
+        {
+            output.WriteLine(error);
+            output.WriteLine("levels won: 0/0");
+            return 1;
+        }
+
+        var dataRoot = Directory.CreateTempSubdirectory("plankway-bot-").FullName;
+        var results = new BotResult[plans.Count];
+        try
+        {
+            Parallel.For(0, plans.Count, i => results[i] = Play(contentRoot, plans[i], System.IO.Path.Combine(dataRoot, i.ToString(System.Globalization.CultureInfo.InvariantCulture))));
+        }
+        finally
+        {
+            try
+            {
+                Directory.Delete(dataRoot, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+
+        var width = 5;
+        foreach (var p in plans) width = Math.Max(width, p.Scene.Length);
+        output.WriteLine($"{"level".PadRight(width)}  {"result",-6}  {"frames",6}  {"planks left",11}  straight tap");
+        var won = 0;
+        foreach (var r in results)
+        {
+            if (r.Passed) won++;
+            var planks = r.PlanksLeft == r.Plan.PlankLeft ? $"{r.PlanksLeft}" : $"{r.PlanksLeft} (not {r.Plan.PlankLeft})";
+            output.WriteLine($"{r.Plan.Scene.PadRight(width)}  {(r.Passed ? "won" : "FAILED"),-6}  {r.Frames,6}  {planks,11}  {r.Straight}");
+            foreach (var problem in r.Problems) output.WriteLine($"{"".PadRight(width)}  - {problem}");
+        }
+
+        output.WriteLine($"levels won: {won}/{results.Length}");
+        return won == results.Length ? 0 : 1;
+    }
+
+    /// <summary>The levels to play with their solutions; null with a reason when there is nothing to play.</summary>
+    private static List<BotPlan>? Plan(string contentRoot, string? only, out string error)
+    {
+        error = "";
+        var library = new ContentLibrary(contentRoot, new ComponentRegistry(GameAssembly.ComponentAssemblies));
+        Levels levels;
+        try
+        {
+            var boot = library.BuildSceneObjects(library.BuildSceneNames[0], out _);
+            var found = new SceneObjects(boot).Find<Boot>()?.Configuration?.Levels;
+            if (found is null)
+            {
+                error = "the boot scene has no Boot with a Configuration that lists the levels; run validate";
+                return null;
+            }
+
+            levels = found;
+        }
+        catch (ContentException e)
+        {
+            error = e.Message;
+            return null;
+        }
+
+        var plans = new List<BotPlan>();
+        for (var i = 0; i < levels.Scenes.Length; i++)
+        {
+            var scene = levels.Scenes[i] ?? "";
+            if (only is not null && !string.Equals(only, scene, StringComparison.OrdinalIgnoreCase)) continue;
+            if (plans.Exists(p => p.Scene == scene)) continue;
+            string? finish = null;
+            LevelMeta? meta = null;
+            var problem = "";
+            try
+            {
+                var objects = new SceneObjects(library.BuildSceneObjects(scene, out var file));
+                foreach (var island in objects.All<IslandActor>())
+                {
+                    if (island.IsFinish) finish ??= island.GameObject.Name;
+                }
+
+                meta = LevelMeta.Read(library.ResolvePath(file), out var field, out var reason);
+                if (meta is null) problem = $"{file}: field '{field}': {reason}";
+                else if (finish is null) problem = $"{file}: no finish island";
+            }
+            catch (ContentException e)
+            {
+                problem = e.Message;
+            }
+
+            plans.Add(new BotPlan(i, scene, meta?.Taps ?? Array.Empty<string>(), meta?.PlankLeft ?? 0, finish ?? "", problem));
+        }
+
+        if (plans.Count == 0)
+        {
+            error = only is null ? "the level list is empty" : $"no level named '{only}' in the level list ({string.Join(", ", levels.Scenes)})";
+            return null;
+        }
+
+        return plans;
+    }
+
+    private static BotResult Play(string contentRoot, BotPlan plan, string dataDir)
+    {
+        var problems = new List<string>();
+        if (plan.Problem.Length > 0)
+        {
+            problems.Add(plan.Problem);
+            return new BotResult(plan, false, 0, 0, "-", problems);
+        }
+
+        var player = new BotPlayer(contentRoot, System.IO.Path.Combine(dataDir, "solution"), plan.Index);
+        if (player.SceneName != plan.Scene)
+        {
+            problems.Add($"level number {plan.Index} booted into '{player.SceneName}'");
+            return new BotResult(plan, false, player.Frames, 0, "-", problems);
+        }
+
+        if (!player.Start()) problems.Add("the start button did not start play");
+        for (var t = 0; t < plan.Taps.Count && problems.Count == 0; t++)
+        {
+            if (player.Ended)
+            {
+                problems.Add($"the level ended ({player.State}) before tap {t + 1} ({plan.Taps[t]})");
+                break;
+            }
+
+            if (!player.Cross(plan.Taps[t])) problems.Add($"tap {t + 1} ({plan.Taps[t]}) did not end in time or found no such island");
+            else if (player.State == GameState.Lose) problems.Add($"lost on tap {t + 1} ({plan.Taps[t]})");
+        }
+
+        if (problems.Count == 0 && player.State != GameState.Win) problems.Add($"the solution ends in {player.State}, not a win");
+        if (problems.Count == 0 && player.PlanksLeft != plan.PlankLeft)
+            problems.Add($"won with {player.PlanksLeft} planks left; the solution says {plan.PlankLeft}");
+
+        if (player.FirstProblemLogged is { } logged) problems.Add($"the game logged {logged}");
+
+        var straight = Straight(contentRoot, plan, System.IO.Path.Combine(dataDir, "straight"));
+        if (straight == "win" && plan.Index >= FirstLevelThatNeedsAPlan)
+            problems.Add($"tapping the finish '{plan.Finish}' straight away wins; the level asks for no plan");
+
+        return new BotResult(plan, problems.Count == 0, player.Frames, player.PlanksLeft, straight, problems);
+    }
+
+    /// <summary>Taps the finish island right after start: "win", "lose" or "stops" (stands idle without winning).</summary>
+    private static string Straight(string contentRoot, BotPlan plan, string dataDir)
+    {
+        var player = new BotPlayer(contentRoot, dataDir, plan.Index);
+        if (!player.Start()) return "no start";
+        player.Cross(plan.Finish);
+        return player.State switch
+        {
+            GameState.Win => "win",
+            GameState.Lose => "lose",
+            _ => "stops",
+        };
+    }
+}

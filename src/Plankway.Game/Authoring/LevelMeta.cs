@@ -1,0 +1,97 @@
+using System.IO;
+using System.Text.Json;
+
+namespace Plankway.Game.Authoring;
+
+/// <summary>
+/// A level's authoring notes under the scene's top-level "meta" key, which the game never reads:
+/// <c>{"solution": {"taps": ["Stock", "Goal"], "plankLeft": 2}, "idea": "..."}</c>.
+/// </summary>
+public sealed class LevelMeta
+{
+    private static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+
+    private LevelMeta(IReadOnlyList<string> taps, int plankLeft, string idea)
+    {
+        Taps = taps;
+        PlankLeft = plankLeft;
+        Idea = idea;
+    }
+
+    /// <summary>Islands to tap, in order, each once the character stands idle again.</summary>
+    public IReadOnlyList<string> Taps { get; }
+
+    /// <summary>Planks in the backpack when the solution wins.</summary>
+    public int PlankLeft { get; }
+
+    /// <summary>What the level teaches.</summary>
+    public string Idea { get; }
+
+    /// <summary>
+    /// Reads the meta of a scene file. Null when it is missing or malformed, with the field at fault
+    /// (<c>meta.solution.taps</c>) and the reason.
+    /// </summary>
+    public static LevelMeta? Read(string sceneFullPath, out string? field, out string? reason)
+    {
+        field = "meta";
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllText(sceneFullPath), Options);
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("meta", out var meta) || meta.ValueKind != JsonValueKind.Object)
+            {
+                reason = "no authored solution: add \"meta\": {\"solution\": {\"taps\": [...], \"plankLeft\": N}, \"idea\": \"...\"}";
+                return null;
+            }
+
+            field = "meta.idea";
+            if (!meta.TryGetProperty("idea", out var ideaJson) || ideaJson.ValueKind != JsonValueKind.String || ideaJson.GetString()!.Trim().Length == 0)
+            {
+                reason = "expected a short text saying what the level teaches";
+                return null;
+            }
+
+            field = "meta.solution";
+            if (!meta.TryGetProperty("solution", out var solution) || solution.ValueKind != JsonValueKind.Object)
+            {
+                reason = "expected {\"taps\": [...], \"plankLeft\": N}";
+                return null;
+            }
+
+            field = "meta.solution.taps";
+            if (!solution.TryGetProperty("taps", out var tapsJson) || tapsJson.ValueKind != JsonValueKind.Array || tapsJson.GetArrayLength() == 0)
+            {
+                reason = "expected a non-empty list of island names";
+                return null;
+            }
+
+            var taps = new List<string>();
+            foreach (var tap in tapsJson.EnumerateArray())
+            {
+                if (tap.ValueKind != JsonValueKind.String || tap.GetString()!.Length == 0)
+                {
+                    reason = $"expected island names, found {tap.GetRawText()}";
+                    return null;
+                }
+
+                taps.Add(tap.GetString()!);
+            }
+
+            field = "meta.solution.plankLeft";
+            if (!solution.TryGetProperty("plankLeft", out var leftJson) || !leftJson.TryGetInt32(out var left) || left < 0)
+            {
+                reason = "expected the number of planks the solution leaves (0 or more)";
+                return null;
+            }
+
+            field = null;
+            reason = null;
+            return new LevelMeta(taps, left, ideaJson.GetString()!);
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        {
+            reason = "cannot be read: " + e.Message;
+            return null;
+        }
+    }
+}

@@ -1,0 +1,39 @@
+using Plankway.Game.Authoring;
+
+namespace Plankway.Tests.Authoring;
+
+public class LevelValidatorTests
+{
+    private static readonly string Shipped = Path.Combine(AppContext.BaseDirectory, "content");
+
+    [Fact]
+    public void The_shipped_content_passes_with_a_summary_line()
+    {
+        var output = new StringWriter();
+        Assert.Equal(0, LevelValidator.Run(Shipped, output));
+        var lines = output.ToString().TrimEnd().Split('\n');
+        var summary = Assert.Single(lines);
+        Assert.Matches(@"^content ok: \d+ scenes, \d+ prefabs, \d+ assets$", summary.TrimEnd('\r'));
+    }
+
+    [Theory]
+    // The finish island swapped for a plain one.
+    [InlineData("scenes/Level03.scene.json", "prefabs/FinishIsland.prefab.json", "prefabs/Island.prefab.json", "scenes/Level03.scene.json", null, "IsFinish")]
+    [InlineData("settings/Levels.json", "\"StartScene\": 1", "\"StartScene\": 16", "settings/Levels.json", null, "StartScene")]
+    [InlineData("scenes/Level02.scene.json", "\"overrides\": [",
+        "\"overrides\": [{\"object\": \"Click\", \"component\": \"IslandCollider\", \"field\": \"parentIsland\", \"value\": null},",
+        "scenes/Level02.scene.json", "Stock/Click", "parentIsland")]
+    [InlineData("scenes/Level04.scene.json", "\"OceanLevel\": -0.6", "\"OceanLevel\": 0.5", "scenes/Level04.scene.json", "SceneData", "OceanLevel")]
+    public void A_broken_copy_is_reported_with_file_object_and_field(string file, string find, string replace, string expectedFile, string? expectedObject, string expectedField)
+    {
+        using var copy = new ShippedCopy(Shipped);
+        copy.Edit(file, find, replace);
+
+        var output = new StringWriter();
+        Assert.Equal(1, LevelValidator.Run(copy.Root, output));
+        var problems = LevelValidator.Check(copy.Root, out _);
+        Assert.Contains(problems, p => p.File == expectedFile && p.Object == expectedObject && p.Field == expectedField);
+        Assert.Contains(problems.First(p => p.Field == expectedField).ToString(), output.ToString());
+        Assert.DoesNotContain("content ok", output.ToString());
+    }
+}
