@@ -128,7 +128,7 @@ public sealed class DesktopHost : IDisposable
         var size = _options.Size ?? saved?.Size ?? WindowSize.Default;
         var fullscreen = _options.Fullscreen || saved?.Fullscreen == true;
 
-        if (DisplayProbe.Problem() is { } problem)
+        if (DisplayProbe.Problem(out var probe) is { } problem)
         {
             Context.Log.Error($"Could not open a window: {problem}.");
             return AppCommand.RuntimeError;
@@ -138,7 +138,7 @@ public sealed class DesktopHost : IDisposable
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (_options.Fps is null) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(size.Width, size.Height, Title);
+        using (probe) Raylib.InitWindow(size.Width, size.Height, Title);
         if (!Raylib.IsWindowReady())
         {
             Context.Log.Error("Could not open a window.");

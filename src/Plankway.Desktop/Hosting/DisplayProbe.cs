@@ -4,13 +4,20 @@ namespace Plankway.Desktop.Hosting;
 
 /// <summary>
 /// Checks for a display before Raylib opens its window: Raylib goes on after a failed platform start and
-/// crashes, so the missing display has to be found first to give the player a message instead.
+/// crashes, so the missing display has to be found first to give the player a message instead. The probe's
+/// own connection is held until the window is open: an X server resets when its last client leaves, and a
+/// window opened during that reset fails.
 /// </summary>
-internal static partial class DisplayProbe
+internal sealed partial class DisplayProbe : IDisposable
 {
-    /// <summary>Null when a window can be tried, else why not.</summary>
-    public static string? Problem()
+    private IntPtr _connection;
+
+    private DisplayProbe(IntPtr connection) => _connection = connection;
+
+    /// <summary>Null when a window can be tried (keep <paramref name="hold"/> until it is open), else why not.</summary>
+    public static string? Problem(out DisplayProbe? hold)
     {
+        hold = null;
         if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return null;
         var display = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(display))
@@ -24,7 +31,7 @@ internal static partial class DisplayProbe
         {
             var connection = XOpenDisplay(IntPtr.Zero);
             if (connection == IntPtr.Zero) return $"cannot connect to the X display '{display}'";
-            _ = XCloseDisplay(connection);
+            hold = new DisplayProbe(connection);
             return null;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
@@ -32,6 +39,13 @@ internal static partial class DisplayProbe
             // No Xlib to ask: let the window code try on its own.
             return null;
         }
+    }
+
+    public void Dispose()
+    {
+        if (_connection == IntPtr.Zero) return;
+        _ = XCloseDisplay(_connection);
+        _connection = IntPtr.Zero;
     }
 
     [LibraryImport("libX11.so.6")]
