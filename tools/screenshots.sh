@@ -69,6 +69,7 @@ xvfb-run -a -s "-screen 0 1280x720x24" bash -c '
   shot win
 '
 for name in menu crossing win; do
-  convert "$work/$name.png" -resize 960x540 -strip -define png:compression-level=9 "$out/$name.png"
+  # 256 colours with dithering: a third of the size, and the sea still looks smooth.
+  convert "$work/$name.png" -resize 960x540 -strip -dither FloydSteinberg -colors 256 -define png:compression-level=9 "PNG8:$out/$name.png"
 done
 echo "saved $out/menu.png $out/crossing.png $out/win.png"

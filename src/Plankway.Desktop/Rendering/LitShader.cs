@@ -46,6 +46,15 @@ internal sealed class LitShader : IDisposable
             float sun = max(dot(n, -sunDirection), 0.0);
             vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
             vec3 lit = colDiffuse.rgb * (ambient + sunColor * sun);
+            vec3 v = normalize(viewPos - fragPosition);
+            // A soft sheen where the sun glances off, and a faint sky-coloured rim on edges turned away.
+            float sheen = pow(max(dot(n, normalize(-sunDirection + v)), 0.0), 24.0);
+            lit += sunColor * sheen * 0.12;
+            float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0);
+            lit += skyAmbient * rim * 0.12;
+            // Just above and below the sea surface things look wet and darker.
+            float wet = 1.0 - smoothstep(-0.05, 0.22, fragPosition.y);
+            lit *= 1.0 - 0.22 * wet;
             float fog = smoothstep(fogRange.x, fogRange.y, distance(viewPos, fragPosition));
             finalColor = vec4(mix(lit, fogColor, fog), colDiffuse.a);
         }

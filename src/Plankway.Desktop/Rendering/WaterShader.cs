@@ -88,6 +88,7 @@ internal sealed class WaterShader : IDisposable
             vec3 base = colDiffuse.rgb;
             vec3 deep = base * vec3(0.50, 0.66, 0.82);
             vec3 bright = mix(base, vec3(0.72, 0.95, 1.0), 0.5);
+            vec3 shallow = mix(base, vec3(0.35, 0.9, 0.86), 0.6);
             float crest = smoothstep(-0.05, 0.08, fragPosition.y - restHeight);
             vec3 col = mix(deep, base, 0.45 + 0.4 * crest);
 
@@ -111,17 +112,21 @@ internal sealed class WaterShader : IDisposable
             col += sunColor * glint * 1.4;
 
             float foam = 0.0;
+            float shore = 1e4;
             for (int i = 0; i < foamCount; i++)
             {
                 vec2 d = p - foamRects[i].xy;
                 vec2 ax = foamAxes[i];
                 vec2 q = vec2(dot(d, ax), dot(d, vec2(-ax.y, ax.x)));
                 float e = roundBox(q, foamRects[i].zw, 0.2);
+                shore = min(shore, e);
                 if (e > 1.4) continue;
                 float glow = i == highlight ? 1.0 : 0.0;
                 foam = max(foam, foamAt(e, q, float(i) * 1.618, glow));
             }
 
+            // Shallow, lighter water around each island.
+            col = mix(col, shallow, (1.0 - smoothstep(0.0, 1.6, shore)) * 0.45);
             col = mix(col, vec3(0.97, 0.99, 1.0), foam * 0.92);
             float fog = smoothstep(fogRange.x, fogRange.y, dist);
             finalColor = vec4(mix(col, fogColor, fog), 1.0);
