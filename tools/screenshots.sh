@@ -15,59 +15,71 @@ mkdir -p "$out"
 out=$(cd "$out" && pwd)
 work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
-export PLANKWAY_DLL="$dll" SHOTS="$out" WORK="$work"
+export PLANKWAY_DLL="$dll" WORK="$work"
 
-xvfb-run -a -s "-screen 0 1280x720x24" bash -c '
-  set -euo pipefail
-  log=$WORK/stdout.log
-  dotnet "$PLANKWAY_DLL" --data-dir "$WORK/data" --reset-progress --size 1280x720 --automation-log >"$log" 2>"$WORK/stderr.log" &
-  pid=$!
-  trap "kill -TERM $pid 2>/dev/null || true" EXIT
+# Runs inside the virtual display, beside the game, so xdotool and import reach its window.
+cat >"$work/play.sh" <<'PLAY'
+set -euo pipefail
+log=$WORK/stdout.log
+dotnet "$PLANKWAY_DLL" --data-dir "$WORK/data" --reset-progress --size 1280x720 --mute --automation-log >"$log" 2>"$WORK/stderr.log" &
+pid=$!
+trap 'kill -TERM $pid 2>/dev/null || true' EXIT
 
-  # Waits (up to 60 s) until the log has a line matching the pattern.
-  wait_for() {
-    for _ in $(seq 1 600); do
-      grep -q -- "$1" "$log" && return 0
-      kill -0 "$pid" 2>/dev/null || { cat "$WORK/stderr.log" >&2; echo "the game ended early" >&2; exit 1; }
-      sleep 0.1
-    done
-    echo "timed out waiting for: $1" >&2
-    cat "$log" >&2
-    exit 1
-  }
-  # Lines of the last complete screen block.
-  last_block() { awk "/^AUTO screen /{b=\"\"} /^AUTO (screen|target) /{b=b \$0 \"\\n\"} /^AUTO end /{last=b} END{printf \"%s\", last}" "$log"; }
-  # Prints "cx cy" of the named target in the last screen block.
-  where() { last_block | grep " name=$1\$" | head -n 1 | sed -E "s/.* cx=([0-9]+) cy=([0-9]+) .*/\1 \2/"; }
-  click() { xdotool mousemove "$1" "$2" mousedown 1; sleep 0.1; xdotool mouseup 1; }
-  shot() { import -window root "$WORK/$1.png"; }
-
-  wait_for "name=StartButton\$"
-  xdotool mousemove 1200 300
-  sleep 0.3
-  shot menu
-
-  click $(where StartButton)
-  wait_for "state=Play"
-  # The game screen has settled once a screen block without the start button is printed.
-  for _ in $(seq 1 300); do
-    last_block | grep -q "name=StartButton\$" || break
+# Waits (up to 60 s) until the log has a line matching the pattern.
+wait_for() {
+  for _ in $(seq 1 600); do
+    grep -q -- "$1" "$log" && return 0
+    kill -0 "$pid" 2>/dev/null || { cat "$WORK/stderr.log" >&2; echo "the game ended early" >&2; exit 1; }
     sleep 0.1
   done
-  # The far island: of the two islands, the one higher up the screen.
-  far=$(last_block | grep "kind=island" | sed -E "s/.* cx=([0-9]+) cy=([0-9]+) .*/\2 \1/" | sort -n | head -n 1)
-  set -- $far
-  click "$2" "$1"
-  sleep 1.0
-  shot crossing
+  echo "timed out waiting for: $1" >&2
+  cat "$log" >&2
+  exit 1
+}
+# Lines of the last complete screen block.
+last_block() {
+  awk '/^AUTO screen /{b=""} /^AUTO (screen|target) /{b=b $0 "\n"} /^AUTO end /{last=b} END{printf "%s", last}' "$log"
+}
+# "cx cy" of the named target in the last screen block.
+where() { last_block | grep " name=$1\$" | head -n 1 | sed -E 's/.* cx=([0-9]+) cy=([0-9]+) .*/\1 \2/'; }
+# "cx cy" of the first island whose box does not hold the character's feet (the header's player=X,Y).
+other_island() {
+  last_block | awk '
+    /^AUTO screen / { if (match($0, /player=[0-9]+,[0-9]+/)) { split(substr($0, RSTART + 7, RLENGTH - 7), f, ",") } }
+    /kind=island/ {
+      for (i = 1; i <= NF; i++) { split($i, kv, "="); v[kv[1]] = kv[2] }
+      if (!(f[1] >= v["x"] && f[1] < v["x"] + v["w"] && f[2] >= v["y"] && f[2] < v["y"] + v["h"])) { print v["cx"], v["cy"]; exit }
+    }'
+}
+click() { xdotool mousemove "$1" "$2" mousedown 1 sleep 0.1 mouseup 1; }
+shot() { import -window root "$WORK/$1.png"; }
 
-  wait_for "state=Win"
-  for _ in $(seq 1 300); do
-    last_block | grep -q "name=NextButton\$" && break
-    sleep 0.1
-  done
-  shot win
-'
+wait_for 'name=StartButton$'
+xdotool mousemove 1270 300
+sleep 0.3
+shot menu
+
+click $(where StartButton)
+wait_for 'state=Play'
+# The game screen has settled once a screen block without the start button is printed.
+for _ in $(seq 1 300); do
+  last_block | grep -q 'name=StartButton$' || break
+  sleep 0.1
+done
+click $(other_island)
+xdotool mousemove 1270 300
+sleep 1.0
+shot crossing
+
+wait_for 'state=Win'
+for _ in $(seq 1 300); do
+  last_block | grep -q 'name=NextButton$' && break
+  sleep 0.1
+done
+shot win
+PLAY
+
+xvfb-run -a -s "-screen 0 1280x720x24" bash "$work/play.sh"
 for name in menu crossing win; do
   # 256 colours with dithering: a third of the size, and the sea still looks smooth.
   convert "$work/$name.png" -resize 960x540 -strip -dither FloydSteinberg -colors 256 -define png:compression-level=9 "PNG8:$out/$name.png"

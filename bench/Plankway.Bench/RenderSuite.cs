@@ -17,7 +17,7 @@ namespace Plankway.Bench;
 /// Frame times of the real renderer at 1280x720 on the busiest level while a crossing is played (start,
 /// a tap on the finish island, the walk, the win), each frame being one game step plus one drawn frame; beside
 /// a baseline that draws the same meshes, seen from the same camera, with bare Raylib calls and no engine.
-/// No vsync and no frame cap. Needs a display:
+/// The window is made as the game makes it (4x multisampling), without vsync or a frame cap. Needs a display:
 ///   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Plankway.Bench -- render [FRAMES]
 /// </summary>
 internal static partial class RenderSuite
@@ -37,6 +37,8 @@ internal static partial class RenderSuite
 
         var (level, name, renderers) = BusiestLevel();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // The game's own window settings, without the frame cap.
+        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(Width, Height, "Plankway render bench");
         Raylib.SetTargetFPS(0);
         try

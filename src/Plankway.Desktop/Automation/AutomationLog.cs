@@ -18,12 +18,13 @@ namespace Plankway.Desktop.Automation;
 /// AUTO ready frame=1 window=X,Y,W,H scene=NAME            once, after the first frame is on screen
 /// AUTO state frame=F state=STATE scene=NAME                the level's game state changed (BeforePlay on each level load)
 /// AUTO paused frame=F value=true|false                      the pause screen opened or closed
-/// AUTO screen frame=F window=X,Y,W,H scene=NAME targets=N  the clickable targets changed and have settled
+/// AUTO screen frame=F window=X,Y,W,H [player=X,Y] scene=NAME targets=N  the clickable targets changed and have settled
 /// AUTO target kind=island x=X y=Y w=W h=H cx=CX cy=CY name=NAME   N of these follow a screen line
 /// AUTO end frame=F                                          closes a screen block
 /// AUTO exit frame=F code=C                                  the loop ended; the window is closing
 /// </code>
-/// Rectangles are window-client pixels, origin top-left; (cx, cy) is the point to click. Kinds: "button"
+/// Rectangles are window-client pixels, origin top-left; (cx, cy) is the point to click; "player" is where the
+/// feet of the object tagged "Player" (the character) are on screen, when there is one. Kinds: "button"
 /// (visible, interactable UI buttons, named by their object, in draw order; while paused only the pause
 /// screen's buttons) and "island" (active objects tagged "Island"). A screen block is printed when the
 /// targets, the window or the scene have changed and then stayed the same for <see cref="SettleFrames"/> frames
@@ -35,6 +36,7 @@ public sealed class AutomationLog
     public const string IslandKind = "island";
     public const string ButtonKind = "button";
     public const string IslandTag = "Island";
+    public const string PlayerTag = "Player";
     public const int SettleFrames = 3;
 
     private readonly TextWriter _output;
@@ -145,6 +147,16 @@ public sealed class AutomationLog
         CollectIslands(_context.Scenes.KeptScene, camera, size, into);
     }
 
+    /// <summary>" player=X,Y" for the character's feet on screen, or nothing.</summary>
+    private string Player(ScreenRect window)
+    {
+        var camera = _context.Cameras.Main;
+        if (camera is null || _context.Cameras.FindWithTag(PlayerTag) is not { } player) return "";
+        var p = camera.WorldToScreenPoint(player.Position, new Vector2(window.Width, window.Height));
+        if (p.Z <= camera.NearClip) return "";
+        return string.Create(CultureInfo.InvariantCulture, $" player={(int)MathF.Round(p.X)},{(int)MathF.Round(p.Y)}");
+    }
+
     private void ReportState(int frame, string scene)
     {
         var runtime = _context.Services.Get<RuntimeData>();
@@ -186,7 +198,7 @@ public sealed class AutomationLog
     {
         var w = _output;
         w.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{Prefix}screen frame={frame} window={Format(_printedWindow)} scene={_printedScene} targets={_printed.Count}"));
+            $"{Prefix}screen frame={frame} window={Format(_printedWindow)}{Player(_printedWindow)} scene={_printedScene} targets={_printed.Count}"));
         for (var i = 0; i < _printed.Count; i++)
         {
             var t = _printed[i];

@@ -45,6 +45,7 @@ public sealed class Renderer : IDisposable
     private readonly WaterShader _water = new();
     private readonly ParticleShader _particles = new();
     private readonly BlobShadows _shadows = new();
+    private readonly ShoreMap _shore = new();
     private readonly Material _litMaterial;
     private readonly Material _fallbackMaterial;
     private readonly Material _waterMaterial;
@@ -77,6 +78,11 @@ public sealed class Renderer : IDisposable
         if (!_particles.IsUsable) context.Log.Warning("The particle shader could not be built by this graphics driver; particles are drawn as dots.");
         _waterMaterial = Raylib.LoadMaterialDefault();
         _waterMaterial.Shader = _water.Shader;
+        unsafe
+        {
+            _waterMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = _shore.Texture;
+        }
+
         _waterMesh = WaterMesh.Build();
         _particleMaterial = Raylib.LoadMaterialDefault();
         _particleMaterial.Shader = _particles.Shader;
@@ -148,6 +154,7 @@ public sealed class Renderer : IDisposable
         _ui.Dispose();
         _font.Dispose();
         _shadows.Dispose();
+        _shore.Dispose();
         _particles.Dispose();
         _water.Dispose();
         Raylib.UnloadMesh(_waterMesh);
@@ -278,8 +285,13 @@ public sealed class Renderer : IDisposable
     {
         if (_seas.Count == 0) return null;
         _water.SetFrame(time, lighting, SkyTint(fogColor), viewPosition, fogColor, fogRange);
-        _water.SetFoam(_foamRects.AsSpan(0, _foamCount), _foamAxes.AsSpan(0, _foamCount), _foamHighlight);
+        _shore.Update(_foamRects.AsSpan(0, _foamCount), _foamAxes.AsSpan(0, _foamCount));
+        Vector4? glow = _foamHighlight >= 0 ? _foamRects[_foamHighlight] : null;
+        _water.SetFoam(_foamCount, _shore.Area, glow, _foamHighlight >= 0 ? _foamAxes[_foamHighlight] : Vector2.UnitX);
         float? level = null;
+        // The sea writes no depth: it hides what is under it that was drawn before (the solid world), but
+        // shadows and effects drawn after it stay visible, so a splash shows from the moment it starts.
+        Rlgl.DisableDepthMask();
         for (var i = 0; i < _seas.Count; i++)
         {
             var sea = _seas[i];
@@ -295,6 +307,7 @@ public sealed class Renderer : IDisposable
             level ??= Vector3.Transform(sea.Offset, world).Y;
         }
 
+        Rlgl.EnableDepthMask();
         return level;
     }
 

@@ -10,7 +10,7 @@ namespace Plankway.Desktop.Rendering;
 /// </summary>
 internal static class WaterMesh
 {
-    public const int Cells = 160;
+    public const int Cells = 64;
 
     /// <summary>Maps -1..1 onto -0.5..0.5, rising slowly near 0 and fast near the ends.</summary>
     public static float Grade(float u) => 0.5f * (0.08f * u + 0.92f * u * u * u);

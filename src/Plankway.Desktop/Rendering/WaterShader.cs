@@ -6,7 +6,8 @@ namespace Plankway.Desktop.Rendering;
 /// <summary>
 /// The sea: vertices ride a slow swell, the fragment adds fine ripples, sky reflection at grazing angles,
 /// sun glints and a drifting shimmer, and foam around every island outline it is given (a soft band at the
-/// shore and rings that roll outwards). One outline can be marked to glow (the island under the pointer).
+/// shore and rings that roll outwards, read from a <see cref="ShoreMap"/>). One outline can be marked to glow
+/// (the island under the pointer).
 /// </summary>
 internal sealed class WaterShader : IDisposable
 {
@@ -20,14 +21,17 @@ internal sealed class WaterShader : IDisposable
         uniform mat4 matProjection;
         uniform float time;
         out vec3 fragPosition;
-        out float restHeight;
+        out vec3 fragSwell;
+        out float fragBroad;
         """ + WaterWaves.Glsl + """
 
         void main()
         {
             vec4 world = matModel * vec4(vertexPosition, 1.0);
-            restHeight = world.y;
-            world.y += swell(world.xz, time).x;
+            // The long waves and the broad tone vary slowly: worked out per vertex, interpolated per pixel.
+            fragSwell = swell(world.xz, time);
+            fragBroad = sin(world.x * 0.21 + time * 0.05) * sin(world.z * 0.17 - time * 0.04);
+            world.y += fragSwell.x;
             fragPosition = world.xyz;
             gl_Position = matProjection * matView * world;
         }
@@ -36,7 +40,8 @@ internal sealed class WaterShader : IDisposable
     private const string FragmentSource = """
         #version 330
         in vec3 fragPosition;
-        in float restHeight;
+        in vec3 fragSwell;
+        in float fragBroad;
         uniform vec4 colDiffuse;
         uniform float time;
         uniform vec3 sunDirection;
@@ -45,12 +50,20 @@ internal sealed class WaterShader : IDisposable
         uniform vec3 viewPos;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
+        uniform sampler2D texture0;
+        uniform vec4 shoreArea;
         uniform int foamCount;
-        uniform vec4 foamRects[24];
-        uniform vec2 foamAxes[24];
+        uniform vec4 highlightRect;
+        uniform vec2 highlightAxis;
         uniform int highlight;
         out vec4 finalColor;
-        """ + WaterWaves.Glsl + """
+
+        void wave(inout vec3 r, vec2 p, vec2 k, float w, float a, float t)
+        {
+            float ph = dot(k, p) + w * t;
+            r.x += a * sin(ph);
+            r.yz += a * cos(ph) * k;
+        }
 
         float roundBox(vec2 p, vec2 extent, float r)
         {
@@ -76,20 +89,19 @@ internal sealed class WaterShader : IDisposable
         void main()
         {
             vec2 p = fragPosition.xz;
-            vec3 s = swell(p, time);
+            vec3 s = fragSwell;
             // Fine ripples move only the normal.
             vec3 r = vec3(0.0);
-            wave(r, p, vec2(2.3, 1.7), 2.6, 0.010, time);
-            wave(r, p, vec2(-1.9, 2.6), 2.9, 0.009, time);
-            wave(r, p, vec2(3.4, -2.1), 3.3, 0.007, time);
-            wave(r, p, vec2(-2.8, -3.6), 3.1, 0.006, time);
+            wave(r, p, vec2(2.3, 1.7), 2.6, 0.011, time);
+            wave(r, p, vec2(-1.9, 2.6), 2.9, 0.010, time);
+            wave(r, p, vec2(3.4, -2.1), 3.3, 0.008, time);
             vec3 n = normalize(vec3(-(s.y + r.y) * 1.6, 1.0, -(s.z + r.z) * 1.6));
 
             vec3 base = colDiffuse.rgb;
             vec3 deep = base * vec3(0.50, 0.66, 0.82);
             vec3 bright = mix(base, vec3(0.72, 0.95, 1.0), 0.5);
             vec3 shallow = mix(base, vec3(0.35, 0.9, 0.86), 0.6);
-            float crest = smoothstep(-0.05, 0.08, fragPosition.y - restHeight);
+            float crest = smoothstep(-0.05, 0.08, s.x);
             vec3 col = mix(deep, base, 0.45 + 0.4 * crest);
 
             vec3 toEye = viewPos - fragPosition;
@@ -100,29 +112,35 @@ internal sealed class WaterShader : IDisposable
             col *= 0.82 + 0.28 * max(dot(n, -sunDirection), 0.0);
 
             // Broad, slow variations of tone, and a faint shimmer drifting over them.
-            float broad = sin(p.x * 0.21 + time * 0.05) * sin(p.y * 0.17 - time * 0.04);
-            col = mix(col, deep, 0.18 * (0.5 + 0.5 * broad));
+            col = mix(col, deep, 0.18 * (0.5 + 0.5 * fragBroad));
             float c1 = sin(p.x * 1.1 + time * 0.5 + 1.2 * sin(p.y * 0.8 + time * 0.4));
             float c2 = sin(p.y * 1.2 - time * 0.45 + 1.2 * sin(p.x * 0.9 - time * 0.3));
             float shimmer = 0.5 + 0.5 * c1 * c2;
             col = mix(col, bright, shimmer * shimmer * 0.16);
 
+            // The sun: a soft broad sheen, and small sparkles where the ripples catch it.
             vec3 h = normalize(-sunDirection + v);
-            float glint = pow(max(dot(n, h), 0.0), 160.0);
-            col += sunColor * glint * 1.4;
+            col += sunColor * pow(max(dot(n, h), 0.0), 48.0) * 0.12;
+            vec3 nr = normalize(vec3(-r.y * 4.0, 1.0, -r.z * 4.0));
+            col += sunColor * pow(max(dot(nr, h), 0.0), 1200.0) * 0.38;
 
-            float foam = 0.0;
+            // Distance to the nearest shore from the shore map (negative on land), and that island's phase.
             float shore = 1e4;
-            for (int i = 0; i < foamCount; i++)
+            float foam = 0.0;
+            if (foamCount > 0)
             {
-                vec2 d = p - foamRects[i].xy;
-                vec2 ax = foamAxes[i];
-                vec2 q = vec2(dot(d, ax), dot(d, vec2(-ax.y, ax.x)));
-                float e = roundBox(q, foamRects[i].zw, 0.2);
-                shore = min(shore, e);
-                if (e > 1.4) continue;
-                float glow = i == highlight ? 1.0 : 0.0;
-                foam = max(foam, foamAt(e, q, float(i) * 1.618, glow));
+                vec4 m = texture(texture0, (p - shoreArea.xy) * shoreArea.zw);
+                shore = mix(-0.5, 2.0, m.r);
+                if (shore < 1.4) foam = foamAt(shore, p, m.g * 16.0, 0.0);
+            }
+
+            // The island under the pointer: its own outline, measured exactly, with livelier foam.
+            if (highlight != 0)
+            {
+                vec2 d = p - highlightRect.xy;
+                vec2 q = vec2(dot(d, highlightAxis), dot(d, vec2(-highlightAxis.y, highlightAxis.x)));
+                float e = roundBox(q, highlightRect.zw, 0.2);
+                if (e < 1.6) foam = max(foam, foamAt(e, p, 0.0, 1.0));
             }
 
             // Shallow, lighter water around each island.
@@ -140,9 +158,10 @@ internal sealed class WaterShader : IDisposable
     private readonly int _viewPos;
     private readonly int _fogColor;
     private readonly int _fogRange;
+    private readonly int _shoreArea;
     private readonly int _foamCount;
-    private readonly int _foamRects;
-    private readonly int _foamAxes;
+    private readonly int _highlightRect;
+    private readonly int _highlightAxis;
     private readonly int _highlight;
 
     public WaterShader()
@@ -156,9 +175,10 @@ internal sealed class WaterShader : IDisposable
         _viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
         _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
         _fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
+        _shoreArea = Raylib.GetShaderLocation(Shader, "shoreArea");
         _foamCount = Raylib.GetShaderLocation(Shader, "foamCount");
-        _foamRects = Raylib.GetShaderLocation(Shader, "foamRects");
-        _foamAxes = Raylib.GetShaderLocation(Shader, "foamAxes");
+        _highlightRect = Raylib.GetShaderLocation(Shader, "highlightRect");
+        _highlightAxis = Raylib.GetShaderLocation(Shader, "highlightAxis");
         _highlight = Raylib.GetShaderLocation(Shader, "highlight");
     }
 
@@ -179,19 +199,18 @@ internal sealed class WaterShader : IDisposable
     }
 
     /// <summary>
-    /// Island outlines: centre and half size in x/z, and the outline's own x axis (cos, sin) in the ground plane.
+    /// The islands' foam: how many there are (the shore map, bound as the material's texture, holds their
+    /// distances over <paramref name="shoreArea"/>), and the outline of the one to make glow, if any
+    /// (centre and half size in x/z, and its own x axis as cos, sin in the ground plane).
     /// </summary>
-    public void SetFoam(ReadOnlySpan<Vector4> rects, ReadOnlySpan<Vector2> axes, int highlight)
+    public void SetFoam(int count, Vector4 shoreArea, Vector4? highlightRect, Vector2 highlightAxis)
     {
-        var count = Math.Min(rects.Length, MaxFoam);
         Raylib.SetShaderValue(Shader, _foamCount, count, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(Shader, _highlight, highlight, ShaderUniformDataType.Int);
-        if (count == 0) return;
-        unsafe
-        {
-            fixed (Vector4* r = rects) Raylib.SetShaderValueV(Shader, _foamRects, r, ShaderUniformDataType.Vec4, count);
-            fixed (Vector2* a = axes) Raylib.SetShaderValueV(Shader, _foamAxes, a, ShaderUniformDataType.Vec2, count);
-        }
+        Raylib.SetShaderValue(Shader, _shoreArea, shoreArea, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(Shader, _highlight, highlightRect is null ? 0 : 1, ShaderUniformDataType.Int);
+        if (highlightRect is not { } rect) return;
+        Raylib.SetShaderValue(Shader, _highlightRect, rect, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(Shader, _highlightAxis, highlightAxis, ShaderUniformDataType.Vec2);
     }
 
     public void Dispose() => Raylib.UnloadShader(Shader);

@@ -96,6 +96,7 @@ public class AutomationLogTests
             UiFixture.Button(canvas, "Locked", 400, 100, 80, 80).Interactable = false;
             UiFixture.Button(canvas, "Hidden", 500, 100, 80, 80).GameObject.SetActive(false);
             scene.Add(canvas);
+            scene.Add(new GameObject("Sailor") { Tag = AutomationLog.PlayerTag });
         });
         var frame = 0;
         void Frames(int n, bool settled = true)
@@ -114,6 +115,8 @@ public class AutomationLogTests
         Frames(AutomationLog.SettleFrames);
         var lines = Lines(output);
         Assert.EndsWith("targets=3", lines[1]);
+        // The character stands at the origin, which the camera sees in the middle of the window.
+        Assert.Contains(" player=640,", lines[1]);
         Assert.Equal(new AutomationTarget("button", "StartButton", 100, 100, 200, 80, 200, 140), ParseTarget(lines[2]));
         Assert.Equal(["island", "island"], new[] { ParseTarget(lines[3]).Kind, ParseTarget(lines[4]).Kind });
 

@@ -11,6 +11,11 @@ internal sealed record AutomationScreen(Dictionary<string, string> Fields, List<
     /// <summary>The window's client area on the display: x, y, width, height.</summary>
     public int[] Window => Fields["window"].Split(',').Select(v => int.Parse(v, CultureInfo.InvariantCulture)).ToArray();
 
+    /// <summary>Where the character's feet are, in window pixels, if the log reported it.</summary>
+    public (int X, int Y)? Player => Fields.TryGetValue("player", out var p) && p.Split(',') is [var x, var y]
+        ? (int.Parse(x, CultureInfo.InvariantCulture), int.Parse(y, CultureInfo.InvariantCulture))
+        : null;
+
     public bool Has(string name) => Targets.Any(t => t.Name == name);
 
     public AutomationTarget Target(string name) =>

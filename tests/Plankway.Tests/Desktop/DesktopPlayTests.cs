@@ -71,25 +71,23 @@ public sealed class DesktopPlayTests : IDisposable
         var (r, g, b) = shot.At(faceX, faceY);
         Assert.True(b > r + 40, $"where the start button was, ({r},{g},{b}) is not the sea");
 
-        // Two islands: the character stands on the near one (lower on the screen); tap the far one.
-        var islands = play.OfKind(AutomationLog.IslandKind).OrderBy(t => t.CenterY).ToArray();
+        // Two islands: tap the one the character does not stand on.
+        var islands = play.OfKind(AutomationLog.IslandKind).ToArray();
         Assert.Equal(2, islands.Length);
-        var (far, near) = (islands[0], islands[1]);
+        Assert.True(play.Player is not null, "the log did not say where the character is");
+        var (feetX, feetY) = play.Player!.Value;
+        var near = islands.Single(t => feetX >= t.X && feetX < t.X + t.Width && feetY >= t.Y && feetY < t.Y + t.Height);
+        var far = islands.Single(t => t != near);
         game.MovePointer(5, 5);
         game.Click(play, far);
 
         game.WaitFor(l => l.StartsWith(AutomationLog.Prefix + "state ", StringComparison.Ordinal) && l.Contains(" state=Win ", StringComparison.Ordinal), XvfbGame.StepTimeout);
         shot = game.Screenshot("crossed");
-        // Planks lie on the water between the islands, with sea on either side of the path.
-        var (top, bottom) = (far.Y + far.Height, near.Y);
-        Assert.True(bottom - top > 20, $"no gap between the islands on screen: {far} / {near}");
-        var x = (far.CenterX + near.CenterX) / 2;
-        var (px, py) = play.ToDisplay(x - 6, top + 4);
-        var planks = shot.Count(px, py, 12, bottom - top - 8, IsPlank);
-        _output.WriteLine($"{planks} of {(bottom - top - 8) * 12} pixels between the islands are plank brown");
-        Assert.True(planks > (bottom - top - 8) * 12 / 2, $"only {planks} plank-brown pixels between the islands");
-        var (sx, sy) = play.ToDisplay(x - 160, top + 4);
-        Assert.True(shot.Count(sx, sy, 12, bottom - top - 8, IsSea) > (bottom - top - 8) * 12 / 2, "no sea beside the path");
+        // Planks lie on the water along the way from where the character stood to the far island, with sea beside them.
+        var (onPath, beside, samples) = AlongTheWay(shot, play, (feetX, feetY), near, far);
+        _output.WriteLine($"{onPath} of {samples} points along the way are plank brown, {beside} beside it are sea");
+        Assert.True(onPath >= samples * 6 / 10, $"only {onPath} of {samples} points along the way are planks");
+        Assert.True(beside >= samples * 7 / 10, $"only {beside} of {samples} points beside the way are sea");
 
         var won = game.WaitForScreen(s => s.Has("NextButton"), XvfbGame.StepTimeout);
         game.MovePointer(5, 5);
@@ -144,12 +142,59 @@ public sealed class DesktopPlayTests : IDisposable
         second.Stop();
     }
 
+    /// <summary>
+    /// Samples the middle of the stretch of the line from the character's start to the far island that lies
+    /// between the two islands' boxes: how many small patches there are plank brown, and how many patches
+    /// moved well aside from the line are sea.
+    /// </summary>
+    private static (int OnPath, int Beside, int Samples) AlongTheWay(ScreenImage shot, AutomationScreen screen, (int X, int Y) start, AutomationTarget near, AutomationTarget far)
+    {
+        const int samples = 15;
+        const float aside = 120f;
+        var from = new System.Numerics.Vector2(start.X, start.Y);
+        var to = new System.Numerics.Vector2(far.CenterX, far.CenterY);
+        bool Inside(AutomationTarget t, System.Numerics.Vector2 p) => p.X >= t.X && p.X < t.X + t.Width && p.Y >= t.Y && p.Y < t.Y + t.Height;
+        float exit = 0f, enter = 1f;
+        for (var t = 0f; t <= 1f; t += 0.002f)
+        {
+            var p = System.Numerics.Vector2.Lerp(from, to, t);
+            if (Inside(near, p)) exit = t;
+            if (!Inside(far, p)) continue;
+            enter = t;
+            break;
+        }
+
+        Assert.True(enter - exit > 0.05f, $"no sea between the islands on screen: {near} / {far}");
+        var normal = System.Numerics.Vector2.Normalize(new System.Numerics.Vector2(to.Y - from.Y, from.X - to.X));
+        int onPath = 0, beside = 0;
+        for (var i = 0; i < samples; i++)
+        {
+            var t = exit + (enter - exit) * (0.2f + 0.6f * i / (samples - 1));
+            var p = System.Numerics.Vector2.Lerp(from, to, t);
+            if (Patch(shot, screen, p, IsPlank)) onPath++;
+            var q = p + normal * aside;
+            if (q.Y < 0 || q.Y >= XvfbGame.ScreenHeight) q = p - normal * aside;
+            if (Patch(shot, screen, q, IsSea)) beside++;
+        }
+
+        return (onPath, beside, samples);
+    }
+
+    /// <summary>Most of the 5x5 pixels around the point match.</summary>
+    private static bool Patch(ScreenImage shot, AutomationScreen screen, System.Numerics.Vector2 p, Func<(int R, int G, int B), bool> match)
+    {
+        var (x, y) = screen.ToDisplay((int)p.X - 2, (int)p.Y - 2);
+        return shot.Count(x, y, 5, 5, match) >= 13;
+    }
+
+    /// <summary>Pixels that differ between the shots on the button's face (its rim, where the sea shows, left out).</summary>
     private static int Changed(ScreenImage before, ScreenImage after, AutomationTarget where)
     {
         var changed = 0;
-        for (var y = where.Y; y < where.Y + where.Height; y++)
+        var inset = where.Width / 6;
+        for (var y = where.Y + inset; y < where.Y + where.Height - inset; y++)
         {
-            for (var x = where.X; x < where.X + where.Width; x++)
+            for (var x = where.X + inset; x < where.X + where.Width - inset; x++)
             {
                 if (!ScreenImage.Near(before.At(x, y), after.At(x, y), 40)) changed++;
             }
