@@ -103,7 +103,10 @@ internal sealed class XvfbGame : IDisposable
             foreach (var (k, v) in environment) start.Environment[k] = v;
         }
 
-        foreach (var arg in new[] { "-a", "-s", $"-screen 0 {ScreenWidth}x{ScreenHeight}x24" }) start.ArgumentList.Add(arg);
+        // -a alone starts its search at display 99, so two runs starting at once can pick the same one;
+        // a random first number keeps parallel runs (other test processes on the machine) apart.
+        var first = Random.Shared.Next(200, 4000).ToString(CultureInfo.InvariantCulture);
+        foreach (var arg in new[] { "-a", "-n", first, "-s", $"-screen 0 {ScreenWidth}x{ScreenHeight}x24" }) start.ArgumentList.Add(arg);
         // The shell reports the display and then becomes the game (exec keeps its pid for the SIGTERM).
         start.ArgumentList.Add("bash");
         start.ArgumentList.Add("-c");
