@@ -26,7 +26,7 @@ public class LevelValidatorTests
     [InlineData("scenes/Level04.scene.json", "\"OceanLevel\": -0.6", "\"OceanLevel\": 0.5", "scenes/Level04.scene.json", "SceneData", "OceanLevel")]
     public void A_broken_copy_is_reported_with_file_object_and_field(string file, string find, string replace, string expectedFile, string? expectedObject, string expectedField)
     {
-        using var copy = new ShippedCopy(Shipped);
+        using var copy = new Plankway.Tests.Content.ContentFolder(Shipped);
         copy.Edit(file, find, replace);
 
         var output = new StringWriter();

@@ -14,13 +14,19 @@ public sealed class ContentFolder : IDisposable
     public static IReadOnlyList<Assembly> Assemblies { get; } = new[] { typeof(Component).Assembly, typeof(TestIsland).Assembly };
 
     public ContentFolder(bool empty = false)
+        : this(empty ? null : Fixture)
+    {
+    }
+
+    /// <summary>A private copy of <paramref name="source"/> (an empty folder when null).</summary>
+    public ContentFolder(string? source)
     {
         Root = Path.Combine(Path.GetTempPath(), "plankway-content-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Root);
-        if (empty) return;
-        foreach (var file in Directory.EnumerateFiles(Fixture, "*", SearchOption.AllDirectories))
+        if (source is null) return;
+        foreach (var file in Directory.EnumerateFiles(source, "*", SearchOption.AllDirectories))
         {
-            var target = Path.Combine(Root, Path.GetRelativePath(Fixture, file));
+            var target = Path.Combine(Root, Path.GetRelativePath(source, file));
             Directory.CreateDirectory(Path.GetDirectoryName(target)!);
             File.Copy(file, target);
         }

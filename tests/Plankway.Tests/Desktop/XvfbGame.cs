@@ -19,6 +19,7 @@ internal sealed class XvfbGame : IDisposable
     public static readonly TimeSpan StepTimeout = TimeSpan.FromMinutes(2);
 
     private readonly BlockingCollection<string> _lines = new();
+    private readonly Queue<string> _replay = new();
     private readonly StringBuilder _errors = new();
     private readonly StringBuilder _seen = new();
     private readonly ITestOutputHelper _output;
@@ -84,8 +85,22 @@ internal sealed class XvfbGame : IDisposable
         return false;
     }
 
-    /// <summary>Starts plankway with --automation-log and these arguments, in <paramref name="dir"/>.</summary>
+    /// <summary>
+    /// Starts plankway with --automation-log and these arguments, in <paramref name="dir"/>. A virtual display
+    /// that is gone before the game connects (a busy machine) is retried with a fresh one, up to three times.
+    /// </summary>
     public static XvfbGame Start(string dir, ITestOutputHelper output, IReadOnlyDictionary<string, string>? environment, params string[] args)
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            var game = StartOnce(dir, output, environment, args);
+            if (game.CameUp(StartTimeout) || attempt == 3) return game;
+            output.WriteLine($"the game could not open its display (attempt {attempt}); trying a fresh one");
+            game.Dispose();
+        }
+    }
+
+    private static XvfbGame StartOnce(string dir, ITestOutputHelper output, IReadOnlyDictionary<string, string>? environment, string[] args)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
         var dll = Path.Combine(AppContext.BaseDirectory, "plankway.dll");
@@ -103,7 +118,10 @@ internal sealed class XvfbGame : IDisposable
             foreach (var (k, v) in environment) start.Environment[k] = v;
         }
 
-        foreach (var arg in new[] { "-a", "-s", $"-screen 0 {ScreenWidth}x{ScreenHeight}x24" }) start.ArgumentList.Add(arg);
+        // -a alone starts its search at display 99, so two runs starting at once can pick the same one;
+        // a random first number keeps parallel runs (other test processes on the machine) apart.
+        var first = Random.Shared.Next(200, 4000).ToString(CultureInfo.InvariantCulture);
+        foreach (var arg in new[] { "-a", "-n", first, "-s", $"-screen 0 {ScreenWidth}x{ScreenHeight}x24" }) start.ArgumentList.Add(arg);
         // The shell reports the display and then becomes the game (exec keeps its pid for the SIGTERM).
         start.ArgumentList.Add("bash");
         start.ArgumentList.Add("-c");
@@ -115,6 +133,20 @@ internal sealed class XvfbGame : IDisposable
         return new XvfbGame(Process.Start(start)!, dir, output);
     }
 
+    /// <summary>Reads ahead (kept for WaitFor) until the game reports it is ready; false when its output ends first.</summary>
+    private bool CameUp(TimeSpan timeout)
+    {
+        var deadline = DateTime.UtcNow + timeout;
+        while (true)
+        {
+            var left = deadline - DateTime.UtcNow;
+            if (left <= TimeSpan.Zero) return true;
+            if (!_lines.TryTake(out var line, left)) return !_lines.IsCompleted;
+            _replay.Enqueue(line);
+            if (line.StartsWith(AutomationLog.Prefix + "ready ", StringComparison.Ordinal)) return true;
+        }
+    }
+
     /// <summary>Skips lines until one matches; fails with everything seen so far if none comes in time.</summary>
     public string WaitFor(Func<string, bool> match, TimeSpan timeout)
     {
@@ -122,7 +154,9 @@ internal sealed class XvfbGame : IDisposable
         while (true)
         {
             var left = deadline - DateTime.UtcNow;
-            if (left <= TimeSpan.Zero || !_lines.TryTake(out var line, left))
+            string? line = null;
+            if (_replay.Count > 0) line = _replay.Dequeue();
+            else if (left <= TimeSpan.Zero || !_lines.TryTake(out line, left))
             {
                 var why = _lines.IsCompleted ? "the game's output ended" : "timed out";
                 Assert.Fail($"{why} waiting for a line; stdout so far:\n{_seen}\nstderr:\n{Errors}");
