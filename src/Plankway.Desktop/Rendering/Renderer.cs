@@ -92,6 +92,9 @@ public sealed class Renderer : IDisposable
         _ui = new UiRenderer(context, new UiPainter(_font));
     }
 
+    /// <summary>The quality tier the next frame is drawn at; it may change between any two frames.</summary>
+    public RenderQuality Quality { get; set; } = RenderQuality.High;
+
     /// <summary>Draw the development lines of <see cref="DebugDraw"/> and the frame rate.</summary>
     public bool DebugDraw { get; set; }
 
