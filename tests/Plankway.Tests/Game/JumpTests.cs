@@ -9,7 +9,7 @@ public class JumpTests
     private static (PipelineFixture F, MovePlayerSystem Walk) Walking(Vector3 start, Vector3 stay)
     {
         var walk = new MovePlayerSystem();
-        var f = new PipelineFixture(walk, new JumpSystem());
+        var f = new PipelineFixture(walk, new PipelineFixture.ClickSweep(), new JumpSystem());
         f.SpawnPlayer(start);
         f.Runtime.IsMovable = true;
         f.Raise<ClickIslandEvent>().IslandActor = f.Island("Far", stay);

@@ -235,6 +235,20 @@ internal sealed class PipelineFixture
         return go.AddComponent<T>();
     }
 
+    /// <summary>
+    /// Removes the frame's clicks after the walk has read them, as path planning does in the game: a click left
+    /// lying would be read again every frame and hide a walk that loses its target.
+    /// </summary>
+    public sealed class ClickSweep : IEcsRunSystem
+    {
+        private EcsFilter<Plankway.Game.Core.Events.ClickIslandEvent> _clicks = null!;
+
+        public void Run()
+        {
+            foreach (var i in _clicks) _clicks.GetEntity(i).Destroy();
+        }
+    }
+
     private sealed class Runner : Behaviour
     {
         public EcsSystems? Systems;
