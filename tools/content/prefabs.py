@@ -143,6 +143,13 @@ write("prefabs/Spikes.prefab.json", obj("Spikes", tag="spikes", layer=2, compone
 write("prefabs/Water.prefab.json", obj("Water", tag="water", layer=GROUND, components=[
     {"type": "BoxCollider", "IsTrigger": True, "Size": [400, 0.2, 400], "Center": [0, -0.1, 0]},
     mesh("Plane", [400, 1, 400], "#2f9bd6"),
+    {"type": "WaterTap", "Clip": asset("sounds/nope.wav"), "Ripple": ref("Ripple", "ParticleEffect")},
+], children=[
+    # Rings on the water where a tap went nowhere: a flat, slow spray that stays low.
+    obj("Ripple", active=False, components=[
+        {"type": "ParticleEffect", "Count": 28, "Lifetime": 0.7, "Speed": 1.6, "Spread": 88, "Gravity": 0.0,
+         "ColorStart": "#e8f7ffcc", "ColorEnd": "#bfe8ff00", "Size": 0.08},
+    ]),
 ]))
 
 write("prefabs/Buoy.prefab.json", obj("Buoy", components=[

@@ -135,7 +135,7 @@ public sealed class Renderer : IDisposable
         if (camera is not null)
         {
             Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
-            var view = WorldSpace.ToRender(camera);
+            var view = WorldSpace.ToRender(camera, height > 0 ? width / (float)height : 1f);
             var shake = Shake.Offset(now);
             view.Position += shake;
             view.Target += shake;

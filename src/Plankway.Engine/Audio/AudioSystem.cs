@@ -6,7 +6,8 @@ namespace Plankway.Engine.Audio;
 public sealed class AudioSystem
 {
     private readonly EngineContext _context;
-    private readonly List<PlayedSound> _played = new();
+    // Room for a long session of footsteps and knocks before the record has to grow.
+    private readonly List<PlayedSound> _played = new(1024);
     private readonly List<AudioSource> _loops = new();
     private float _listenerVolume = 1f;
     private int _nextHandle;
@@ -43,6 +44,17 @@ public sealed class AudioSystem
         _played.Add(new PlayedSound(clip.Name, source, volume, _context.Time.FrameCount));
         Device?.PlayOneShot(clip, volume, source);
     }
+
+    internal void PlayOneShot(AudioClip clip, float sourceVolume, string source, float pitch)
+    {
+        var volume = sourceVolume * _listenerVolume;
+        pitch = Math.Clamp(float.IsFinite(pitch) ? pitch : 1f, MinPitch, MaxPitch);
+        _played.Add(new PlayedSound(clip.Name, source, volume, _context.Time.FrameCount, pitch));
+        Device?.PlayOneShot(clip, volume, pitch, source);
+    }
+
+    /// <summary>Playback rates a one-shot may take (two octaves each way).</summary>
+    public const float MinPitch = 0.25f, MaxPitch = 4f;
 
     internal int StartLoop(AudioSource owner, AudioClip clip, float sourceVolume, string source)
     {
