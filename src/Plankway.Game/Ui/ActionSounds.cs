@@ -27,12 +27,15 @@ public sealed class ActionSounds : Behaviour
     /// <summary>Seconds between footsteps.</summary>
     public float StepInterval = 0.28f;
 
-    /// <summary>Pitch added per plank along one run, up to <see cref="MaxRunSteps"/> planks.</summary>
-    public float RunPitchStep = 0.035f;
-    public int MaxRunSteps = 16;
+    /// <summary>Pitch added per plank along one run (about a semitone), up to <see cref="MaxRunSteps"/> planks.</summary>
+    public float RunPitchStep = 0.06f;
+    public int MaxRunSteps = 10;
 
     /// <summary>Random spread of each sound's pitch and volume (0.05 = 5 %).</summary>
     public float Variation = 0.05f;
+
+    /// <summary>The knocks' pitch spread: small, so the rise along a run still reads as a scale.</summary>
+    public float KnockVariation = 0.02f;
 
     [NotCloned] private readonly Random _random = new(7);
     [NotCloned] private RuntimeData? _runtime;
@@ -90,7 +93,7 @@ public sealed class ActionSounds : Behaviour
         for (var i = laid - 1; i >= 0; i--)
         {
             var along = Math.Clamp(run - 1 - i, 0, MaxRunSteps);
-            Play(source, Knock, 1f + RunPitchStep * along);
+            Play(source, Knock, 1f + RunPitchStep * along, KnockVariation);
         }
     }
 
@@ -131,10 +134,12 @@ public sealed class ActionSounds : Behaviour
         return entity.Get<Path>().PathList?.Count ?? 0;
     }
 
-    private void Play(AudioSource source, AudioClip? clip, float pitch)
+    private void Play(AudioSource source, AudioClip? clip, float pitch) => Play(source, clip, pitch, Variation);
+
+    private void Play(AudioSource source, AudioClip? clip, float pitch, float variation)
     {
         if (clip is null) return;
-        var spread = Variation * (float)(_random.NextDouble() * 2.0 - 1.0);
+        var spread = variation * (float)(_random.NextDouble() * 2.0 - 1.0);
         var volume = 1f - Variation + Variation * (float)_random.NextDouble();
         source.PlayOneShot(clip, volume, pitch * (1f + spread));
     }
