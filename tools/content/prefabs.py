@@ -20,7 +20,8 @@ write("prefabs/Flag.prefab.json", obj("Flag", components=[
     {"type": "Animator"},
     {"type": "FlagRig", "Animator": ref("."), "Root": ref("Pole"), "Cloth": ref("Pole/Cloth")},
 ], children=[
-    obj("Pole", components=[mesh("Cylinder", [0.07, 1.3, 0.07], "#f4f1ea", offset=[0, 0.65, 0], shadow=True)], children=[
+    # Beside the stay point and a little behind it, so it never stands through the character.
+    obj("Pole", position=[0.55, 0, 0.3], components=[mesh("Cylinder", [0.07, 1.3, 0.07], "#f4f1ea", offset=[0, 0.65, 0], shadow=True)], children=[
         obj("Cloth", position=[0, 1.08, 0], components=[mesh("Box", [0.03, 0.34, 0.5], "#e8453c", offset=[0, 0, 0.25], shadow=True)]),
         obj("Knob", position=[0, 1.32, 0], components=[mesh("Sphere", [0.12, 0.12, 0.12], "#ffd34d")]),
     ]),

@@ -40,6 +40,7 @@ public sealed class DesktopHost : IDisposable
     private readonly CameraShake _shake = new();
     private readonly PauseMenu _pauseMenu = new();
     private readonly DesktopInput _input;
+    private readonly Plankway.Desktop.Hud.HudLayer _hud;
     private volatile bool _stopRequested;
     private ScreenRect _windowed;
     private int _frameErrors;
@@ -68,6 +69,7 @@ public sealed class DesktopHost : IDisposable
         analytics.Log = Context.Log;
         _loop = new FrameLoop(Context);
         _input = new DesktopInput(Context.Input);
+        _hud = new Plankway.Desktop.Hud.HudLayer(Context);
         if (options.AutomationLog) _automation = new AutomationLog(stdout, Context);
         ApplyProgressOptions();
     }
@@ -157,7 +159,7 @@ public sealed class DesktopHost : IDisposable
             if (fullscreen) ToggleFullscreen();
 
             _audio.Open(Context.Log, _options.Mute);
-            using (var renderer = new Renderer(Context, _capture) { DebugDraw = _options.DebugDraw, Shake = _shake, PauseMenu = _pauseMenu })
+            using (var renderer = new Renderer(Context, _capture) { DebugDraw = _options.DebugDraw, Shake = _shake, PauseMenu = _pauseMenu, Hud = _hud })
             {
                 Boot();
                 Loop(renderer);
@@ -233,6 +235,7 @@ public sealed class DesktopHost : IDisposable
             {
                 _input.Feed();
                 Step(Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime));
+                _hud.Update(Raylib.GetTime());
             }
 
             _audio.SetPaused(Paused);
