@@ -45,18 +45,28 @@ menu = obj("Menu", components=[rect(**STRETCH), {"type": "MenuScreen", "StartGam
 game = obj("Game", active=False, components=[rect(**STRETCH), {"type": "GameScreen"}], children=[
     label("Level", "Level 1", 36, [0, 0], [24, 16], [260, 52], extra=[{"type": "LevelLabel"}]),
     label("Planks", "0 planks", 34, [1, 0], [-24, 16], [520, 56], color="#fff3b0", extra=[{"type": "PlankCounter"}]),
-    label("Hint", "Click an island to walk there", 30, [0.5, 0], [0, 72], [760, 44], extra=[{"type": "FirstLevelHint"}]),
+    # One hint for each level that brings in something new; each goes with the first tap and is not shown again.
+    label("Hint", "", 30, [0.5, 0], [0, 72], [760, 44], extra=[{"type": "LevelHints",
+        "Scenes": ["Level01", "Level02", "Level03", "Level04", "Level06"],
+        "Texts": ["Click an island to walk there",
+                  "Planks lying on an island are yours when you get there",
+                  "Out of planks over the sea? You jump!",
+                  "Spikes are deadly: find a way around them",
+                  "Changed your mind? Click another island on the way"],
+        "Keys": ["HintTap", "HintPack", "HintJump", "HintSpikes", "HintReroute"]}]),
 ])
 
 win = obj("Win", active=False, components=[rect(**STRETCH), {"type": "WinScreen"}], children=[
     obj("Shade", components=[rect(**STRETCH), {"type": "Image", "Color": "#0b2a4a55"}]),
-    label("Title", "Level complete!", 52, [0.5, 0], [0, 8], [620, 56], color="#fff3b0"),
+    label("Title", "Level complete!", 52, [0.5, 0], [0, 8], [900, 56], color="#fff3b0", extra=[{"type": "WinTitle"}]),
     button("NextButton", [0.5, 0], [0, 64], [300, 84], "#37b26c", caption="Next level", extra=[
         {"type": "ButtonCall", "Target": ref("Win", "WinScreen"), "Method": "LoadNextLevel"},
     ]),
 ])
 
-lose = obj("Lose", active=False, components=[rect(**STRETCH), {"type": "LoseScreen", "RestartLevelButton": ref("Lose/RestartButton")}], children=[
+# The fall or the spike hit stays in view for a moment before the lose screen fades in.
+lose = obj("Lose", active=False, components=[rect(**STRETCH), {"type": "LoseScreen", "RestartLevelButton": ref("Lose/RestartButton")},
+                                             {"type": "ShowDelay", "Seconds": 0.9}], children=[
     obj("Shade", components=[rect(**STRETCH), {"type": "Image", "Color": "#2a0b0b55"}]),
     label("Title", "Splash! Try again", 52, [0.5, 0], [0, 8], [760, 56], color="#ffd6d6", extra=[{"type": "LoseReason"}]),
     button("RestartButton", [0.5, 0], [0, 64], [260, 84], "#e8553c", caption="Restart"),

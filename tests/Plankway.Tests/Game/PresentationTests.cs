@@ -120,6 +120,82 @@ public class PresentationTests
         Assert.InRange(Vector3.Distance(ripple.Transform.Position, new Vector3(-6f, 0f, 5f)), 0f, 0.3f);
     }
 
+    [Fact]
+    public void A_level_hint_shows_until_the_first_tap_and_never_again()
+    {
+        var dataDir = Directory.CreateTempSubdirectory("plankway-hint-").FullName;
+        try
+        {
+            using (var level = new FixtureLevel(dataDir))
+            {
+                var label = TeachHere(level);
+                level.Start();
+                level.Host.Step();
+                Assert.True(label.Enabled);
+                Assert.Equal("Pick up planks", label.Text);
+
+                level.Host.Tap("Stock");
+                level.Host.Step();
+                Assert.False(label.Enabled);
+                Assert.Equal(1, level.Host.Prefs.GetInt("HintHere"));
+            }
+
+            using var again = new FixtureLevel(dataDir);
+            var shown = TeachHere(again);
+            again.Start();
+            again.Host.Step();
+            Assert.False(shown.Enabled);
+        }
+        finally
+        {
+            Directory.Delete(dataDir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_level_without_a_hint_shows_none()
+    {
+        using var level = new FixtureLevel();
+        var hints = level.Host.Find("Hint")!.GetComponent<LevelHints>()!;
+        Assert.Equal(-1, hints.HintFor("FixtureLevel", level.Host.Prefs));
+        level.Start();
+        level.Host.Step();
+        Assert.False(hints.GetComponent<Label>()!.Enabled);
+    }
+
+    [Fact]
+    public void Winning_the_last_level_says_all_levels_are_done_and_how_many_were_finished()
+    {
+        using var level = new FixtureLevel();
+        level.Start();
+        level.Cross("Stock");
+        level.Cross("Goal");
+        level.StepUntil(GameState.Win);
+        level.Host.Step();
+        var title = level.Host.Find("Win")!.GetComponentInChildren<WinTitle>()!.GetComponent<Label>()!;
+        Assert.Equal("Level complete!", title.Text);
+
+        Assert.True(level.Host.Click("NextButton"));
+        level.Host.Step();
+        Assert.Equal("FixtureLevel2", level.Host.ActiveSceneName);
+        level.Start();
+        level.Cross("Goal");
+        level.StepUntil(GameState.Win);
+        level.Host.Step();
+        title = level.Host.Find("Win")!.GetComponentInChildren<WinTitle>()!.GetComponent<Label>()!;
+        Assert.Equal("All levels done! 2 finished", title.Text);
+    }
+
+    /// <summary>Gives the fixture level a hint of its own, before the game screen first shows.</summary>
+    private static Label TeachHere(FixtureLevel level)
+    {
+        var hints = level.Host.Find("Hint")!.GetComponent<LevelHints>()!;
+        hints.Scenes = ["Level01", "FixtureLevel"];
+        hints.Texts = ["Tap", "Pick up planks"];
+        hints.Keys = ["HintTap", "HintHere"];
+        return hints.GetComponent<Label>()!;
+    }
+
     private static Vector2 ScreenPointOf(FixtureLevel level, string island) =>
         ScreenPointOfWorld(level, level.Host.Find(island)!.Transform.Position + new Vector3(0, 0.5f, 0));
 
