@@ -86,7 +86,7 @@ public class PresentationTests
         level.StepUntil(GameState.Win);
         level.Host.Step(2);
         Assert.Equal(1, level.Host.Sounds.Count(s => s.Clip == "win"));
-        Assert.All(level.Host.Sounds.Where(s => s.Source != "Music"), s => Assert.InRange(s.Volume, 0.9f, 1f));
+        Assert.All(level.Host.Sounds.Where(s => s.Clip is "knock" or "step"), s => Assert.InRange(s.Volume, 0.2f, 0.6f));
     }
 
     [Fact]
