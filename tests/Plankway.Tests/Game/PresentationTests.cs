@@ -186,6 +186,23 @@ public class PresentationTests
         Assert.Equal("All levels done! 2 finished", title.Text);
     }
 
+    [Theory]
+    [InlineData(640, 360)]
+    [InlineData(640, 1138)]
+    [InlineData(720, 1280)]
+    [InlineData(2560, 1080)]
+    public void Every_button_of_every_screen_stays_at_least_44_pixels_tall(int width, int height)
+    {
+        using var level = new FixtureLevel();
+        var ui = level.Host.Services.Get<UI>()!;
+        var buttons = new List<Button>();
+        ui.GameObject.GetComponentsInChildren(buttons, includeInactive: true);
+        Assert.True(buttons.Count >= 6);
+        level.Host.Context.Ui.ScreenWidth = width;
+        level.Host.Context.Ui.ScreenHeight = height;
+        Assert.All(buttons, b => Assert.True(b.GetScreenRect().Height >= 44f, $"{b.GameObject.Name} is {b.GetScreenRect().Height} px tall"));
+    }
+
     /// <summary>Gives the fixture level a hint of its own, before the game screen first shows.</summary>
     private static Label TeachHere(FixtureLevel level)
     {
