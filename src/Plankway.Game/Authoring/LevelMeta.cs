@@ -78,9 +78,10 @@ public sealed class LevelMeta
             }
 
             field = "meta.solution.plankLeft";
-            if (!solution.TryGetProperty("plankLeft", out var leftJson) || !leftJson.TryGetInt32(out var left) || left < 0)
+            if (!solution.TryGetProperty("plankLeft", out var leftJson) || leftJson.ValueKind != JsonValueKind.Number
+                || !leftJson.TryGetInt32(out var left) || left < 0)
             {
-                reason = "expected the number of planks the solution leaves (0 or more)";
+                reason = $"expected the number of planks the solution leaves (0 or more), found {(leftJson.ValueKind == JsonValueKind.Undefined ? "nothing" : leftJson.GetRawText())}";
                 return null;
             }
 
