@@ -138,7 +138,8 @@ public sealed class DesktopHost : IDisposable
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (_options.Fps is null) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
-        using (probe) Raylib.InitWindow(size.Width, size.Height, Title);
+        var opening = WindowSizeLimit.Fit(size, null);
+        using (probe) Raylib.InitWindow(opening.Width, opening.Height, Title);
         if (!Raylib.IsWindowReady())
         {
             Context.Log.Error("Could not open a window.");
@@ -148,6 +149,7 @@ public sealed class DesktopHost : IDisposable
         try
         {
             Raylib.SetWindowMinSize(WindowSize.MinWidth, WindowSize.MinHeight);
+            size = FitToMonitor(size, opening);
             // Esc belongs to the game (pause), not to Raylib's quit.
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetTargetFPS(_options.Fps ?? DefaultFps);
@@ -337,9 +339,26 @@ public sealed class DesktopHost : IDisposable
     {
         var fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
         var rect = fullscreen ? _windowed : CurrentWindow();
-        var width = Math.Max(rect.Width, WindowSize.MinWidth);
-        var height = Math.Max(rect.Height, WindowSize.MinHeight);
-        new WindowState(rect.X, rect.Y, width, height, fullscreen).Save(WindowStatePath, Context.Log);
+        // Never remember a size the next start could not open.
+        var size = WindowSizeLimit.Fit(new WindowSize(rect.Width, rect.Height), MonitorSize());
+        new WindowState(rect.X, rect.Y, size.Width, size.Height, fullscreen).Save(WindowStatePath, Context.Log);
+    }
+
+    /// <summary>The wanted size cut down to the window's monitor, said once when it had to be.</summary>
+    private WindowSize FitToMonitor(WindowSize wanted, WindowSize opened)
+    {
+        var monitor = MonitorSize();
+        var fitted = WindowSizeLimit.Fit(wanted, monitor);
+        if (fitted != opened) Raylib.SetWindowSize(fitted.Width, fitted.Height);
+        if (WindowSizeLimit.Note(wanted, fitted, monitor) is { } note) Context.Log.Warning(note);
+        return fitted;
+    }
+
+    private static WindowSize? MonitorSize()
+    {
+        if (Raylib.GetMonitorCount() == 0) return null;
+        var monitor = Raylib.GetCurrentMonitor();
+        return new WindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
     }
 
     private static ScreenRect CurrentWindow()
