@@ -107,7 +107,7 @@ public static class LevelBot
                     if (island.IsFinish) finish ??= island.GameObject.Name;
                 }
 
-                meta = LevelMeta.Read(library.ResolvePath(file), out var field, out var reason);
+                meta = LevelMeta.Read(library, file, out var field, out var reason);
                 if (meta is null) problem = $"{file}: field '{field}': {reason}";
                 else if (finish is null) problem = $"{file}: no finish island";
                 else

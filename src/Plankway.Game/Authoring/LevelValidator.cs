@@ -265,7 +265,7 @@ public static class LevelValidator
     /// <summary>The authored solution must exist and tap islands that the scene has, each under one name.</summary>
     private static void CheckMeta(ContentLibrary library, string file, SceneObjects scene, Configuration? config, List<ContentProblem> problems)
     {
-        var meta = LevelMeta.Read(library.ResolvePath(file), out var field, out var reason);
+        var meta = LevelMeta.Read(library, file, out var field, out var reason);
         if (meta is null)
         {
             problems.Add(new ContentProblem(file, null, field, reason!));
