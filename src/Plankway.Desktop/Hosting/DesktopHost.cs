@@ -107,6 +107,8 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Runs the desktop game with these options until the window closes; the process exit code.</summary>
     public static int Launch(LaunchOptions options)
     {
+        using var instance = InstanceLock.TryAcquire(options.DataDir, Console.Error);
+        if (instance is null) return AppCommand.RuntimeError;
         using var host = new DesktopHost(options, Console.Out, Console.Error);
         using var signals = new StopSignals(host.RequestStop);
         try
