@@ -140,9 +140,11 @@ public sealed class DesktopHost : IDisposable
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (_options.Fps is null) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
+        using var startup = new StartupWork(PrepareGame, Path.Combine(Context.Options.ContentRoot ?? ContentPaths.DefaultRoot(), UiFont.RelativePath));
         using (probe) Raylib.InitWindow(size.Width, size.Height, Title);
         if (!Raylib.IsWindowReady())
         {
+            startup.Dispose();
             Context.Log.Error("Could not open a window.");
             return AppCommand.RuntimeError;
         }
@@ -158,10 +160,9 @@ public sealed class DesktopHost : IDisposable
             _windowed = CurrentWindow();
             if (fullscreen) ToggleFullscreen();
 
-            _audio.Open(Context.Log, _options.Mute);
-            using (var renderer = new Renderer(Context, _capture) { DebugDraw = _options.DebugDraw, Shake = _shake, PauseMenu = _pauseMenu })
+            ShowFirstFrame(startup);
+            using (var renderer = new Renderer(Context, _capture, startup.TakeFont()) { DebugDraw = _options.DebugDraw, Shake = _shake, PauseMenu = _pauseMenu })
             {
-                Boot();
                 Loop(renderer);
             }
 
@@ -196,6 +197,26 @@ public sealed class DesktopHost : IDisposable
         }
 
         if (_options.Level is { } level) prefs.SetInt(ProgressKeys.CurrentLevel, level);
+    }
+
+    /// <summary>On a worker while the window opens: the sound device, then the boot scene and the level it asks for.</summary>
+    private void PrepareGame()
+    {
+        Context.MakeCurrent();
+        _audio.Open(Context.Log, _options.Mute);
+        Boot();
+        // The boot scene loads on the first step and asks for the level, which loads on the second.
+        Step(0f);
+        Step(0f);
+    }
+
+    /// <summary>The sky at once; the ready report once the game's first scenes are in and may be looked at.</summary>
+    private void ShowFirstFrame(StartupWork startup)
+    {
+        FirstFrame.Draw();
+        Frames++;
+        startup.WaitForGame();
+        _automation?.AfterFrame(Frames, CurrentWindow(), uiSettled: false);
     }
 
     private void Boot()
