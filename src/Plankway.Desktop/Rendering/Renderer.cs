@@ -55,6 +55,7 @@ public sealed class Renderer : IDisposable
     private readonly Dictionary<ulong, InstanceBatch> _batchesByKey = new();
     private readonly List<InstanceBatch> _batches = new();
     private readonly List<MeshRenderer> _seas = new();
+    private readonly List<Matrix4x4> _seaTransforms = new();
     private readonly List<ParticleEffect> _effects = new();
     private readonly Vector4[] _foamRects = new Vector4[WaterShader.MaxFoam];
     private readonly Vector2[] _foamAxes = new Vector2[WaterShader.MaxFoam];
@@ -120,6 +121,14 @@ public sealed class Renderer : IDisposable
 
     /// <summary>Mesh instances drawn in the last frame.</summary>
     public int Instances { get; private set; }
+
+    /// <summary>The world's instance batches of the last frame (the render bench draws them again bare).</summary>
+    internal IReadOnlyList<InstanceBatch> LastBatches => _batches;
+
+    /// <summary>The sea planes of the last frame, as render-space transforms.</summary>
+    internal IReadOnlyList<Matrix4x4> LastSeas => _seaTransforms;
+
+    internal Mesh MeshOf(int id) => _meshes[id];
 
     /// <summary>Every visible screen has finished fading in.</summary>
     public bool UiSettled => _ui.Settled;
@@ -188,6 +197,7 @@ public sealed class Renderer : IDisposable
         }
 
         _seas.Clear();
+        _seaTransforms.Clear();
         _effects.Clear();
         _shadows.Clear();
         _foamCount = 0;
@@ -305,7 +315,9 @@ public sealed class Renderer : IDisposable
                 _waterMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = RenderColors.ToRaylib(sea.Color with { A = 1f });
             }
 
-            Raylib.DrawMesh(_waterMesh, _waterMaterial, WorldSpace.ToRender(local * world));
+            var transform = WorldSpace.ToRender(local * world);
+            _seaTransforms.Add(transform);
+            Raylib.DrawMesh(_waterMesh, _waterMaterial, transform);
             DrawCalls++;
             level ??= Vector3.Transform(sea.Offset, world).Y;
         }
