@@ -28,7 +28,19 @@ internal static class RenderSuite
 
     public static int Run(string[] args)
     {
-        var frames = args.Length > 0 && int.TryParse(args[0], CultureInfo.InvariantCulture, out var n) && n > 0 ? n : 900;
+        var frames = 900;
+        var quality = RenderQuality.High;
+        for (var i = 0; i < args.Length; i++)
+        {
+            if (args[i] == "--quality" && i + 1 < args.Length && Enum.TryParse<RenderQuality>(args[++i], ignoreCase: true, out var q)) quality = q;
+            else if (int.TryParse(args[i], CultureInfo.InvariantCulture, out var n) && n > 0) frames = n;
+            else
+            {
+                Console.Error.WriteLine($"render: unknown option '{args[i]}' (usage: render [FRAMES] [--quality low|medium|high])");
+                return 2;
+            }
+        }
+
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
         {
             Console.Error.WriteLine("render needs a display; run it under xvfb-run -a -s \"-screen 0 1280x720x24\"");
@@ -45,11 +57,11 @@ internal static class RenderSuite
         {
             var gl = GlRenderer();
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"render: {name} ({renderers} mesh renderers at the start), {Width}x{Height}, GL renderer: {gl}, load average {LoadAverage()}"));
+                $"render: {name} ({renderers} mesh renderers at the start), {Width}x{Height}, quality {quality}, GL renderer: {gl}, load average {LoadAverage()}"));
             using var baseline = new BareBaseline();
             Console.WriteLine(FrameTimes.Header);
-            results.Add(Case(baseline, "level", level, 0, frames, crossing: true));
-            foreach (var planks in PlankCounts) results.Add(Case(baseline, "planks", level, planks, Math.Max(60, frames / 3), crossing: false));
+            results.Add(Case(baseline, quality, "level", level, 0, frames, crossing: true));
+            foreach (var planks in PlankCounts) results.Add(Case(baseline, quality, "planks", level, planks, Math.Max(60, frames / 3), crossing: false));
         }
         finally
         {
@@ -60,11 +72,13 @@ internal static class RenderSuite
         return 0;
     }
 
-    private static string Case(BareBaseline baseline, string name, int level, int planks, int frames, bool crossing)
+    private static string Case(BareBaseline baseline, RenderQuality quality, string name, int level, int planks, int frames, bool crossing)
     {
         var host = NewHost(level);
-        using var renderer = new Renderer(host.Context);
-        if (crossing) StartCrossing(host);
+        using var renderer = new Renderer(host.Context) { Quality = quality };
+        host.Click("StartButton");
+        host.Step(10);
+        if (crossing) TapFinish(host);
         LaidPlanks.Lay(host, planks, Width, Height);
         var frame = new BaselineFrame();
         for (var i = 0; i < WarmUp; i++)
@@ -164,11 +178,9 @@ internal static class RenderSuite
         return n;
     }
 
-    /// <summary>Presses start and taps the finish island, as a player would.</summary>
-    private static void StartCrossing(HeadlessHost host)
+    /// <summary>Taps the finish island, as a player would.</summary>
+    private static void TapFinish(HeadlessHost host)
     {
-        host.Click("StartButton");
-        host.Step(10);
         var objects = host.Context.Scenes.ActiveScene.Objects;
         for (var i = 0; i < objects.Count; i++)
         {
