@@ -20,7 +20,8 @@ write("prefabs/Flag.prefab.json", obj("Flag", components=[
     {"type": "Animator"},
     {"type": "FlagRig", "Animator": ref("."), "Root": ref("Pole"), "Cloth": ref("Pole/Cloth")},
 ], children=[
-    obj("Pole", components=[mesh("Cylinder", [0.07, 1.3, 0.07], "#f4f1ea", offset=[0, 0.65, 0], shadow=True)], children=[
+    # Beside the stay point and a little behind it, so it never stands through the character.
+    obj("Pole", position=[0.55, 0, 0.3], components=[mesh("Cylinder", [0.07, 1.3, 0.07], "#f4f1ea", offset=[0, 0.65, 0], shadow=True)], children=[
         obj("Cloth", position=[0, 1.08, 0], components=[mesh("Box", [0.03, 0.34, 0.5], "#e8453c", offset=[0, 0, 0.25], shadow=True)]),
         obj("Knob", position=[0, 1.32, 0], components=[mesh("Sphere", [0.12, 0.12, 0.12], "#ffd34d")]),
     ]),
@@ -232,6 +233,13 @@ write("prefabs/Spikes.prefab.json", obj("Spikes", tag="spikes", layer=2, compone
 write("prefabs/Water.prefab.json", obj("Water", tag="water", layer=GROUND, components=[
     {"type": "BoxCollider", "IsTrigger": True, "Size": [400, 0.2, 400], "Center": [0, -0.1, 0]},
     mesh("Plane", [400, 1, 400], "#2f9bd6"),
+    {"type": "WaterTap", "Clip": asset("sounds/nope.wav"), "Ripple": ref("Ripple", "ParticleEffect")},
+], children=[
+    # Rings on the water where a tap went nowhere: a flat, slow spray that stays low.
+    obj("Ripple", active=False, components=[
+        {"type": "ParticleEffect", "Count": 28, "Lifetime": 0.7, "Speed": 1.6, "Spread": 88, "Gravity": 0.0,
+         "ColorStart": "#e8f7ffcc", "ColorEnd": "#bfe8ff00", "Size": 0.08},
+    ]),
 ]))
 
 write("prefabs/Buoy.prefab.json", obj("Buoy", components=[

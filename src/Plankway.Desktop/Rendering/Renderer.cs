@@ -107,6 +107,9 @@ public sealed class Renderer : IDisposable
     /// <summary>The pause screen drawn over everything while <see cref="Paused"/>.</summary>
     public PauseMenu? PauseMenu { get; set; }
 
+    /// <summary>Labels and looks drawn over the world, under the screens.</summary>
+    public Hud.HudLayer? Hud { get; set; }
+
     /// <summary>Shakes the view (the haptic pulse).</summary>
     public CameraShake Shake { get; set; } = new();
 
@@ -146,7 +149,7 @@ public sealed class Renderer : IDisposable
         if (camera is not null)
         {
             Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
-            var view = WorldSpace.ToRender(camera);
+            var view = WorldSpace.ToRender(camera, height > 0 ? width / (float)height : 1f);
             var shake = Shake.Offset(now);
             view.Position += shake;
             view.Target += shake;
@@ -157,6 +160,7 @@ public sealed class Renderer : IDisposable
             Raylib.EndMode3D();
         }
 
+        Hud?.Draw(_ui.Painter, new Vector2(width, height), now);
         DrawUi(now);
         DrawOverlay(width, height);
         _capture?.Flush(_context.Log);

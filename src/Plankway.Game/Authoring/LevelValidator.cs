@@ -163,6 +163,7 @@ public static class LevelValidator
         }
 
         foreach (var data in sceneData) CheckSceneData(file, scene, data, problems);
+        foreach (var data in sceneData) ScreenCoverageCheck.Check(file, scene, data, config, problems);
 
         var islands = scene.All<IslandActor>();
         var finishes = 0;
