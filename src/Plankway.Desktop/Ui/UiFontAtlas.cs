@@ -3,7 +3,7 @@ using Raylib_cs;
 namespace Plankway.Desktop.Ui;
 
 /// <summary>
-/// The UI typeface's glyphs rasterised and packed into one image: the slow half of loading the font, which
+/// The UI typeface's glyphs rasterised and packed into one image with its mipmaps: the slow half of loading the font, which
 /// needs no window, so it can run on another thread while the window opens. The UI font uploads it.
 /// </summary>
 public sealed unsafe class UiFontAtlas : IDisposable
@@ -48,6 +48,9 @@ public sealed unsafe class UiFontAtlas : IDisposable
         Rectangle* recs = null;
         atlas._image = Raylib.GenImageFontAtlas(atlas._glyphs, &recs, atlas._count, UiFont.BaseSize, Padding, 0);
         atlas._recs = recs;
+        // The smaller copies text is drawn from at small sizes, made here rather than by the graphics driver,
+        // which does it on the window's thread (slowly, when it renders in software).
+        if (atlas._image.Data != null) Raylib.ImageMipmaps(ref atlas._image);
         return atlas;
     }
 
