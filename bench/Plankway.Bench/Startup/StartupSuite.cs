@@ -75,6 +75,8 @@ internal static class StartupSuite
     private static int BareWindow()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // The game's own window: resizable, 4x multisampling, vsync.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
         Raylib.InitWindow(1280, 720, "bare");
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new Color(143, 211, 255, 255));
