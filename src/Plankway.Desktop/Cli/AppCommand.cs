@@ -107,8 +107,11 @@ public static class AppCommand
     private static Command ValidateCommand(TextWriter output)
     {
         var content = ContentOption();
-        var command = new Command("validate", "Check every scene, prefab and asset, and the rules levels must keep; one line per problem.") { content };
-        command.SetAction(parse => LevelValidator.Run(parse.GetValue(content) ?? ContentPaths.DefaultRoot(), output));
+        var path = LevelPathArgument();
+        var command = new Command("validate", "Check every scene, prefab and asset, and the rules levels must keep; one line per problem.") { content, path };
+        command.SetAction(parse => parse.GetValue(path) is { } p
+            ? LevelValidator.RunPath(parse.GetValue(content) ?? ContentPaths.DefaultRoot(), p, output)
+            : LevelValidator.Run(parse.GetValue(content) ?? ContentPaths.DefaultRoot(), output));
         return command;
     }
 
@@ -116,10 +119,20 @@ public static class AppCommand
     {
         var content = ContentOption();
         var level = new Option<string?>("--level") { Description = "Play only this level scene (e.g. Level03).", HelpName = "NAME" };
-        var command = new Command("bot", "Replay every level's authored solution headless and check that it wins.") { content, level };
-        command.SetAction(parse => LevelBot.Run(parse.GetValue(content) ?? ContentPaths.DefaultRoot(), parse.GetValue(level), output));
+        var path = LevelPathArgument();
+        var command = new Command("bot", "Replay every level's authored solution headless and check that it wins.") { content, level, path };
+        command.SetAction(parse => parse.GetValue(path) is { } p
+            ? LevelBot.RunPath(parse.GetValue(content) ?? ContentPaths.DefaultRoot(), p, output)
+            : LevelBot.Run(parse.GetValue(content) ?? ContentPaths.DefaultRoot(), parse.GetValue(level), output));
         return command;
     }
+
+    /// <summary>A level file or a folder of them, outside the content folder; its prefabs and settings come from --content.</summary>
+    private static Argument<string?> LevelPathArgument() => new("PATH")
+    {
+        Description = "A level file (.scene.json) or a folder of them, such as your own levels; default: the shipped levels.",
+        Arity = ArgumentArity.ZeroOrOne,
+    };
 
     private static Command MonkeyCommand(TextWriter output)
     {

@@ -32,6 +32,7 @@ public sealed class ContentLibrary
 
     private string[]? _sceneNames;
     private Dictionary<string, string>? _scenePaths;
+    private readonly OutsideScenes _outside = new();
 
     public ContentLibrary(string root, ComponentRegistry registry)
     {
@@ -54,6 +55,18 @@ public sealed class ContentLibrary
             return _sceneNames!;
         }
     }
+
+    /// <summary>Scenes added from outside the root, in the order added (see <see cref="AddOutsideScene"/>).</summary>
+    public IReadOnlyList<string> OutsideSceneNames => _outside.Names;
+
+    /// <summary>Allows scene files (only scene files) from this folder, beside the content root.</summary>
+    public void AddSceneFolder(string folder) => _outside.AddFolder(folder);
+
+    /// <summary>
+    /// Makes a scene file from an added scene folder loadable under a name of its own ("user/Mine"); its prefabs
+    /// and assets still come from the content root. Adding the same file again gives the same name.
+    /// </summary>
+    public string AddOutsideScene(string file) => _outside.Add(file);
 
     internal ValueReader Values { get; }
 
@@ -88,6 +101,7 @@ public sealed class ContentLibrary
     /// <summary>The full path of <paramref name="relativePath"/>, which must stay inside the root.</summary>
     public string ResolvePath(string relativePath)
     {
+        if (_outside.IsKey(relativePath)) return relativePath;
         if (!TryResolve(relativePath, out _, out var full, out var reason)) throw new ContentException(relativePath, null, null, reason);
         return full;
     }
@@ -313,7 +327,7 @@ public sealed class ContentLibrary
 
     private IReadOnlyList<GameObject> BuildScene(string key)
     {
-        var full = Path.Combine(Root, key);
+        var full = _outside.IsKey(key) ? key : Path.Combine(Root, key);
         try
         {
             using var doc = ContentJson.Parse(full, key);
@@ -339,6 +353,7 @@ public sealed class ContentLibrary
 
     private string ScenePath(string sceneName)
     {
+        if (_outside.PathOf(sceneName) is { } outside) return outside;
         ReadBuildList();
         return _scenePaths!.TryGetValue(sceneName, out var path)
             ? path

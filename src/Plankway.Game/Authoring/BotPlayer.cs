@@ -13,7 +13,8 @@ internal sealed class BotPlayer
 
     private readonly HeadlessHost _host;
 
-    public BotPlayer(string contentRoot, string dataDir, int levelNumber)
+    /// <param name="sceneFile">A level file from outside the content folder, played instead of level <paramref name="levelNumber"/>.</param>
+    public BotPlayer(string contentRoot, string? dataDir, int levelNumber, string? sceneFile = null)
     {
         _host = new HeadlessHost(new HostOptions
         {
@@ -23,7 +24,17 @@ internal sealed class BotPlayer
             RethrowErrors = false,
         });
         _host.Prefs.SetInt(Progress.CurrentLevelKey, levelNumber);
-        _host.Boot();
+        if (sceneFile is null)
+        {
+            _host.Boot();
+            return;
+        }
+
+        var content = _host.Context.Content!;
+        content.AddSceneFolder(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(sceneFile))!);
+        _host.Context.MakeCurrent();
+        _host.Context.Scenes.LoadScene(content.AddOutsideScene(sceneFile));
+        _host.Step();
     }
 
     public string SceneName => _host.ActiveSceneName;
@@ -57,6 +68,9 @@ internal sealed class BotPlayer
             return null;
         }
     }
+
+    /// <summary>Where the character stands, or null when there is none.</summary>
+    public System.Numerics.Vector3? CharacterPosition => Runtime?.Player is { } p && Engine.Scenes.SceneManager.Exists(p) ? p.Transform.Position : null;
 
     private RuntimeData? Runtime => _host.Services.Get<RuntimeData>();
 
