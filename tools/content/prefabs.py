@@ -128,7 +128,7 @@ def pack(name, count):
         ]),
     ])
 
-for n in (3, 4, 5, 6, 8):
+for n in (3, 4, 5, 6, 7, 8):
     write(f"prefabs/Pack{n}.prefab.json", pack(f"Pack{n}", n))
 
 # ---------- spikes, water, decor ----------

@@ -72,6 +72,26 @@ internal sealed class BotPlayer
     /// <summary>Where the character stands, or null when there is none.</summary>
     public System.Numerics.Vector3? CharacterPosition => Runtime?.Player is { } p && Engine.Scenes.SceneManager.Exists(p) ? p.Transform.Position : null;
 
+    /// <summary>
+    /// What the rest of the level depends on: where the character stands, its planks and which packs still lie
+    /// on their islands. Two plays with the same key go on alike, so a search looks at one of them.
+    /// </summary>
+    public string StateKey
+    {
+        get
+        {
+            var at = CharacterPosition ?? System.Numerics.Vector3.Zero;
+            var key = new System.Text.StringBuilder();
+            key.Append(System.Globalization.CultureInfo.InvariantCulture, $"{MathF.Round(at.X * 2) / 2},{MathF.Round(at.Z * 2) / 2}|{PlanksLeft}|");
+            foreach (var go in _host.Context.Scenes.ActiveScene.Objects)
+            {
+                if (go.GetComponent<IslandActor>() is { } island && Engine.Scenes.SceneManager.Exists(island.PlankPack)) key.Append(go.Name).Append(',');
+            }
+
+            return key.ToString();
+        }
+    }
+
     private RuntimeData? Runtime => _host.Services.Get<RuntimeData>();
 
     private bool Idle => !(Runtime?.Player?.PlayerAnimator?.GetBool("isMove") ?? false) && _host.Context.Tweens.ActiveCount == 0;

@@ -25,8 +25,8 @@ public static partial class LevelBot
     }
 
     /// <summary>
-    /// Replays the level file's stored solution and taps its finish straight away, as the bot does for a shipped
-    /// level past the teaching ones; for the editor, which proves a level it has just saved.
+    /// Replays the level file's stored solution and taps its finish straight away. A player's level may be won by
+    /// a straight tap (it is theirs to make easy): that shows in <see cref="BotCheck.Straight"/> but does not fail.
     /// </summary>
     public static BotCheck CheckFile(string contentRoot, string file)
     {
@@ -34,6 +34,7 @@ public static partial class LevelBot
         return new BotCheck(result.Passed, result.PlanksLeft, result.Straight, result.Problems);
     }
 
+    // Level number 0 plays a level file with the teaching levels' allowance for a straight win.
     private static BotPlan PlanFile(string contentRoot, string file)
     {
         var library = new ContentLibrary(contentRoot, new ComponentRegistry(GameAssembly.ComponentAssemblies));
@@ -41,11 +42,11 @@ public static partial class LevelBot
         {
             library.AddSceneFolder(System.IO.Path.GetDirectoryName(file)!);
             var scene = library.AddOutsideScene(file);
-            return PlanOf(library, FirstLevelThatNeedsAPlan, scene, file);
+            return PlanOf(library, 0, scene, file);
         }
         catch (ContentException e)
         {
-            return new BotPlan(FirstLevelThatNeedsAPlan, System.IO.Path.GetFileName(file), Array.Empty<string>(), 0, "", e.Message, file);
+            return new BotPlan(0, System.IO.Path.GetFileName(file), Array.Empty<string>(), 0, "", e.Message, file);
         }
     }
 }
