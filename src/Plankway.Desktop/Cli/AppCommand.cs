@@ -1,9 +1,11 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Plankway.Desktop.Editor;
 using Plankway.Desktop.Hosting;
 using Plankway.Engine.Hosting;
 using Plankway.Game.Authoring;
+using Plankway.Game.Editing;
 
 namespace Plankway.Desktop.Cli;
 
@@ -55,7 +57,7 @@ public static class AppCommand
             dataDir, size, fullscreen, fps, resetProgress, level, mute, debugDraw, automationLog, frames, demoScene,
         };
 
-        root.SetAction(parse =>
+        int Start(ParseResult parse, string? editTarget, bool edit)
         {
             var dir = DataDirectory.Resolve(parse.GetValue(dataDir), env);
             try
@@ -68,8 +70,20 @@ public static class AppCommand
                 return RuntimeError;
             }
 
+            EditorTarget? target = null;
+            if (edit)
+            {
+                target = EditorTarget.Resolve(editTarget, new LevelStore(dir), ContentPaths.DefaultRoot(), out var problem);
+                if (target is null)
+                {
+                    error.WriteLine($"plankway: {problem}");
+                    return RuntimeError;
+                }
+            }
+
             return launch(new LaunchOptions
             {
+                Edit = target,
                 DataDir = dir,
                 Size = parse.GetValue(size),
                 Fullscreen = parse.GetValue(fullscreen),
@@ -82,7 +96,20 @@ public static class AppCommand
                 Frames = parse.GetValue(frames),
                 DemoScene = parse.GetValue(demoScene),
             });
-        });
+        }
+
+        root.SetAction(parse => Start(parse, null, edit: false));
+        var editLevel = new Argument<string?>("LEVEL")
+        {
+            Description = "A level name (yours, or a shipped one to copy), or a level file; default: a new level.",
+            Arity = ArgumentArity.ZeroOrOne,
+        };
+        var editCommand = new Command("edit", "Open the level editor: build a level, prove it winnable, save it into the data folder's levels/.")
+        {
+            dataDir, size, fullscreen, fps, mute, automationLog, frames, editLevel,
+        };
+        editCommand.SetAction(parse => Start(parse, parse.GetValue(editLevel), edit: true));
+        root.Subcommands.Add(editCommand);
 
         root.Subcommands.Add(ValidateCommand(output));
         root.Subcommands.Add(BotCommand(output));

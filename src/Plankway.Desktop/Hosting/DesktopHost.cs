@@ -3,6 +3,7 @@ using Plankway.Desktop.Audio;
 using Plankway.Desktop.Automation;
 using Plankway.Desktop.Cli;
 using Plankway.Desktop.Demo;
+using Plankway.Desktop.Editor;
 using Plankway.Desktop.Input;
 using Plankway.Desktop.Rendering;
 using Plankway.Desktop.Ui;
@@ -40,6 +41,7 @@ public sealed class DesktopHost : IDisposable
     private readonly CameraShake _shake = new();
     private readonly PauseMenu _pauseMenu = new();
     private readonly DesktopInput _input;
+    private readonly EditorSession? _editor;
     private volatile bool _stopRequested;
     private ScreenRect _windowed;
     private int _frameErrors;
@@ -69,6 +71,7 @@ public sealed class DesktopHost : IDisposable
         _loop = new FrameLoop(Context);
         _input = new DesktopInput(Context.Input);
         if (options.AutomationLog) _automation = new AutomationLog(stdout, Context);
+        if (options.Edit is { } edit) _editor = new EditorSession(Context, options.DataDir, edit, options.AutomationLog ? stdout : null);
         ApplyProgressOptions();
     }
 
@@ -159,7 +162,8 @@ public sealed class DesktopHost : IDisposable
             _audio.Open(Context.Log, _options.Mute);
             using (var renderer = new Renderer(Context, _capture) { DebugDraw = _options.DebugDraw, Shake = _shake, PauseMenu = _pauseMenu })
             {
-                Boot();
+                if (_editor is { } editor) renderer.Overlay = (painter, size) => DrawEditor(editor, painter, size);
+                else Boot();
                 Loop(renderer);
             }
 
@@ -178,6 +182,7 @@ public sealed class DesktopHost : IDisposable
 
     public void Dispose()
     {
+        _editor?.Dispose();
         _audio.Dispose();
         Context.Log.Sink = null;
         _logFile.Dispose();
@@ -228,6 +233,10 @@ public sealed class DesktopHost : IDisposable
             if (Paused)
             {
                 HandlePauseMenu(size, pointer);
+            }
+            else if (_editor is { Active: true } editor)
+            {
+                editor.Frame(size, pointer, _input, Frames);
             }
             else
             {
@@ -328,6 +337,12 @@ public sealed class DesktopHost : IDisposable
         var enter = _input.WasPressed(KeyboardKey.Enter) || _input.WasPressed(KeyboardKey.KpEnter);
         if (_input.WasPressed(KeyboardKey.F11) || (alt && enter)) ToggleFullscreen();
         if (_input.WasPressed(KeyboardKey.Escape)) Paused = !Paused;
+        if (_editor is not null && !Paused && _input.WasPressed(KeyboardKey.F5)) _editor.TogglePlaytest();
+    }
+
+    private static void DrawEditor(EditorSession editor, UiPainter painter, Vector2 size)
+    {
+        if (editor.Active) EditorOverlay.Draw(painter, editor, size, Raylib.GetMousePosition());
     }
 
     /// <summary>Borderless fullscreen at the desktop's resolution: no video mode change, quick to leave.</summary>
