@@ -10,12 +10,14 @@ namespace Plankway.Desktop.Editor;
 /// <code>
 /// AUTO editor frame=F view=top|camera tool=T pack=N version=V planks=N problems=N proven=true|false name=NAME
 /// AUTO editor-plane ox=X oy=Y xx=DX xy=DY zx=DX zy=DY    pixel of the model's origin and of one unit along x and z
+/// AUTO editor-object cx=CX cy=CY name=NAME            where an island's centre is on screen (its top)
 /// AUTO editor-button x=X y=Y w=W h=H cx=CX cy=CY name=NAME
 /// AUTO editor-problem object=PATH text=TEXT
 /// AUTO end
 /// AUTO editor-message text=TEXT
 /// AUTO editor-proved found=true|false planks=N straight=win|lose|stops taps=A,B
 /// AUTO editor-playtest value=true|false
+/// AUTO editor-standing island=NAME                      during a play-test: the character stands still on that island
 /// </code>
 /// A block is printed when the level, the tool, the view or the layout changed.
 /// </summary>
@@ -26,6 +28,7 @@ internal sealed class EditorAutomation
     private EditorTool _tool;
     private int _pack;
     private string _message = "";
+    private string? _standing;
 
     public EditorAutomation(TextWriter output) => _output = output;
 
@@ -33,7 +36,18 @@ internal sealed class EditorAutomation
 
     public void LevelChanged() => _dirty = true;
 
-    public void Playtest(bool on) => Line($"editor-playtest value={(on ? "true" : "false")}");
+    public void Playtest(bool on)
+    {
+        _standing = null;
+        Line($"editor-playtest value={(on ? "true" : "false")}");
+    }
+
+    public void Standing(string? island)
+    {
+        if (island == _standing) return;
+        _standing = island;
+        if (island is not null) Line($"editor-standing island={island}");
+    }
 
     public void Proved(RouteSearch search) =>
         Line($"editor-proved found={(search.Found ? "true" : "false")} planks={search.PlanksLeft} straight={search.Straight} taps={string.Join(',', search.Taps ?? Array.Empty<string>())}");
@@ -58,6 +72,11 @@ internal sealed class EditorAutomation
         var z = session.Preview.Pixel(Vector2.UnitY, size);
         if (origin is { } o && x is { } px && z is { } pz)
             Line($"editor-plane ox={F(o.X)} oy={F(o.Y)} xx={F(px.X - o.X)} xy={F(px.Y - o.Y)} zx={F(pz.X - o.X)} zy={F(pz.Y - o.Y)}");
+        foreach (var island in level.Islands)
+        {
+            if (session.Preview.Pixel(new Vector2(island.X, island.Z), size) is { } at) Line($"editor-object cx={F(at.X)} cy={F(at.Y)} name={island.Name}");
+        }
+
         foreach (var b in session.Layout.Buttons)
         {
             var r = b.Rect;

@@ -74,6 +74,20 @@ internal sealed class EditorSession : IDisposable
         _automation?.AfterFrame(frame, this, size);
     }
 
+    /// <summary>A play-test frame: tells scripts where the character stands still (for a second tap at the right time).</summary>
+    public void PlaytestFrame()
+    {
+        if (_automation is null || _context.Services.Get<RuntimeData>() is not { } runtime) return;
+        string? standing = null;
+        if (runtime.GameState == GameState.Play && runtime.Player is { IsDestroyed: false } player && !(player.PlayerAnimator?.GetBool("isMove") ?? false))
+        {
+            var at = new Vector2(player.Transform.Position.X, player.Transform.Position.Z) - Preview.Shift;
+            standing = Editor.Level.IslandAt(at.X, at.Y)?.Name;
+        }
+
+        _automation.Standing(standing);
+    }
+
     /// <summary>F5: plays the level as it stands, or, during a play-test, comes back to the editor as it was.</summary>
     public void TogglePlaytest()
     {

@@ -242,6 +242,7 @@ public sealed class DesktopHost : IDisposable
             {
                 _input.Feed();
                 Step(Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime));
+                _editor?.PlaytestFrame();
             }
 
             _audio.SetPaused(Paused);
