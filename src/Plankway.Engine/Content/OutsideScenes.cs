@@ -44,4 +44,7 @@ internal sealed class OutsideScenes
     public string? PathOf(string name) => _paths.GetValueOrDefault(name);
 
     public bool IsKey(string key) => _keys.Contains(key);
+
+    /// <summary>The scene file, read as strictly as a file of the content folder (a regular file, under the size limit, no link out of its folder).</summary>
+    public byte[] Read(string key) => new ContentFiles(Path.GetDirectoryName(key)!).Read(key, key, ContentFiles.MaxJsonBytes);
 }
