@@ -9,12 +9,15 @@ namespace Plankway.Engine.Services;
 /// </summary>
 public sealed class PrefsStore
 {
+    private const int RefreshMs = 250;
+
     private Dictionary<string, int> _values = new(StringComparer.Ordinal);
     private readonly string? _path;
     private readonly DebugLog _log;
     private bool _readOnly;
     private bool _writeWarned;
-    private (DateTime Time, long Length) _seen;
+    private DateTime _seen;
+    private long _lookedAt;
 
     /// <param name="path">The prefs file; null keeps everything in memory.</param>
     public PrefsStore(string? path, DebugLog log)
@@ -107,10 +110,16 @@ public sealed class PrefsStore
         }
     }
 
-    /// <summary>Takes up what another process wrote since we last looked (a cheap check of the file's stamp).</summary>
+    /// <summary>
+    /// Takes up what another process wrote since we last looked. Gets come every frame (a hint that shows on the
+    /// first level), so the file's time is looked at no more than a few times a second, without allocating.
+    /// </summary>
     private void Refresh()
     {
         if (_path is null || _readOnly) return;
+        var tick = Environment.TickCount64;
+        if (tick - _lookedAt < RefreshMs) return;
+        _lookedAt = tick;
         var now = Stamp(_path);
         if (now == _seen) return;
         if (PrefsFile.Read(_path, out var values, out _) == PrefsFile.Status.Read) _values = values;
@@ -132,12 +141,11 @@ public sealed class PrefsStore
         else values.Remove(key!);
     }
 
-    private static (DateTime, long) Stamp(string path)
+    private static DateTime Stamp(string path)
     {
         try
         {
-            var info = new FileInfo(path);
-            return info.Exists ? (info.LastWriteTimeUtc, info.Length) : default;
+            return File.GetLastWriteTimeUtc(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
