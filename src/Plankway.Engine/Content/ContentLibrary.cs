@@ -101,6 +101,22 @@ public sealed class ContentLibrary
         return _files.Read(key, full, ContentFiles.MaxJsonBytes);
     }
 
+    /// <summary>The bytes of any content file, read as <see cref="ReadJsonFile"/> with the limit of its kind.</summary>
+    public byte[] ReadFile(string relativePath)
+    {
+        if (!_files.TryResolve(relativePath, out var key, out var full, out var reason)) throw new ContentException(relativePath, null, null, reason);
+        return _files.Read(key, full, ContentFiles.LimitFor(key));
+    }
+
+    /// <summary>Paths inside the root of every file with one of these endings, in order; linked folders are not walked.</summary>
+    public IReadOnlyList<string> ListFiles(params string[] endings)
+    {
+        var keys = new List<string>();
+        foreach (var full in _files.Files(endings)) keys.Add(Path.GetRelativePath(Root, full).Replace('\\', '/'));
+        keys.Sort(StringComparer.Ordinal);
+        return keys;
+    }
+
     /// <summary>
     /// Loads the build list, every scene it names and every JSON file under the root, and reports all the
     /// faults found (one per bad file) instead of stopping at the first.

@@ -43,6 +43,7 @@ public static class LevelValidator
             badFiles.Add(e.File);
         }
 
+        MediaCheck.Check(library, problems);
         IReadOnlyList<string> build;
         try
         {
@@ -163,6 +164,8 @@ public static class LevelValidator
         }
 
         foreach (var data in sceneData) CheckSceneData(file, scene, data, problems);
+        if (config is not null) ConfigurationCheck.Check(config, problems);
+        PlayabilityCheck.Check(file, scene, problems);
 
         var islands = scene.All<IslandActor>();
         var finishes = 0;
