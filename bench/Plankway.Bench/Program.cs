@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Running;
 using Plankway.Bench.Sim;
+using Plankway.Bench.Startup;
 using Plankway.Bench.Steadiness;
 using Plankway.Game.Authoring;
 

@@ -114,19 +114,33 @@ write("prefabs/FinishIsland.prefab.json", island("FinishIsland", (3, 3), finish=
 ]))
 
 # ---------- plank packs ----------
+def is_plank(node):
+    return node.get("prefab") == "prefabs/Plank.prefab.json" or any(c.get("type") == "PlankView" for c in node.get("components", []))
+
+def pack_planks(node, path=""):
+    """The pack rule (validate checks it): every plank on the pack object and on its active descendants, the pack
+    itself first, then depth-first in hierarchy order; an inactive object hides its whole subtree."""
+    found = [ref(path)] if is_plank(node) else []
+    for child in node.get("children", []):
+        if child.get("active", True):
+            found += pack_planks(child, f"{path}/{child['name']}" if path else child["name"])
+    return found
+
 def pack(name, count):
     planks = []
     for i in range(count):
         planks.append({"prefab": "prefabs/Plank.prefab.json", "name": f"P{i + 1}", "position": [0, 0.04 + 0.08 * i, 0], "rotation": [0, 90 if i % 2 else 80, 0],
                        "overrides": [{"object": "", "component": "BoxCollider", "field": "Enabled", "value": False}]})
-    return obj(name, position=[0, 0.5, 0], components=[
-        {"type": "PlankPack", "Planks": [ref(f"P{i + 1}") for i in range(count)], "Particle": ref("Sparkle")},
+    node = obj(name, position=[0, 0.5, 0], components=[
+        {"type": "PlankPack", "Planks": [], "Particle": ref("Sparkle")},
     ], children=planks + [
         obj("Sparkle", active=False, position=[0, 0.3, 0], components=[
             {"type": "ParticleEffect", "Count": 24, "Lifetime": 0.8, "Speed": 2.5, "Spread": 60, "Gravity": 2.0,
              "ColorStart": "#fff2a8ff", "ColorEnd": "#ffb34700", "Size": 0.09},
         ]),
     ])
+    node["components"][0]["Planks"] = pack_planks(node)
+    return node
 
 for n in (3, 4, 5, 6, 8):
     write(f"prefabs/Pack{n}.prefab.json", pack(f"Pack{n}", n))

@@ -109,6 +109,8 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Runs the desktop game with these options until the window closes; the process exit code.</summary>
     public static int Launch(LaunchOptions options)
     {
+        using var instance = InstanceLock.TryAcquire(options.DataDir, Console.Error);
+        if (instance is null) return AppCommand.RuntimeError;
         using var host = new DesktopHost(options, Console.Out, Console.Error);
         using var signals = new StopSignals(host.RequestStop);
         try
@@ -141,9 +143,11 @@ public sealed class DesktopHost : IDisposable
         if (_options.Fps is null) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         var opening = WindowSizeLimit.Fit(size, null);
+        using var startup = new StartupWork(PrepareGame, Path.Combine(Context.Options.ContentRoot ?? ContentPaths.DefaultRoot(), UiFont.RelativePath));
         using (probe) Raylib.InitWindow(opening.Width, opening.Height, Title);
         if (!Raylib.IsWindowReady())
         {
+            startup.Dispose();
             Context.Log.Error("Could not open a window.");
             return AppCommand.RuntimeError;
         }
@@ -161,11 +165,9 @@ public sealed class DesktopHost : IDisposable
             if (fullscreen) ToggleFullscreen();
 
             var code = 0;
-            _audio.Open(Context.Log, _options.Mute);
-            using (var renderer = new Renderer(Context, _capture) { DebugDraw = _options.DebugDraw, Shake = _shake, PauseMenu = _pauseMenu })
+            ShowFirstFrame(startup);
+            using (var renderer = new Renderer(Context, _capture, startup.TakeFont()) { DebugDraw = _options.DebugDraw, Shake = _shake, PauseMenu = _pauseMenu })
             {
-                _startup?.Begin();
-                Boot();
                 Loop(renderer);
                 if (_startup?.Failure is { } failure) code = ShowStartFailure(failure);
             }
@@ -201,6 +203,27 @@ public sealed class DesktopHost : IDisposable
         }
 
         if (_options.Level is { } level) prefs.SetInt(ProgressKeys.CurrentLevel, level);
+    }
+
+    /// <summary>On a worker while the window opens: the sound device, then the boot scene and the level it asks for.</summary>
+    private void PrepareGame()
+    {
+        Context.MakeCurrent();
+        _audio.Open(Context.Log, _options.Mute);
+        _startup?.Begin();
+        Boot();
+        // The boot scene loads on the first step and asks for the level, which loads on the second.
+        Step(0f);
+        Step(0f);
+    }
+
+    /// <summary>The sky at once; the ready report once the game's first scenes are in and may be looked at.</summary>
+    private void ShowFirstFrame(StartupWork startup)
+    {
+        FirstFrame.Draw();
+        Frames++;
+        startup.WaitForGame();
+        _automation?.AfterFrame(Frames, CurrentWindow(), uiSettled: false);
     }
 
     private void Boot()

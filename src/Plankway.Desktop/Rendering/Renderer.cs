@@ -66,7 +66,8 @@ public sealed class Renderer : IDisposable
     private Transform? _highlighted;
     private bool _modelWarned;
 
-    public Renderer(EngineContext context, RaylibScreenCapture? capture = null)
+    /// <param name="fontAtlas">The UI font already rasterised (taken over), or null to load it here.</param>
+    public Renderer(EngineContext context, RaylibScreenCapture? capture = null, UiFontAtlas? fontAtlas = null)
     {
         _context = context;
         _capture = capture;
@@ -88,7 +89,7 @@ public sealed class Renderer : IDisposable
         _particleMaterial.Shader = _particles.Shader;
         _particleQuad = Raylib.GenMeshPlane(1f, 1f, 1, 1);
         var root = context.Options.ContentRoot ?? ContentPaths.DefaultRoot();
-        _font = new UiFont(Path.Combine(root, UiFont.RelativePath), context.Log);
+        _font = new UiFont(Path.Combine(root, UiFont.RelativePath), context.Log, fontAtlas);
         _ui = new UiRenderer(context, new UiPainter(_font));
     }
 
@@ -168,7 +169,7 @@ public sealed class Renderer : IDisposable
 
     // ---- layers ------------------------------------------------------------------------------------
 
-    private static void DrawSky(Camera? camera, EngineColor horizon, int width, int height)
+    internal static void DrawSky(Camera? camera, EngineColor horizon, int width, int height)
     {
         var horizonColor = RenderColors.ToRaylib(horizon with { A = 1f });
         Raylib.ClearBackground(horizonColor);

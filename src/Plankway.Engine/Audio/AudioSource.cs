@@ -44,7 +44,7 @@ public sealed class AudioSource : Behaviour
 
         Stop();
         _sentVolume = AudioSystem.Clamp01(Volume);
-        _loopHandle = Context.Audio.StartLoop(this, Clip!, _sentVolume, GameObject.Name);
+        _loopHandle = Context.Audio.StartLoop(Clip!, _sentVolume, GameObject.Name);
     }
 
     public void Stop()
@@ -52,10 +52,10 @@ public sealed class AudioSource : Behaviour
         if (_loopHandle == 0) return;
         var handle = _loopHandle;
         _loopHandle = 0;
-        Context.Audio.StopLoop(this, handle);
+        Context.Audio.StopLoop(handle);
     }
 
-    internal void RefreshLoopVolume()
+    private void RefreshLoopVolume()
     {
         if (_loopHandle == 0) return;
         _sentVolume = AudioSystem.Clamp01(Volume);

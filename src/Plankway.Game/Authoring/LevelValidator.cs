@@ -193,6 +193,7 @@ public static class LevelValidator
         if (scene.All<GoosilisaInitialize>().Count == 0)
             problems.Add(new ContentProblem(file, null, null, "no object has GoosilisaInitialize; the winner has nothing to turn to"));
 
+        PackPlanksCheck.Run(file, scene, problems);
         CheckMeta(library, file, scene, config, problems);
     }
 

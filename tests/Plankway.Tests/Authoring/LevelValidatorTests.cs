@@ -23,6 +23,12 @@ public class LevelValidatorTests
     [InlineData("scenes/Level02.scene.json", "\"overrides\": [",
         "\"overrides\": [{\"object\": \"Click\", \"component\": \"IslandCollider\", \"field\": \"parentIsland\", \"value\": null},",
         "scenes/Level02.scene.json", "Stock/Click", "parentIsland")]
+    [InlineData("scenes/Level02.scene.json", "\"overrides\": [",
+        "\"overrides\": [{\"object\": \"\", \"component\": \"IslandActor\", \"field\": \"StayPoint\", \"value\": null},",
+        "scenes/Level02.scene.json", "Stock", "StayPoint")]
+    [InlineData("scenes/Level02.scene.json", "\"overrides\": [",
+        "\"overrides\": [{\"object\": \"Pack\", \"component\": \"PlankPack\", \"field\": \"Planks\", \"value\": [{\"ref\": \"Stock/Pack/P2\"}]},",
+        "scenes/Level02.scene.json", "Stock/Pack", "Planks")]
     [InlineData("scenes/Level04.scene.json", "\"OceanLevel\": -0.6", "\"OceanLevel\": 0.5", "scenes/Level04.scene.json", "SceneData", "OceanLevel")]
     // What loads but cannot be played: the sea switched off or squashed flat, no character, an unreachable finish.
     [InlineData("prefabs/Water.prefab.json", "\"name\": \"Water\",", "\"name\": \"Water\", \"active\": false,", "scenes/Level03.scene.json", "Water", null)]
