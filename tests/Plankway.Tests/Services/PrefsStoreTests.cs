@@ -119,4 +119,16 @@ public class PrefsStoreTests : IDisposable
         var left = Directory.GetFiles(_dir, "prefs.json.tmp*").Select(Path.GetFileName).ToArray();
         Assert.Equal(new[] { "prefs.json.tmp-notes" }, left);
     }
+
+    [Fact]
+    public void A_file_with_broken_text_is_corrupt_and_kept_aside()
+    {
+        // A key whose bytes are not UTF-8: the reader only trips over it when the name is taken out.
+        File.WriteAllBytes(PrefsPath, [.. "{\""u8, 0xC3, 0x28, .. "\": 1}"u8]);
+        var log = new DebugLog();
+        var store = new PrefsStore(PrefsPath, log);
+        Assert.Equal(0, store.GetInt("CurrentLevel"));
+        Assert.Single(log.Entries);
+        Assert.Single(Directory.GetFiles(_dir, "prefs.json.corrupt-*"));
+    }
 }
