@@ -14,13 +14,14 @@ internal static class MediaCheck
             {
                 var bytes = library.ReadFile(key);
                 why = key.EndsWith(".png", StringComparison.OrdinalIgnoreCase) ? PictureFileCheck.Problem(bytes) : SoundFileCheck.Problem(key, bytes);
+                if (why is not null) why = "does not decode: " + why;
             }
             catch (ContentException e)
             {
                 why = e.Reason;
             }
 
-            if (why is not null) problems.Add(new ContentProblem(key, null, null, $"does not decode: {why}"));
+            if (why is not null) problems.Add(new ContentProblem(key, null, null, why));
         }
     }
 }
