@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Running;
+using Plankway.Bench.Render;
 using Plankway.Bench.Sim;
 using Plankway.Bench.Startup;
 using Plankway.Bench.Steadiness;

@@ -41,6 +41,7 @@ public sealed class DesktopHost : IDisposable
     private readonly PauseMenu _pauseMenu = new();
     private readonly DesktopInput _input;
     private readonly StartupCheck? _startup;
+    private readonly Plankway.Desktop.Hud.HudLayer _hud;
     private volatile bool _stopRequested;
     private ScreenRect _windowed;
     private int _frameErrors;
@@ -70,6 +71,7 @@ public sealed class DesktopHost : IDisposable
         _loop = new FrameLoop(Context);
         _input = new DesktopInput(Context.Input);
         if (!options.DemoScene) _startup = new StartupCheck(Context);
+        _hud = new Plankway.Desktop.Hud.HudLayer(Context);
         if (options.AutomationLog) _automation = new AutomationLog(stdout, Context);
         ApplyProgressOptions();
     }
@@ -139,7 +141,7 @@ public sealed class DesktopHost : IDisposable
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        var flags = ConfigFlags.ResizableWindow | WindowFlags.ForGame();
         if (_options.Fps is null) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         var opening = WindowSizeLimit.Fit(size, null);
@@ -166,7 +168,7 @@ public sealed class DesktopHost : IDisposable
 
             var code = 0;
             ShowFirstFrame(startup);
-            using (var renderer = new Renderer(Context, _capture, startup.TakeFont()) { DebugDraw = _options.DebugDraw, Shake = _shake, PauseMenu = _pauseMenu })
+            using (var renderer = new Renderer(Context, _capture, startup.TakeFont()) { DebugDraw = _options.DebugDraw, Shake = _shake, PauseMenu = _pauseMenu, Hud = _hud })
             {
                 Loop(renderer);
                 if (_startup?.Failure is { } failure) code = ShowStartFailure(failure);
@@ -264,6 +266,7 @@ public sealed class DesktopHost : IDisposable
                 _input.Feed();
                 Step(Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime));
                 _startup?.AfterFrame();
+                _hud.Update(Raylib.GetTime());
             }
 
             _audio.SetPaused(Paused);

@@ -9,15 +9,11 @@ namespace Plankway.Engine.Services;
 /// </summary>
 public sealed class PrefsStore
 {
-    private const int RefreshMs = 250;
-
     private Dictionary<string, int> _values = new(StringComparer.Ordinal);
     private readonly string? _path;
     private readonly DebugLog _log;
     private bool _readOnly;
     private bool _writeWarned;
-    private DateTime _seen;
-    private long _lookedAt;
 
     /// <param name="path">The prefs file; null keeps everything in memory.</param>
     public PrefsStore(string? path, DebugLog log)
@@ -29,17 +25,11 @@ public sealed class PrefsStore
 
     public string? FilePath => _path;
 
-    public int GetInt(string key, int defaultValue = 0)
-    {
-        Refresh();
-        return _values.TryGetValue(key, out var v) ? v : defaultValue;
-    }
+    // Reads come from memory: the game reads switches every frame, and a stat per read would allocate.
+    // Every write merges with the file first, so another process's keys are kept all the same.
+    public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out var v) ? v : defaultValue;
 
-    public bool HasKey(string key)
-    {
-        Refresh();
-        return _values.ContainsKey(key);
-    }
+    public bool HasKey(string key) => _values.ContainsKey(key);
 
     public void SetInt(string key, int value) => Commit(key, value, clear: false);
 
@@ -55,7 +45,6 @@ public sealed class PrefsStore
         {
             case PrefsFile.Status.Read:
                 _values = values;
-                _seen = Stamp(path);
                 break;
             case PrefsFile.Status.Corrupt:
                 KeepAside(path, reason);
@@ -101,29 +90,12 @@ public sealed class PrefsStore
         try
         {
             PrefsFile.Write(_path, merged, locked: held is not null);
-            _seen = Stamp(_path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             if (!_writeWarned) _log.Warning($"Prefs file '{_path}' could not be written ({e.Message}); settings are kept for this run only.");
             _writeWarned = true;
         }
-    }
-
-    /// <summary>
-    /// Takes up what another process wrote since we last looked. Gets come every frame (a hint that shows on the
-    /// first level), so the file's time is looked at no more than a few times a second, without allocating.
-    /// </summary>
-    private void Refresh()
-    {
-        if (_path is null || _readOnly) return;
-        var tick = Environment.TickCount64;
-        if (tick - _lookedAt < RefreshMs) return;
-        _lookedAt = tick;
-        var now = Stamp(_path);
-        if (now == _seen) return;
-        if (PrefsFile.Read(_path, out var values, out _) == PrefsFile.Status.Read) _values = values;
-        _seen = now;
     }
 
     private void KeepAside(string path, string reason)
@@ -139,17 +111,5 @@ public sealed class PrefsStore
         if (clear) values.Clear();
         else if (value is { } v) values[key!] = v;
         else values.Remove(key!);
-    }
-
-    private static DateTime Stamp(string path)
-    {
-        try
-        {
-            return File.GetLastWriteTimeUtc(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return default;
-        }
     }
 }

@@ -164,6 +164,7 @@ public static class LevelValidator
         }
 
         foreach (var data in sceneData) CheckSceneData(file, scene, data, problems);
+        foreach (var data in sceneData) ScreenCoverageCheck.Check(file, scene, data, config, problems);
         if (config is not null) ConfigurationCheck.Check(config, problems);
         PlayabilityCheck.Check(file, scene, problems);
 
