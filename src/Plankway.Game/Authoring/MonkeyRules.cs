@@ -97,7 +97,8 @@ internal sealed class MonkeyRules
         if (feet.Y <= level.OceanLevel) why = $"is below the ocean level ({F(feet.Y)} <= {F(level.OceanLevel)})";
         for (var i = 0; why is null && i < _spikes.Count; i++)
         {
-            if (_spikes[i].Enabled && _spikes[i].GameObject.ActiveInHierarchy && Inside(_spikes[i], feet, 0f, below: 1f, above: 0f))
+            // Walking through them, feet on the ground: a jump that only grazes their tips is left to the physics to judge.
+            if (_spikes[i].Enabled && _spikes[i].GameObject.ActiveInHierarchy && Inside(_spikes[i], feet, 0f, below: SpikeHeight(_spikes[i]) + 0.1f, above: 0.2f - SpikeHeight(_spikes[i])))
                 why = $"stands in the spikes '{_spikes[i].GameObject.Name}'";
         }
 
@@ -171,6 +172,8 @@ internal sealed class MonkeyRules
         _backpack = count;
         return grew > allowed ? $"the backpack grew by {grew} planks without a pickup{(allowed > 0 ? $" of {allowed}" : "")}" : null;
     }
+
+    private static float SpikeHeight(BoxCollider box) => box.Size.Y * MathF.Abs(box.Transform.LossyScale.Y);
 
     private static string IslandName(BoxCollider top) => top.GetComponent<IslandCollider>()?.parentIsland?.GameObject.Name ?? top.GameObject.Name;
 
