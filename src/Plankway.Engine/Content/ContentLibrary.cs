@@ -12,7 +12,7 @@ namespace Plankway.Engine.Content;
 /// JSON and caches what it loads, so a template or asset loaded once is shared. Loading is all-or-nothing: a bad
 /// file throws one <see cref="ContentException"/> and nothing it started is kept.
 /// </summary>
-public sealed class ContentLibrary
+public sealed partial class ContentLibrary
 {
     internal const string SceneSuffix = ".scene.json";
     internal const string PrefabSuffix = ".prefab.json";
@@ -108,6 +108,7 @@ public sealed class ContentLibrary
         return full;
     }
 
+<<<<<<< HEAD
     /// <summary>The bytes of a JSON file inside the root, read with the same safety as content (regular file, inside, size limit).</summary>
     public byte[] ReadJsonFile(string relativePath)
     {
@@ -195,6 +196,8 @@ public sealed class ContentLibrary
 
         return new ContentReport(errors, sceneCount, prefabCount, assetCount + _clips.Count + _sprites.Count);
     }
+=======
+>>>>>>> h/harden
 
     // ---- used while reading files --------------------------------------------------------------------
 
@@ -459,10 +462,6 @@ public sealed class ContentLibrary
         }
     }
 
-    private static void Note(ContentException e, List<ContentException> errors, HashSet<string> badFiles)
-    {
-        if (badFiles.Add(e.File)) errors.Add(e);
-    }
 
     private string Chain(int from, string key)
     {
