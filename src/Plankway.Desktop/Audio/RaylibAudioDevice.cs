@@ -62,11 +62,14 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         if (IsReady) Raylib.SetMasterVolume(_mute ? 0f : _listener);
     }
 
-    public void PlayOneShot(AudioClip clip, float volume, string source)
+    public void PlayOneShot(AudioClip clip, float volume, string source) => PlayOneShot(clip, volume, 1f, source);
+
+    public void PlayOneShot(AudioClip clip, float volume, float pitch, string source)
     {
         if (!IsReady || Load(clip) is not { } voices) return;
         var sound = voices.Next();
         Raylib.SetSoundVolume(sound, volume);
+        Raylib.SetSoundPitch(sound, pitch);
         Raylib.PlaySound(sound);
     }
 

@@ -32,6 +32,13 @@ public sealed class AudioSource : Behaviour
         Context.Audio.PlayOneShot(clip!, AudioSystem.Clamp01(Volume * volumeScale), GameObject.Name);
     }
 
+    /// <summary>Plays the clip once at a playback rate (1 as recorded, 2 an octave up); repeats varied a little this way do not grate.</summary>
+    public void PlayOneShot(AudioClip clip, float volumeScale, float pitch)
+    {
+        if (!CanPlay(clip)) return;
+        Context.Audio.PlayOneShot(clip!, AudioSystem.Clamp01(Volume * volumeScale), GameObject.Name, pitch);
+    }
+
     /// <summary>Starts <see cref="Clip"/>: looped (restarting it) when <see cref="Loop"/> is set, else once.</summary>
     public void Play()
     {

@@ -6,7 +6,8 @@ namespace Plankway.Engine.Audio;
 public sealed class AudioSystem
 {
     private readonly EngineContext _context;
-    private readonly List<PlayedSound> _played = new();
+    // Room for a long session of footsteps and knocks before the record has to grow.
+    private readonly List<PlayedSound> _played = new(1024);
     private float _listenerVolume = 1f;
     private int _nextHandle;
 
@@ -41,6 +42,16 @@ public sealed class AudioSystem
         _played.Add(new PlayedSound(clip.Name, source, sourceVolume * _listenerVolume, _context.Time.FrameCount));
         Device?.PlayOneShot(clip, sourceVolume, source);
     }
+
+    internal void PlayOneShot(AudioClip clip, float sourceVolume, string source, float pitch)
+    {
+        pitch = Math.Clamp(float.IsFinite(pitch) ? pitch : 1f, MinPitch, MaxPitch);
+        _played.Add(new PlayedSound(clip.Name, source, sourceVolume * _listenerVolume, _context.Time.FrameCount, pitch));
+        Device?.PlayOneShot(clip, sourceVolume, pitch, source);
+    }
+
+    /// <summary>Playback rates a one-shot may take (two octaves each way).</summary>
+    public const float MinPitch = 0.25f, MaxPitch = 4f;
 
     internal int StartLoop(AudioClip clip, float sourceVolume, string source)
     {

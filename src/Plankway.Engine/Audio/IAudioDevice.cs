@@ -10,6 +10,9 @@ public interface IAudioDevice
     /// <summary>Plays the clip once, overlapping whatever else plays.</summary>
     void PlayOneShot(AudioClip clip, float volume, string source);
 
+    /// <summary>Plays the clip once at a playback rate (1 as recorded); a device that cannot change it plays it as recorded.</summary>
+    void PlayOneShot(AudioClip clip, float volume, float pitch, string source) => PlayOneShot(clip, volume, source);
+
     void StartLoop(int handle, AudioClip clip, float volume, string source);
 
     void SetLoopVolume(int handle, float volume);

@@ -1,0 +1,141 @@
+using Raylib_cs;
+
+namespace Plankway.Desktop.Ui;
+
+/// <summary>
+/// The UI typeface's glyphs rasterised and packed into one image with its mipmaps: the slow half of loading the font, which
+/// needs no window, so it can run on another thread while the window opens. The UI font uploads it.
+/// </summary>
+public sealed unsafe class UiFontAtlas : IDisposable
+{
+    /// <summary>Pixels of space around each glyph in the atlas, so mipmaps do not bleed between glyphs.</summary>
+    public const int Padding = 4;
+
+    private GlyphInfo* _glyphs;
+    private Rectangle* _recs;
+    private Image _image;
+    private int _count;
+
+    private UiFontAtlas()
+    {
+    }
+
+    public bool IsValid => _glyphs != null && _recs != null && _image.Data != null;
+
+    /// <summary>Rasterises the font file at the UI font's base size; an invalid atlas when the file is missing or unreadable.</summary>
+    public static UiFontAtlas Rasterise(string path)
+    {
+        var atlas = new UiFontAtlas();
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return atlas;
+        }
+
+        var codepoints = Codepoints();
+        fixed (byte* data = bytes)
+        fixed (int* points = codepoints)
+        {
+            atlas._glyphs = Raylib.LoadFontData(data, bytes.Length, UiFont.BaseSize, points, codepoints.Length, FontType.Default);
+        }
+
+        if (atlas._glyphs == null) return atlas;
+        atlas._count = codepoints.Length;
+        atlas.Pack();
+        // The smaller copies text is drawn from at small sizes, made here rather than by the graphics driver,
+        // which does it on the window's thread (slowly, when it renders in software).
+        if (atlas._image.Data != null) Raylib.ImageMipmaps(ref atlas._image);
+        return atlas;
+    }
+
+    /// <summary>
+    /// Copies every glyph into one tightly packed image (white, with the glyph as its alpha) and notes where each
+    /// went; the glyphs' own images are freed, as drawing needs only the atlas.
+    /// </summary>
+    private void Pack()
+    {
+        var boxes = new (int Width, int Height)[_count];
+        for (var i = 0; i < _count; i++)
+        {
+            ref var image = ref _glyphs[i].Image;
+            if (image.Data != null && image.Format != PixelFormat.UncompressedGrayscale) Raylib.ImageFormat(ref image, PixelFormat.UncompressedGrayscale);
+            boxes[i] = image.Data == null ? (0, 0) : (image.Width, image.Height);
+        }
+
+        var places = new (int X, int Y)[_count];
+        var (width, height) = GlyphPacker.Pack(boxes, Padding, places);
+        var pixels = (byte*)Raylib.MemAlloc((uint)(width * height * 2));
+        _recs = (Rectangle*)Raylib.MemAlloc((uint)(sizeof(Rectangle) * _count));
+        if (pixels == null || _recs == null)
+        {
+            Raylib.MemFree(pixels);
+            return;
+        }
+
+        for (var p = 0; p < width * height; p++) pixels[2 * p] = 255;
+        for (var i = 0; i < _count; i++)
+        {
+            var (x, y) = places[i];
+            var (w, h) = boxes[i];
+            _recs[i] = new Rectangle(x, y, w, h);
+            var source = (byte*)_glyphs[i].Image.Data;
+            for (var row = 0; row < h; row++)
+            {
+                var line = pixels + ((y + row) * width + x) * 2 + 1;
+                for (var col = 0; col < w; col++) line[2 * col] = source[row * w + col];
+            }
+
+            Raylib.UnloadImage(_glyphs[i].Image);
+            _glyphs[i].Image = default;
+        }
+
+        _image = new Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+    }
+
+    /// <summary>
+    /// Uploads the atlas and hands its glyphs over to the returned font, which owns them from then on
+    /// (<c>UnloadFont</c> frees them). Needs the window's graphics context.
+    /// </summary>
+    public Font TakeFont()
+    {
+        if (!IsValid) throw new InvalidOperationException("the font atlas is empty");
+        var font = new Font
+        {
+            BaseSize = UiFont.BaseSize,
+            GlyphCount = _count,
+            GlyphPadding = Padding,
+            Texture = Raylib.LoadTextureFromImage(_image),
+            Recs = _recs,
+            Glyphs = _glyphs,
+        };
+        Raylib.UnloadImage(_image);
+        _image = default;
+        _glyphs = null;
+        _recs = null;
+        return font;
+    }
+
+    public void Dispose()
+    {
+        if (_glyphs != null) Raylib.UnloadFontData(_glyphs, _count);
+        if (_recs != null) Raylib.MemFree(_recs);
+        if (_image.Data != null) Raylib.UnloadImage(_image);
+        _glyphs = null;
+        _recs = null;
+        _image = default;
+    }
+
+    /// <summary>Printable ASCII, Latin-1 and the few typographic marks English text uses.</summary>
+    public static int[] Codepoints()
+    {
+        var list = new List<int>();
+        for (var c = 32; c < 127; c++) list.Add(c);
+        for (var c = 160; c < 256; c++) list.Add(c);
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x2190, 0x2192]);
+        return list.ToArray();
+    }
+}
