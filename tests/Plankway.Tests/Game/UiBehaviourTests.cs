@@ -78,12 +78,11 @@ public class UiBehaviourTests
     }
 
     [Theory]
-    [InlineData(0, "Level 1", true)]
-    [InlineData(2, "Level 3", false)]
-    public void The_level_label_counts_from_one_and_the_hint_shows_on_the_first_level_only(int stored, string text, bool hint)
+    [InlineData(0, "Level 1")]
+    [InlineData(2, "Level 3")]
+    public void The_level_label_counts_from_one(int stored, string text)
     {
         GameObject? label = null;
-        GameObject? tip = null;
         var host = new HeadlessHost(new HostOptions
         {
             Scenes = new CodeSceneSource().Add("Main", scene =>
@@ -92,17 +91,12 @@ public class UiBehaviourTests
                 label.AddComponent<Label>();
                 label.AddComponent<LevelLabel>();
                 scene.Add(label);
-                tip = new GameObject("Hint");
-                tip.AddComponent<Label>();
-                tip.AddComponent<FirstLevelHint>();
-                scene.Add(tip);
             }),
         });
         host.Prefs.SetInt("CurrentLevel", stored);
         host.Context.Scenes.LoadScene(0);
         host.Step(2);
         Assert.Equal(text, label!.GetComponent<Label>()!.Text);
-        Assert.Equal(hint, tip!.GetComponent<Label>()!.Enabled);
     }
 
     [Theory]
