@@ -1,0 +1,54 @@
+using System.Runtime.InteropServices;
+
+namespace Plankway.Desktop.Rendering;
+
+/// <summary>
+/// The few stencil calls the shadow pass needs and the drawing library does not offer: each pixel is darkened
+/// once however many shadows overlap there. Without a usable GL library the pass simply runs without them.
+/// </summary>
+internal static partial class GlStencil
+{
+    private const uint StencilTest = 0x0B90;
+    private const uint StencilBufferBit = 0x0400;
+    private const uint Equal = 0x0202;
+    private const uint Keep = 0x1E00;
+    private const uint Increment = 0x1E02;
+
+    /// <summary>Clears the stencil and lets only pixels not yet marked be drawn, marking each drawn one.</summary>
+    public static bool BeginOncePerPixel()
+    {
+        try
+        {
+            ClearStencil(0);
+            Clear(StencilBufferBit);
+            Enable(StencilTest);
+            StencilFunc(Equal, 0, 0xFF);
+            StencilOp(Keep, Keep, Increment);
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return false;
+        }
+    }
+
+    public static void End() => Disable(StencilTest);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glEnable")]
+    private static partial void Enable(uint cap);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glDisable")]
+    private static partial void Disable(uint cap);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glClear")]
+    private static partial void Clear(uint mask);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glClearStencil")]
+    private static partial void ClearStencil(int value);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glStencilFunc")]
+    private static partial void StencilFunc(uint func, int reference, uint mask);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glStencilOp")]
+    private static partial void StencilOp(uint fail, uint depthFail, uint pass);
+}
