@@ -20,7 +20,8 @@ write("prefabs/Flag.prefab.json", obj("Flag", components=[
     {"type": "Animator"},
     {"type": "FlagRig", "Animator": ref("."), "Root": ref("Pole"), "Cloth": ref("Pole/Cloth")},
 ], children=[
-    obj("Pole", components=[mesh("Cylinder", [0.07, 1.3, 0.07], "#f4f1ea", offset=[0, 0.65, 0], shadow=True)], children=[
+    # Beside the stay point and a little behind it, so it never stands through the character.
+    obj("Pole", position=[0.55, 0, 0.3], components=[mesh("Cylinder", [0.07, 1.3, 0.07], "#f4f1ea", offset=[0, 0.65, 0], shadow=True)], children=[
         obj("Cloth", position=[0, 1.08, 0], components=[mesh("Box", [0.03, 0.34, 0.5], "#e8453c", offset=[0, 0, 0.25], shadow=True)]),
         obj("Knob", position=[0, 1.32, 0], components=[mesh("Sphere", [0.12, 0.12, 0.12], "#ffd34d")]),
     ]),
@@ -189,19 +190,33 @@ write("prefabs/FinishIsland.prefab.json", island("FinishIsland", (3, 3), finish_
 ]))
 
 # ---------- plank packs ----------
+def is_plank(node):
+    return node.get("prefab") == "prefabs/Plank.prefab.json" or any(c.get("type") == "PlankView" for c in node.get("components", []))
+
+def pack_planks(node, path=""):
+    """The pack rule (validate checks it): every plank on the pack object and on its active descendants, the pack
+    itself first, then depth-first in hierarchy order; an inactive object hides its whole subtree."""
+    found = [ref(path)] if is_plank(node) else []
+    for child in node.get("children", []):
+        if child.get("active", True):
+            found += pack_planks(child, f"{path}/{child['name']}" if path else child["name"])
+    return found
+
 def pack(name, count):
     planks = []
     for i in range(count):
         planks.append({"prefab": "prefabs/Plank.prefab.json", "name": f"P{i + 1}", "position": [0, 0.04 + 0.08 * i, 0], "rotation": [0, 90 if i % 2 else 80, 0],
                        "overrides": [{"object": "", "component": "BoxCollider", "field": "Enabled", "value": False}]})
-    return obj(name, position=[0, 0.5, 0], components=[
-        {"type": "PlankPack", "Planks": [ref(f"P{i + 1}") for i in range(count)], "Particle": ref("Sparkle")},
+    node = obj(name, position=[0, 0.5, 0], components=[
+        {"type": "PlankPack", "Planks": [], "Particle": ref("Sparkle")},
     ], children=planks + [
         obj("Sparkle", active=False, position=[0, 0.3, 0], components=[
             {"type": "ParticleEffect", "Count": 24, "Lifetime": 0.8, "Speed": 2.5, "Spread": 60, "Gravity": 2.0,
              "ColorStart": "#fff2a8ff", "ColorEnd": "#ffb34700", "Size": 0.09},
         ]),
     ])
+    node["components"][0]["Planks"] = pack_planks(node)
+    return node
 
 for n in (3, 4, 5, 6, 8):
     write(f"prefabs/Pack{n}.prefab.json", pack(f"Pack{n}", n))
@@ -218,6 +233,13 @@ write("prefabs/Spikes.prefab.json", obj("Spikes", tag="spikes", layer=2, compone
 write("prefabs/Water.prefab.json", obj("Water", tag="water", layer=GROUND, components=[
     {"type": "BoxCollider", "IsTrigger": True, "Size": [400, 0.2, 400], "Center": [0, -0.1, 0]},
     mesh("Plane", [400, 1, 400], "#2f9bd6"),
+    {"type": "WaterTap", "Clip": asset("sounds/nope.wav"), "Ripple": ref("Ripple", "ParticleEffect")},
+], children=[
+    # Rings on the water where a tap went nowhere: a flat, slow spray that stays low.
+    obj("Ripple", active=False, components=[
+        {"type": "ParticleEffect", "Count": 28, "Lifetime": 0.7, "Speed": 1.6, "Spread": 88, "Gravity": 0.0,
+         "ColorStart": "#e8f7ffcc", "ColorEnd": "#bfe8ff00", "Size": 0.08},
+    ]),
 ]))
 
 write("prefabs/Buoy.prefab.json", obj("Buoy", components=[

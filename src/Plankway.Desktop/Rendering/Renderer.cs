@@ -55,7 +55,8 @@ public sealed class Renderer : IDisposable
     private Matrix4x4[] _particleBuffer = new Matrix4x4[64];
     private WaterShader _water = null!;
 
-    public Renderer(EngineContext context, RaylibScreenCapture? capture = null)
+    /// <param name="fontAtlas">The UI font already rasterised (taken over), or null to load it here.</param>
+    public Renderer(EngineContext context, RaylibScreenCapture? capture = null, UiFontAtlas? fontAtlas = null)
     {
         _context = context;
         _capture = capture;
@@ -77,7 +78,7 @@ public sealed class Renderer : IDisposable
         _particleMaterial.Shader = _particles.Shader;
         _particleQuad = Raylib.GenMeshPlane(1f, 1f, 1, 1);
         var root = context.Options.ContentRoot ?? ContentPaths.DefaultRoot();
-        _font = new UiFont(Path.Combine(root, UiFont.RelativePath), context.Log);
+        _font = new UiFont(Path.Combine(root, UiFont.RelativePath), context.Log, fontAtlas);
         _ui = new UiRenderer(context, new UiPainter(_font));
     }
 
@@ -92,6 +93,9 @@ public sealed class Renderer : IDisposable
 
     /// <summary>The pause screen drawn over everything while <see cref="Paused"/>.</summary>
     public PauseMenu? PauseMenu { get; set; }
+
+    /// <summary>Labels and looks drawn over the world, under the screens.</summary>
+    public Hud.HudLayer? Hud { get; set; }
 
     /// <summary>Shakes the view (the haptic pulse).</summary>
     public CameraShake Shake { get; set; } = new();
@@ -132,7 +136,7 @@ public sealed class Renderer : IDisposable
         if (camera is not null)
         {
             Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
-            var view = WorldSpace.ToRender(camera);
+            var view = WorldSpace.ToRender(camera, height > 0 ? width / (float)height : 1f);
             var shake = Shake.Offset(now);
             view.Position += shake;
             view.Target += shake;
@@ -143,6 +147,7 @@ public sealed class Renderer : IDisposable
             Raylib.EndMode3D();
         }
 
+        Hud?.Draw(_ui.Painter, new Vector2(width, height), now);
         DrawUi(now);
         DrawOverlay(width, height);
         _capture?.Flush(_context.Log);
@@ -167,7 +172,7 @@ public sealed class Renderer : IDisposable
 
     // ---- layers ------------------------------------------------------------------------------------
 
-    private static void DrawSky(Camera? camera, EngineColor horizon, int width, int height)
+    internal static void DrawSky(Camera? camera, EngineColor horizon, int width, int height)
     {
         var horizonColor = RenderColors.ToRaylib(horizon with { A = 1f });
         Raylib.ClearBackground(horizonColor);
