@@ -21,7 +21,7 @@ internal sealed class PrimitiveMeshes : IDisposable
     {
         _meshes[Box] = Raylib.GenMeshCube(1f, 1f, 1f);
         _meshes[Cylinder] = Raylib.GenMeshCylinder(0.5f, 1f, 18);
-        _meshes[Sphere] = Raylib.GenMeshSphere(0.5f, 10, 16);
+        _meshes[Sphere] = Raylib.GenMeshSphere(0.5f, 8, 12);
         _meshes[Plane] = Raylib.GenMeshPlane(1f, 1f, 1, 1);
         _meshes[Cone] = Raylib.GenMeshCone(0.5f, 1f, 18);
     }
