@@ -10,17 +10,35 @@ internal static partial class GlStencil
 {
     private const uint StencilTest = 0x0B90;
     private const uint StencilBufferBit = 0x0400;
+    private const uint DepthBufferBit = 0x0100;
+    private const uint ColorBufferBit = 0x4000;
     private const uint Equal = 0x0202;
     private const uint Keep = 0x1E00;
     private const uint Increment = 0x1E02;
 
-    /// <summary>Clears the stencil and lets only pixels not yet marked be drawn, marking each drawn one.</summary>
-    public static bool BeginOncePerPixel()
+    /// <summary>
+    /// Clears colour (to the clear colour already set), depth and stencil in one go: a software renderer keeps
+    /// depth and stencil together, and clearing the stencil on its own would walk the whole buffer again.
+    /// </summary>
+    public static bool ClearAll()
     {
         try
         {
             ClearStencil(0);
-            Clear(StencilBufferBit);
+            Clear(ColorBufferBit | DepthBufferBit | StencilBufferBit);
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>Lets only pixels not yet marked since the frame's clear be drawn, marking each drawn one.</summary>
+    public static bool BeginOncePerPixel()
+    {
+        try
+        {
             Enable(StencilTest);
             StencilFunc(Equal, 0, 0xFF);
             StencilOp(Keep, Keep, Increment);

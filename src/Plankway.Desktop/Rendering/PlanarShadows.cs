@@ -87,7 +87,7 @@ internal sealed class PlanarShadows : IDisposable
         for (var k = 0; k < _counts.Length; k++)
         {
             if (_counts[k] == 0) continue;
-            fixed (Matrix4x4* transforms = _byMesh[k]) Raylib.DrawMeshInstanced(meshes[k], _material, transforms, _counts[k]);
+            fixed (Matrix4x4* transforms = _byMesh[k]) Raylib.DrawMeshInstanced(meshes.Coarse(k), _material, transforms, _counts[k]);
             drawCalls++;
         }
 

@@ -175,7 +175,8 @@ public sealed class Renderer : IDisposable
     internal static void DrawSky(Camera? camera, EngineColor horizon, int width, int height)
     {
         var horizonColor = RenderColors.ToRaylib(horizon with { A = 1f });
-        Raylib.ClearBackground(horizonColor);
+        Rlgl.ClearColor(horizonColor.R, horizonColor.G, horizonColor.B, horizonColor.A);
+        if (!GlStencil.ClearAll()) Raylib.ClearBackground(horizonColor);
         var horizonY = camera is null ? height * SkyPalette.DefaultHorizonHeight : HorizonY(camera, width, height);
         if (horizonY <= 0f) return;
         var top = RenderColors.ToRaylib(SkyPalette.Top(horizon));
