@@ -26,11 +26,10 @@ def camera_objects(cam_pos, pitch=52.0, yaw=0.0, finish=(0, 0, 0), fov=None):
 # Island footprints (x, z) by prefab; the top of every island is at y = 0.5.
 SIZES = {"Island": (3, 3), "FinishIsland": (3, 3), "SmallIsland": (2, 2), "LongIsland": (3, 5)}
 
-# The view the levels are laid out for, and the part of it islands must stay inside (the level label sits top left).
+# The view the levels are laid out for, and the part of it islands must stay inside: the screens' buttons
+# and titles take the band along the top.
 SCREEN = (1280, 720)
-SAFE = (40, 90, 1240, 690)
-# The menu's title and buttons stand over the level's view at the top middle; no island may lie under them.
-MENU_BAND = (312, 0, 874, 156)
+SAFE = (40, 160, 1240, 690)
 # A long lens from further away keeps props near the screen's edges upright instead of leaning outwards.
 FOV = 34.0
 
@@ -52,14 +51,6 @@ def project(point, cam_pos, pitch, fov=FOV, screen=SCREEN, yaw=0.0):
     ndc_x = sum(rel[i] * right[i] for i in range(3)) / (depth * tan_half * aspect)
     ndc_y = sum(rel[i] * up[i] for i in range(3)) / (depth * tan_half)
     return ((ndc_x + 1) * 0.5 * screen[0], (1 - ndc_y) * 0.5 * screen[1])
-
-def under_menu(isl, cam_pos, pitch, yaw, fov):
-    """Whether the island's tap box (its footprint, 0.6 above and below its centre) shows under the menu band."""
-    x0, z0, x1, z1 = footprint(isl[0], isl[2], isl[3], (isl[4] if len(isl) > 4 else {}).get("rot", 0))
-    pts = [project((x, y, z), cam_pos, pitch, fov=fov, yaw=yaw) for x in (x0, x1) for z in (z0, z1) for y in (-0.6, 0.6)]
-    left, right = min(p[0] for p in pts), max(p[0] for p in pts)
-    top, bottom = min(p[1] for p in pts), max(p[1] for p in pts)
-    return left < MENU_BAND[2] and right > MENU_BAND[0] and top < MENU_BAND[3] and bottom > MENU_BAND[1]
 
 def footprint(prefab, x, z, rot=0):
     w, d = SIZES[prefab]
@@ -176,7 +167,7 @@ def fit_view(islands, pitch, fov=FOV):
             sx, sy = project(pt, cam, pitch, fov=fov, yaw=yaw)
             if not (SAFE[0] <= sx <= SAFE[2] and SAFE[1] <= sy <= SAFE[3]):
                 return False
-        return not any(under_menu(isl, cam, pitch, yaw, fov) for isl in islands)
+        return True
 
     # Looking along -x suits levels that run away from the start (+z): they then read left to right.
     best = None
