@@ -83,7 +83,7 @@ internal sealed class PlanarShadows : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        var stencil = GlStencil.BeginOncePerPixel();
+        var stencil = GlState.BeginOncePerPixel();
         for (var k = 0; k < _counts.Length; k++)
         {
             if (_counts[k] == 0) continue;
@@ -91,7 +91,7 @@ internal sealed class PlanarShadows : IDisposable
             drawCalls++;
         }
 
-        if (stencil) GlStencil.End();
+        if (stencil) GlState.End();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
     }

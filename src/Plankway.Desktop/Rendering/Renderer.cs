@@ -54,6 +54,7 @@ public sealed class Renderer : IDisposable
     private readonly UiRenderer _ui;
     private Matrix4x4[] _particleBuffer = new Matrix4x4[64];
     private WaterShader _water = null!;
+    private RenderQuality? _multisampled;
 
     /// <param name="fontAtlas">The UI font already rasterised (taken over), or null to load it here.</param>
     public Renderer(EngineContext context, RaylibScreenCapture? capture = null, UiFontAtlas? fontAtlas = null)
@@ -134,6 +135,13 @@ public sealed class Renderer : IDisposable
         var now = Raylib.GetTime();
         var camera = _context.Cameras.Main;
         Raylib.BeginDrawing();
+        if (Quality != _multisampled)
+        {
+            // Only the full look pays for smooth edges; the cheaper tiers draw one sample a pixel.
+            GlState.SetMultisample(Quality == RenderQuality.High);
+            _multisampled = Quality;
+        }
+
         var horizon = camera?.Background ?? SkyPalette.DefaultHorizon;
         DrawSky(camera, horizon, width, height);
         if (camera is not null)
@@ -179,7 +187,7 @@ public sealed class Renderer : IDisposable
     {
         var horizonColor = RenderColors.ToRaylib(horizon with { A = 1f });
         Rlgl.ClearColor(horizonColor.R, horizonColor.G, horizonColor.B, horizonColor.A);
-        if (!GlStencil.ClearAll()) Raylib.ClearBackground(horizonColor);
+        if (!GlState.ClearAll()) Raylib.ClearBackground(horizonColor);
         var horizonY = camera is null ? height * SkyPalette.DefaultHorizonHeight : HorizonY(camera, width, height);
         if (horizonY <= 0f) return;
         var top = RenderColors.ToRaylib(SkyPalette.Top(horizon));

@@ -3,11 +3,13 @@ using System.Runtime.InteropServices;
 namespace Plankway.Desktop.Rendering;
 
 /// <summary>
-/// The few stencil calls the shadow pass needs and the drawing library does not offer: each pixel is darkened
-/// once however many shadows overlap there. Without a usable GL library the pass simply runs without them.
+/// The few GL calls the renderer needs and the drawing library does not offer: a stencil so that each pixel
+/// is darkened once however many shadows overlap there, and multisampling switched per quality tier in a
+/// window made with it. Without a usable GL library the renderer simply runs without them.
 /// </summary>
-internal static partial class GlStencil
+internal static partial class GlState
 {
+    private const uint Multisample = 0x809D;
     private const uint StencilTest = 0x0B90;
     private const uint StencilBufferBit = 0x0400;
     private const uint DepthBufferBit = 0x0100;
@@ -51,6 +53,19 @@ internal static partial class GlStencil
     }
 
     public static void End() => Disable(StencilTest);
+
+    /// <summary>Turns multisampled drawing on or off (it only has an effect in a window made with samples).</summary>
+    public static void SetMultisample(bool on)
+    {
+        try
+        {
+            if (on) Enable(Multisample);
+            else Disable(Multisample);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+        }
+    }
 
     [LibraryImport("libGL.so.1", EntryPoint = "glEnable")]
     private static partial void Enable(uint cap);
