@@ -36,24 +36,18 @@ public sealed class Renderer : IDisposable
     private readonly RaylibScreenCapture? _capture;
     private readonly PrimitiveMeshes _meshes = new();
     private readonly LitShader _shader = new();
-    private readonly WaterShader?[] _waterTiers = new WaterShader?[3];
-    private readonly ShoreGlow _glow = new();
     private readonly PlanarShadows _planar;
+    private readonly SeaLayer _sea;
     private readonly WorldBatches _world;
     private readonly ParticleShader _particles = new();
     private readonly BlobShadows _shadows = new();
-    private readonly ShoreMap _shore = new();
     private readonly Material _litMaterial;
     private readonly Material _fallbackMaterial;
-    private Material _waterMaterial;
     private readonly Material _particleMaterial;
-    private readonly Mesh _waterMesh;
     private readonly Mesh _particleQuad;
-    private readonly List<Matrix4x4> _seaTransforms = new();
     private readonly UiFont _font;
     private readonly UiRenderer _ui;
     private Matrix4x4[] _particleBuffer = new Matrix4x4[64];
-    private WaterShader _water = null!;
     private RenderQuality? _multisampled;
 
     /// <param name="fontAtlas">The UI font already rasterised (taken over), or null to load it here.</param>
@@ -68,13 +62,7 @@ public sealed class Renderer : IDisposable
         if (_shader.IsUsable) _litMaterial.Shader = _shader.Shader;
         else context.Log.Warning("The lit world shader could not be built by this graphics driver; drawing unlit.");
         if (!_particles.IsUsable) context.Log.Warning("The particle shader could not be built by this graphics driver; particles are drawn as dots.");
-        _waterMaterial = Raylib.LoadMaterialDefault();
-        unsafe
-        {
-            _waterMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = _shore.Texture;
-        }
-
-        _waterMesh = WaterMesh.Build();
+        _sea = new SeaLayer(context);
         _particleMaterial = Raylib.LoadMaterialDefault();
         _particleMaterial.Shader = _particles.Shader;
         _particleQuad = Raylib.GenMeshPlane(1f, 1f, 1, 1);
@@ -122,7 +110,7 @@ public sealed class Renderer : IDisposable
     internal IReadOnlyList<InstanceBatch> LastBatches => _world.Batches;
 
     /// <summary>The sea planes of the last frame, as render-space transforms.</summary>
-    internal IReadOnlyList<Matrix4x4> LastSeas => _seaTransforms;
+    internal IReadOnlyList<Matrix4x4> LastSeas => _sea.Transforms;
 
     internal Mesh MeshOf(int id) => _meshes[id];
 
@@ -171,11 +159,8 @@ public sealed class Renderer : IDisposable
         _font.Dispose();
         _shadows.Dispose();
         _planar.Dispose();
-        _shore.Dispose();
         _particles.Dispose();
-        foreach (var water in _waterTiers) water?.Dispose();
-        _glow.Dispose();
-        Raylib.UnloadMesh(_waterMesh);
+        _sea.Dispose();
         Raylib.UnloadMesh(_particleQuad);
         _shader.Dispose();
         _meshes.Dispose();
@@ -196,10 +181,8 @@ public sealed class Renderer : IDisposable
 
     private void DrawWorld(Camera camera, EngineColor horizon, float time)
     {
-        _seaTransforms.Clear();
-        _water = Water(Quality);
         _world.PlanarShadowsOn = Quality != RenderQuality.Low && _planar.IsUsable;
-        _world.Gather(HoveredIsland(), _water.IsUsable);
+        _world.Gather(HoveredIsland(), _sea.For(Quality).IsUsable);
 
         var far = camera.FarClip;
         var lighting = Lighting with { SunDirection = WorldSpace.ToRender(Lighting.SunDirection) };
@@ -210,8 +193,8 @@ public sealed class Renderer : IDisposable
         DrawCalls = 0;
         Instances = 0;
         DrawBatches(translucent: false);
-        var seaLevel = DrawSeas(time, lighting, viewPosition, fogColor, FogRange * far);
         var calls = DrawCalls;
+        var seaLevel = _sea.Draw(_world, Quality, time, lighting, viewPosition, fogColor, FogRange * far, ref calls);
         _planar.Draw(_meshes, Vector3.Normalize(lighting.SunDirection), seaLevel, ref calls);
         DrawCalls = calls;
         _shadows.Draw(_context, seaLevel, time);
@@ -293,59 +276,6 @@ public sealed class Renderer : IDisposable
         }
     }
 
-    /// <summary>Draws the water planes with the sea shader; returns the sea's rest height for shadows (null without a sea).</summary>
-    private float? DrawSeas(float time, in Lighting lighting, Vector3 viewPosition, Vector3 fogColor, Vector2 fogRange)
-    {
-        var seas = _world.Seas;
-        if (seas.Count == 0) return null;
-        var foamRects = _world.FoamRects;
-        var foamAxes = _world.FoamAxes;
-        var foamCount = _world.FoamCount;
-        var highlight = _world.FoamHighlight;
-        var shift = ShoreMap.ShadowShift(lighting.SunDirection);
-        _shore.Update(foamRects.AsSpan(0, foamCount), foamAxes.AsSpan(0, foamCount), shift);
-        _water.SetFrame(time, lighting, SkyTint(fogColor), viewPosition, fogColor, fogRange, foamCount > 0 ? _shore.Area : new Vector4(0f, 0f, 1e-4f, 1e-4f));
-        _waterMaterial.Shader = _water.Shader;
-        float? level = null;
-        // The sea writes no depth: it hides what is under it that was drawn before (the solid world), but
-        // shadows and effects drawn after it stay visible, so a splash shows from the moment it starts.
-        Rlgl.DisableDepthMask();
-        for (var i = 0; i < seas.Count; i++)
-        {
-            var sea = seas[i];
-            var world = sea.Transform.LocalToWorld;
-            var local = Matrix4x4.CreateScale(sea.Size.X, 1f, sea.Size.Z) * Matrix4x4.CreateTranslation(sea.Offset);
-            unsafe
-            {
-                _waterMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = RenderColors.ToRaylib(sea.Color with { A = 1f });
-            }
-
-            var transform = WorldSpace.ToRender(local * world);
-            _seaTransforms.Add(transform);
-            Raylib.DrawMesh(_waterMesh, _waterMaterial, transform);
-            DrawCalls++;
-            level ??= Vector3.Transform(sea.Offset, world).Y;
-        }
-
-        if (highlight >= 0 && level is { } rest && Quality != RenderQuality.Low)
-        {
-            _glow.Draw(foamRects[highlight], foamAxes[highlight], rest, time);
-            DrawCalls++;
-        }
-
-        Rlgl.EnableDepthMask();
-        return level;
-    }
-
-    private WaterShader Water(RenderQuality quality)
-    {
-        var tier = (int)quality;
-        if (_waterTiers[tier] is { } built) return built;
-        var water = new WaterShader(quality);
-        if (!water.IsUsable) _context.Log.Warning($"The {quality} sea shader could not be built by this graphics driver; the sea is drawn flat.");
-        return _waterTiers[tier] = water;
-    }
-
     private unsafe void DrawBatches(bool translucent)
     {
         var batches = _world.Batches;
@@ -381,9 +311,6 @@ public sealed class Renderer : IDisposable
         if (_context.Input.IsPointerOverUi) return null;
         return collider.Transform.Parent ?? collider.Transform;
     }
-
-    /// <summary>What the sea reflects at grazing angles: the horizon, a touch paler.</summary>
-    private static Vector3 SkyTint(Vector3 horizon) => Vector3.Lerp(horizon, Vector3.One, 0.25f);
 
     /// <summary>Screen row of the horizon: where a point far out along the level view direction lands.</summary>
     private static float HorizonY(Camera camera, int width, int height)
