@@ -224,7 +224,7 @@ def pack(name, count):
     node["components"][0]["Planks"] = pack_planks(node)
     return node
 
-for n in (3, 4, 5, 6, 8):
+for n in (3, 4, 5, 6, 7, 8):
     write(f"prefabs/Pack{n}.prefab.json", pack(f"Pack{n}", n))
 
 # ---------- spikes, water, decor ----------
