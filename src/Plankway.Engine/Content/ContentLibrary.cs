@@ -108,6 +108,7 @@ public sealed partial class ContentLibrary
         return full;
     }
 
+
     // ---- used while reading files --------------------------------------------------------------------
 
     /// <summary>A prefab's template to copy for an instance; a prefab that contains itself is an error.</summary>
