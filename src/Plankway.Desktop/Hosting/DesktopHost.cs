@@ -3,6 +3,7 @@ using Plankway.Desktop.Audio;
 using Plankway.Desktop.Automation;
 using Plankway.Desktop.Cli;
 using Plankway.Desktop.Demo;
+using Plankway.Desktop.Editor;
 using Plankway.Desktop.Input;
 using Plankway.Desktop.Rendering;
 using Plankway.Desktop.Ui;
@@ -40,6 +41,7 @@ public sealed class DesktopHost : IDisposable
     private readonly CameraShake _shake = new();
     private readonly PauseMenu _pauseMenu = new();
     private readonly DesktopInput _input;
+    private readonly EditorSession? _editor;
     private readonly StartupCheck? _startup;
     private readonly Plankway.Desktop.Hud.HudLayer _hud;
     private volatile bool _stopRequested;
@@ -70,9 +72,10 @@ public sealed class DesktopHost : IDisposable
         analytics.Log = Context.Log;
         _loop = new FrameLoop(Context);
         _input = new DesktopInput(Context.Input);
-        if (!options.DemoScene) _startup = new StartupCheck(Context);
+        if (!options.DemoScene && options.Edit is null) _startup = new StartupCheck(Context);
         _hud = new Plankway.Desktop.Hud.HudLayer(Context);
         if (options.AutomationLog) _automation = new AutomationLog(stdout, Context);
+        if (options.Edit is { } edit) _editor = new EditorSession(Context, options.DataDir, edit, options.AutomationLog ? stdout : null);
         ApplyProgressOptions();
     }
 
@@ -170,6 +173,7 @@ public sealed class DesktopHost : IDisposable
             ShowFirstFrame(startup);
             using (var renderer = new Renderer(Context, _capture, startup.TakeFont()) { DebugDraw = _options.DebugDraw, Shake = _shake, PauseMenu = _pauseMenu, Hud = _hud })
             {
+                if (_editor is { } editor) renderer.Overlay = (painter, size) => DrawEditor(editor, painter, size);
                 Loop(renderer);
                 if (_startup?.Failure is { } failure) code = ShowStartFailure(failure);
             }
@@ -189,6 +193,7 @@ public sealed class DesktopHost : IDisposable
 
     public void Dispose()
     {
+        _editor?.Dispose();
         _audio.Dispose();
         Context.Log.Sink = null;
         _logFile.Dispose();
@@ -212,6 +217,8 @@ public sealed class DesktopHost : IDisposable
     {
         Context.MakeCurrent();
         _audio.Open(Context.Log, _options.Mute);
+        // The editor shows its own level on its first frame.
+        if (_editor is not null) return;
         _startup?.Begin();
         Boot();
         // The boot scene loads on the first step and asks for the level, which loads on the second.
@@ -261,12 +268,17 @@ public sealed class DesktopHost : IDisposable
             {
                 HandlePauseMenu(size, pointer);
             }
+            else if (_editor is { Active: true } editor)
+            {
+                editor.Frame(size, pointer, _input, Frames);
+            }
             else
             {
                 _input.Feed();
                 Step(Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime));
                 _startup?.AfterFrame();
                 _hud.Update(Raylib.GetTime());
+                _editor?.PlaytestFrame();
             }
 
             _audio.SetPaused(Paused);
@@ -372,6 +384,12 @@ public sealed class DesktopHost : IDisposable
         var enter = _input.WasPressed(KeyboardKey.Enter) || _input.WasPressed(KeyboardKey.KpEnter);
         if (_input.WasPressed(KeyboardKey.F11) || (alt && enter)) ToggleFullscreen();
         if (_input.WasPressed(KeyboardKey.Escape)) Paused = !Paused;
+        if (_editor is not null && !Paused && _input.WasPressed(KeyboardKey.F5)) _editor.TogglePlaytest();
+    }
+
+    private static void DrawEditor(EditorSession editor, UiPainter painter, Vector2 size)
+    {
+        if (editor.Active) EditorOverlay.Draw(painter, editor, size, Raylib.GetMousePosition());
     }
 
     /// <summary>Borderless fullscreen at the desktop's resolution: no video mode change, quick to leave.</summary>

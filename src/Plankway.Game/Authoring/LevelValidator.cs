@@ -15,7 +15,7 @@ namespace Plankway.Game.Authoring;
 /// Checks a content folder the way the game will use it: every file loads, and on top of that the build
 /// list, the level list and each level scene hold what a level needs to be playable and winnable.
 /// </summary>
-public static class LevelValidator
+public static partial class LevelValidator
 {
     /// <summary>The screen the levels are laid out for (16:9).</summary>
     private static readonly Vector2 Screen = new(1280, 720);
