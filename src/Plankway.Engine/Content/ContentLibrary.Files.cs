@@ -6,6 +6,7 @@ public sealed partial class ContentLibrary
     /// <summary>The bytes of a JSON file inside the root, read with the same safety as content (regular file, inside, size limit).</summary>
     public byte[] ReadJsonFile(string relativePath)
     {
+        if (_outside.IsKey(relativePath)) return _outside.Read(relativePath);
         var (key, full) = _files.Resolve(relativePath, new Site(relativePath, null, null), ".json");
         return _files.Read(key, full, ContentFiles.MaxJsonBytes);
     }
