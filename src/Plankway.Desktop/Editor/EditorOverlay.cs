@@ -48,6 +48,13 @@ internal static class EditorOverlay
         }
 
         DrawStart(preview, size, level, session.Selected == LevelEditor.StartName, s);
+        if (session.Cursor is { } cursor && preview.Pixel(cursor, size) is { } c)
+        {
+            Raylib.DrawCircleLinesV(c, 16f * s, Selection);
+            Raylib.DrawLineEx(c - new Vector2(22f * s, 0), c + new Vector2(22f * s, 0), 2f, Selection);
+            Raylib.DrawLineEx(c - new Vector2(0, 22f * s), c + new Vector2(0, 22f * s), 2f, Selection);
+        }
+
         if (session.DragTo is { } to && session.Selected is { } dragged) DrawGhost(preview, size, level, dragged, to);
         DrawFaults(painter, preview, size, level, s);
         DrawPanels(painter, session, size, pointer, s);

@@ -58,6 +58,9 @@ internal sealed class EditorSession : IDisposable
     /// <summary>The last thing to tell the level maker: saved, proven, refused.</summary>
     public string Message { get; private set; }
 
+    /// <summary>The keyboard's point in the level (model x, z), moved by the arrow keys; null until they are used.</summary>
+    public Vector2? Cursor { get; private set; }
+
     /// <summary>The model point an object is being dragged to, while a drag is on.</summary>
     public Vector2? DragTo { get; private set; }
 
@@ -173,6 +176,7 @@ internal sealed class EditorSession : IDisposable
             if (input.WasPressed(KeyboardKey.Zero + n)) PackSize = n;
         }
 
+        HandleCursorKeys(input);
         if (input.WasPressed(KeyboardKey.R)) Act("Rotate");
         if (input.WasPressed(KeyboardKey.G)) Act("Snap");
         if (input.WasPressed(KeyboardKey.V)) Act("View");
@@ -184,6 +188,61 @@ internal sealed class EditorSession : IDisposable
             if (Selected is not null) DeleteSelected();
             else Choose(EditorTool.Delete);
         }
+    }
+
+    /// <summary>
+    /// Arrows move the keyboard's point a grid step the way they point on screen; with something selected (Select
+    /// tool) they move that instead. Enter or Space does what a click there would.
+    /// </summary>
+    private void HandleCursorKeys(DesktopInput input)
+    {
+        var step = Vector2.Zero;
+        if (input.WasPressed(KeyboardKey.Right)) step += ScreenAxis(right: true);
+        if (input.WasPressed(KeyboardKey.Left)) step -= ScreenAxis(right: true);
+        if (input.WasPressed(KeyboardKey.Up)) step += ScreenAxis(right: false);
+        if (input.WasPressed(KeyboardKey.Down)) step -= ScreenAxis(right: false);
+        if (step != Vector2.Zero)
+        {
+            step *= Editor.Snap ? LevelEditor.Grid : 0.25f;
+            if (Tool == EditorTool.Select && Selected is { } name && Position(name) is { } at)
+            {
+                if (!Editor.Move(name, at.X + step.X, at.Y + step.Y)) Message = $"'{name}' cannot go there.";
+                Cursor = Position(name) ?? at;
+            }
+            else
+            {
+                Cursor = (Cursor ?? Position(LevelEditor.StartName)!.Value) + step;
+            }
+        }
+
+        if (!input.WasPressed(KeyboardKey.Enter) && !input.WasPressed(KeyboardKey.KpEnter) && !input.WasPressed(KeyboardKey.Space)) return;
+        if (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)) return; // Alt+Enter is fullscreen
+        var point = Cursor ?? Position(LevelEditor.StartName)!.Value;
+        Cursor = point;
+        if (Tool == EditorTool.Select) Selected = Editor.ObjectAt(point.X, point.Y);
+        else Apply(point);
+    }
+
+    /// <summary>The level axis (±x or ±z) nearest to the screen's right or up in the current view.</summary>
+    private Vector2 ScreenAxis(bool right)
+    {
+        if (Preview.View(Vector2.One) is not { } view) return right ? Vector2.UnitX : Vector2.UnitY;
+        var d = right ? view.Right : (view.Forward.Y < -0.99f ? view.Up : view.Forward);
+        return MathF.Abs(d.X) >= MathF.Abs(d.Z) ? new Vector2(MathF.Sign(d.X), 0) : new Vector2(0, MathF.Sign(d.Z));
+    }
+
+    /// <summary>Where an object of the level lies (model x, z).</summary>
+    private Vector2? Position(string name)
+    {
+        var level = Editor.Level;
+        if (name == LevelEditor.StartName) return new Vector2(level.StartX, level.StartZ);
+        if (level.Island(name) is { } island) return new Vector2(island.X, island.Z);
+        if (level.Decoration(name) is { } d) return new Vector2(d.X, d.Z);
+        var slash = name.IndexOf('/', StringComparison.Ordinal);
+        if (slash <= 0 || level.Island(name[..slash]) is not { } owner) return null;
+        var rest = name[(slash + 1)..];
+        if (rest == LevelEditor.PackName) return owner.SpikeWorld(new Vector2(EditorIsland.PackSpot.X, EditorIsland.PackSpot.Z));
+        return rest.StartsWith(LevelEditor.SpikesName, StringComparison.Ordinal) && int.TryParse(rest.AsSpan(LevelEditor.SpikesName.Length), out var n) && n >= 1 && n <= owner.Spikes.Count ? owner.SpikeWorld(owner.Spikes[n - 1]) : null;
     }
 
     private static readonly (KeyboardKey Key, EditorTool Tool)[] ToolKeys =
