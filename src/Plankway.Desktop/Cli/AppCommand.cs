@@ -116,6 +116,7 @@ public static class AppCommand
         root.Subcommands.Add(ValidateCommand(output));
         root.Subcommands.Add(BotCommand(output));
         root.Subcommands.Add(MonkeyCommand(output));
+        root.Subcommands.Add(FuzzCommand(output));
 
         var result = root.Parse(args);
         if (result.Errors.Count > 0)
@@ -170,6 +171,15 @@ public static class AppCommand
         var frames = IntOption("--frames", 1, int.MaxValue, "Frames per seed and level (default 20000).");
         var command = new Command("monkey", "Random play of every level, checking the game's invariants every frame.") { content, seeds, frames };
         command.SetAction(parse => MonkeySuite.Run(parse.GetValue(content), parse.GetValue(seeds) ?? 5, parse.GetValue(frames) ?? 20_000, output));
+        return command;
+    }
+
+    private static Command FuzzCommand(TextWriter output)
+    {
+        var content = ContentOption();
+        var runs = IntOption("--runs", 1, 10_000_000, "Number of mutated content folders (default 1000).");
+        var command = new Command("fuzz", "Mutate the content one file at a time and check that every outcome is a named problem or a clean pass.") { content, runs };
+        command.SetAction(parse => ContentFuzz.Run(parse.GetValue(content) ?? ContentPaths.DefaultRoot(), parse.GetValue(runs) ?? 1000, output));
         return command;
     }
 

@@ -43,6 +43,7 @@ public static partial class LevelValidator
             badFiles.Add(e.File);
         }
 
+        MediaCheck.Check(library, problems);
         IReadOnlyList<string> build;
         try
         {
@@ -164,6 +165,8 @@ public static partial class LevelValidator
 
         foreach (var data in sceneData) CheckSceneData(file, scene, data, problems);
         foreach (var data in sceneData) ScreenCoverageCheck.Check(file, scene, data, config, problems);
+        if (config is not null) ConfigurationCheck.Check(config, problems);
+        PlayabilityCheck.Check(file, scene, problems);
 
         var islands = scene.All<IslandActor>();
         var finishes = 0;
