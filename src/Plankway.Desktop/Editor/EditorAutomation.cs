@@ -17,6 +17,7 @@ namespace Plankway.Desktop.Editor;
 /// AUTO editor-message text=TEXT
 /// AUTO editor-proved found=true|false planks=N straight=win|lose|stops taps=A,B
 /// AUTO editor-playtest value=true|false
+/// AUTO editor-closed                                   Back: the window goes back to the game
 /// AUTO editor-standing island=NAME                      during a play-test: the character stands still on that island
 /// </code>
 /// A block is printed when the level, the tool, the view or the layout changed.
@@ -43,6 +44,8 @@ internal sealed class EditorAutomation
         _standing = null;
         Line($"editor-playtest value={(on ? "true" : "false")}");
     }
+
+    public void Closed() => Line("editor-closed");
 
     public void Standing(string? island)
     {

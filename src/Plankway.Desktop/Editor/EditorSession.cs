@@ -46,6 +46,9 @@ internal sealed class EditorSession : IDisposable
 
     public string Name { get; }
 
+    /// <summary>Back was pressed: the window goes back to the game.</summary>
+    public bool Closed { get; private set; }
+
     /// <summary>True while the editor has the window; false during a play-test.</summary>
     public bool Active { get; private set; } = true;
 
@@ -298,6 +301,11 @@ internal sealed class EditorSession : IDisposable
                 break;
             case "Play":
                 TogglePlaytest();
+                break;
+            case "Back":
+                _prover.Cancel();
+                Closed = true;
+                _automation?.Closed();
                 break;
         }
     }
