@@ -54,15 +54,15 @@ internal sealed class EditorSession : IDisposable
 
     public EditorTool Tool { get; private set; } = EditorTool.Select;
 
-    public int PackSize { get; private set; } = 5;
+    public int PackSize { get; internal set; } = 5;
 
-    public string? Selected { get; private set; }
+    public string? Selected { get; internal set; }
 
     /// <summary>The last thing to tell the level maker: saved, proven, refused.</summary>
-    public string Message { get; private set; }
+    public string Message { get; internal set; }
 
     /// <summary>The keyboard's point in the level (model x, z), moved by the arrow keys; null until they are used.</summary>
-    public Vector2? Cursor { get; private set; }
+    public Vector2? Cursor { get; internal set; }
 
     /// <summary>The model point an object is being dragged to, while a drag is on.</summary>
     public Vector2? DragTo { get; private set; }
@@ -74,7 +74,7 @@ internal sealed class EditorSession : IDisposable
     {
         if (Layout.Update(size)) _automation?.LayoutChanged();
         TakeProof();
-        HandleKeys(input);
+        EditorKeys.Handle(this, input);
         HandlePointer(size, pointer);
         if (Editor.Version != _shownVersion) Show();
         _automation?.AfterFrame(frame, this, size);
@@ -157,106 +157,7 @@ internal sealed class EditorSession : IDisposable
         _ => "stops short",
     };
 
-    private void HandleKeys(DesktopInput input)
-    {
-        var ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
-        var shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
-        if (ctrl)
-        {
-            if (input.WasPressed(KeyboardKey.Z)) Act(shift ? "Redo" : "Undo");
-            if (input.WasPressed(KeyboardKey.Y)) Act("Redo");
-            if (input.WasPressed(KeyboardKey.S)) Act("Save");
-            return;
-        }
-
-        foreach (var (key, tool) in ToolKeys)
-        {
-            if (input.WasPressed(key)) Choose(tool);
-        }
-
-        for (var n = LevelEditor.MinPack; n <= LevelEditor.MaxPack; n++)
-        {
-            if (input.WasPressed(KeyboardKey.Zero + n)) PackSize = n;
-        }
-
-        HandleCursorKeys(input);
-        if (input.WasPressed(KeyboardKey.R)) Act("Rotate");
-        if (input.WasPressed(KeyboardKey.G)) Act("Snap");
-        if (input.WasPressed(KeyboardKey.V)) Act("View");
-        if (input.WasPressed(KeyboardKey.P)) Act("Prove");
-        if (input.WasPressed(KeyboardKey.LeftBracket) || input.WasPressed(KeyboardKey.Minus) || input.WasPressed(KeyboardKey.KpSubtract)) Act("Fewer");
-        if (input.WasPressed(KeyboardKey.RightBracket) || input.WasPressed(KeyboardKey.Equal) || input.WasPressed(KeyboardKey.KpAdd)) Act("More");
-        if (input.WasPressed(KeyboardKey.Delete) || input.WasPressed(KeyboardKey.Backspace))
-        {
-            if (Selected is not null) DeleteSelected();
-            else Choose(EditorTool.Delete);
-        }
-    }
-
-    /// <summary>
-    /// Arrows move the keyboard's point a grid step the way they point on screen; with something selected (Select
-    /// tool) they move that instead. Enter or Space does what a click there would.
-    /// </summary>
-    private void HandleCursorKeys(DesktopInput input)
-    {
-        var step = Vector2.Zero;
-        if (input.WasPressed(KeyboardKey.Right)) step += ScreenAxis(right: true);
-        if (input.WasPressed(KeyboardKey.Left)) step -= ScreenAxis(right: true);
-        if (input.WasPressed(KeyboardKey.Up)) step += ScreenAxis(right: false);
-        if (input.WasPressed(KeyboardKey.Down)) step -= ScreenAxis(right: false);
-        if (step != Vector2.Zero)
-        {
-            step *= Editor.Snap ? LevelEditor.Grid : 0.25f;
-            if (Tool == EditorTool.Select && Selected is { } name && Position(name) is { } at)
-            {
-                if (!Editor.Move(name, at.X + step.X, at.Y + step.Y)) Message = $"'{name}' cannot go there.";
-                Cursor = Position(name) ?? at;
-            }
-            else
-            {
-                Cursor = (Cursor ?? Position(LevelEditor.StartName)!.Value) + step;
-            }
-        }
-
-        if (!input.WasPressed(KeyboardKey.Enter) && !input.WasPressed(KeyboardKey.KpEnter) && !input.WasPressed(KeyboardKey.Space)) return;
-        if (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)) return; // Alt+Enter is fullscreen
-        var point = Cursor ?? Position(LevelEditor.StartName)!.Value;
-        Cursor = point;
-        if (Tool == EditorTool.Select) Selected = Editor.ObjectAt(point.X, point.Y);
-        else Apply(point);
-    }
-
-    /// <summary>The level axis (±x or ±z) nearest to the screen's right or up in the current view.</summary>
-    private Vector2 ScreenAxis(bool right)
-    {
-        if (Preview.View(Vector2.One) is not { } view) return right ? Vector2.UnitX : Vector2.UnitY;
-        var d = right ? view.Right : (view.Forward.Y < -0.99f ? view.Up : view.Forward);
-        return MathF.Abs(d.X) >= MathF.Abs(d.Z) ? new Vector2(MathF.Sign(d.X), 0) : new Vector2(0, MathF.Sign(d.Z));
-    }
-
-    /// <summary>Where an object of the level lies (model x, z).</summary>
-    private Vector2? Position(string name)
-    {
-        var level = Editor.Level;
-        if (name == LevelEditor.StartName) return new Vector2(level.StartX, level.StartZ);
-        if (level.Island(name) is { } island) return new Vector2(island.X, island.Z);
-        if (level.Decoration(name) is { } d) return new Vector2(d.X, d.Z);
-        var slash = name.IndexOf('/', StringComparison.Ordinal);
-        if (slash <= 0 || level.Island(name[..slash]) is not { } owner) return null;
-        var rest = name[(slash + 1)..];
-        if (rest == LevelEditor.PackName) return owner.SpikeWorld(new Vector2(EditorIsland.PackSpot.X, EditorIsland.PackSpot.Z));
-        return rest.StartsWith(LevelEditor.SpikesName, StringComparison.Ordinal) && int.TryParse(rest.AsSpan(LevelEditor.SpikesName.Length), out var n) && n >= 1 && n <= owner.Spikes.Count ? owner.SpikeWorld(owner.Spikes[n - 1]) : null;
-    }
-
-    private static readonly (KeyboardKey Key, EditorTool Tool)[] ToolKeys =
-    {
-        (KeyboardKey.Q, EditorTool.Select), (KeyboardKey.I, EditorTool.Island), (KeyboardKey.M, EditorTool.SmallIsland),
-        (KeyboardKey.L, EditorTool.LongIsland), (KeyboardKey.F, EditorTool.FinishIsland), (KeyboardKey.K, EditorTool.Pack),
-        (KeyboardKey.X, EditorTool.Spikes), (KeyboardKey.T, EditorTool.Start), (KeyboardKey.B, EditorTool.Buoy),
-        (KeyboardKey.O, EditorTool.Rock), (KeyboardKey.U, EditorTool.Gull),
-    };
-
-    private void Choose(EditorTool tool)
+    internal void Choose(EditorTool tool)
     {
         // Choosing the pack tool again tries the next pack size.
         if (tool == EditorTool.Pack && Tool == EditorTool.Pack) PackSize = PackSize >= LevelEditor.MaxPack ? LevelEditor.MinPack : PackSize + 1;
@@ -264,7 +165,7 @@ internal sealed class EditorSession : IDisposable
     }
 
     /// <summary>A button of the action row, by name (keys land here too).</summary>
-    private void Act(string action)
+    internal void Act(string action)
     {
         switch (action)
         {
@@ -336,7 +237,7 @@ internal sealed class EditorSession : IDisposable
         }
     }
 
-    private void DeleteSelected()
+    internal void DeleteSelected()
     {
         if (Selected is not null && Editor.Delete(Selected)) Selected = null;
     }
@@ -375,7 +276,7 @@ internal sealed class EditorSession : IDisposable
     }
 
     /// <summary>A click in the world with a placing tool.</summary>
-    private void Apply(Vector2 p)
+    internal void Apply(Vector2 p)
     {
         switch (Tool)
         {
