@@ -4,66 +4,60 @@ namespace Plankway.Desktop.Rendering;
 
 /// <summary>
 /// The few GL calls the renderer needs and the drawing library does not offer: a stencil so that each pixel
-/// is darkened once however many shadows overlap there, and multisampling switched per quality tier in a
-/// window made with it. Without a usable GL library the renderer simply runs without them.
+/// is darkened once however many shadows overlap there, multisampling switched per quality tier in a window
+/// made with it, and one clear for colour, depth and stencil. If the GL library cannot be reached, the first
+/// failure is remembered and the renderer carries on without these, paying for no further attempts.
 /// </summary>
-internal static partial class GlState
+internal sealed partial class GlState
 {
-    private const uint Multisample = 0x809D;
     private const uint StencilTest = 0x0B90;
     private const uint StencilBufferBit = 0x0400;
     private const uint DepthBufferBit = 0x0100;
     private const uint ColorBufferBit = 0x4000;
+    private const uint Multisample = 0x809D;
     private const uint Equal = 0x0202;
     private const uint Keep = 0x1E00;
     private const uint Increment = 0x1E02;
+
+    private bool _missing;
+
+    public bool IsUsable => !_missing;
 
     /// <summary>
     /// Clears colour (to the clear colour already set), depth and stencil in one go: a software renderer keeps
     /// depth and stencil together, and clearing the stencil on its own would walk the whole buffer again.
     /// </summary>
-    public static bool ClearAll()
+    public bool ClearAll() => Try(static () =>
     {
-        try
-        {
-            ClearStencil(0);
-            Clear(ColorBufferBit | DepthBufferBit | StencilBufferBit);
-            return true;
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            return false;
-        }
-    }
+        ClearStencil(0);
+        Clear(ColorBufferBit | DepthBufferBit | StencilBufferBit);
+    });
 
     /// <summary>Lets only pixels not yet marked since the frame's clear be drawn, marking each drawn one.</summary>
-    public static bool BeginOncePerPixel()
+    public bool BeginOncePerPixel() => Try(static () =>
     {
+        Enable(StencilTest);
+        StencilFunc(Equal, 0, 0xFF);
+        StencilOp(Keep, Keep, Increment);
+    });
+
+    public void End() => Try(static () => Disable(StencilTest));
+
+    /// <summary>Turns multisampled drawing on or off (it only has an effect in a window made with samples).</summary>
+    public void SetMultisample(bool on) => Try(on ? static () => Enable(Multisample) : static () => Disable(Multisample));
+
+    private bool Try(Action call)
+    {
+        if (_missing) return false;
         try
         {
-            Enable(StencilTest);
-            StencilFunc(Equal, 0, 0xFF);
-            StencilOp(Keep, Keep, Increment);
+            call();
             return true;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
+            _missing = true;
             return false;
-        }
-    }
-
-    public static void End() => Disable(StencilTest);
-
-    /// <summary>Turns multisampled drawing on or off (it only has an effect in a window made with samples).</summary>
-    public static void SetMultisample(bool on)
-    {
-        try
-        {
-            if (on) Enable(Multisample);
-            else Disable(Multisample);
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
         }
     }
 

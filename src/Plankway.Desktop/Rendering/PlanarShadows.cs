@@ -27,6 +27,7 @@ internal sealed class PlanarShadows : IDisposable
     private static readonly Vector4 Unclipped = new(-1e6f, -1e6f, 1e6f, 1e6f);
 
     private readonly EngineContext _context;
+    private readonly GlState _gl;
     private readonly ShadowShader _shader = new();
     private readonly Dictionary<Transform, Ground> _grounds = new(ReferenceEqualityComparer.Instance);
     private readonly List<Caster> _casters = new();
@@ -34,9 +35,10 @@ internal sealed class PlanarShadows : IDisposable
     private readonly int[] _counts = new int[PrimitiveMeshes.Count];
     private Material _material;
 
-    public PlanarShadows(EngineContext context)
+    public PlanarShadows(EngineContext context, GlState gl)
     {
         _context = context;
+        _gl = gl;
         for (var i = 0; i < _byMesh.Length; i++) _byMesh[i] = new Matrix4x4[16];
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
@@ -83,7 +85,7 @@ internal sealed class PlanarShadows : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        var stencil = GlState.BeginOncePerPixel();
+        var stencil = _gl.BeginOncePerPixel();
         for (var k = 0; k < _counts.Length; k++)
         {
             if (_counts[k] == 0) continue;
@@ -91,7 +93,7 @@ internal sealed class PlanarShadows : IDisposable
             drawCalls++;
         }
 
-        if (stencil) GlState.End();
+        if (stencil) _gl.End();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
     }

@@ -38,6 +38,7 @@ public sealed class Renderer : IDisposable
     private readonly LitShader _shader = new();
     private readonly PlanarShadows _planar;
     private readonly SeaLayer _sea;
+    private readonly GlState _gl = new();
     private readonly WorldBatches _world;
     private readonly ParticleShader _particles = new();
     private readonly BlobShadows _shadows = new();
@@ -55,7 +56,7 @@ public sealed class Renderer : IDisposable
     {
         _context = context;
         _capture = capture;
-        _planar = new PlanarShadows(context);
+        _planar = new PlanarShadows(context, _gl);
         _world = new WorldBatches(context, _shadows, _planar);
         _fallbackMaterial = Raylib.LoadMaterialDefault();
         _litMaterial = Raylib.LoadMaterialDefault();
@@ -126,12 +127,12 @@ public sealed class Renderer : IDisposable
         if (Quality != _multisampled)
         {
             // Only the full look pays for smooth edges; the cheaper tiers draw one sample a pixel.
-            GlState.SetMultisample(Quality == RenderQuality.High);
+            _gl.SetMultisample(Quality == RenderQuality.High);
             _multisampled = Quality;
         }
 
         var horizon = camera?.Background ?? SkyPalette.DefaultHorizon;
-        DrawSky(camera, horizon, width, height);
+        DrawSky(camera, horizon, width, height, _gl);
         if (camera is not null)
         {
             Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
@@ -168,11 +169,12 @@ public sealed class Renderer : IDisposable
 
     // ---- layers ------------------------------------------------------------------------------------
 
-    internal static void DrawSky(Camera? camera, EngineColor horizon, int width, int height)
+    /// <summary>Clears the frame to the horizon colour (stencil too, when <paramref name="gl"/> can) and draws the sky above the horizon.</summary>
+    internal static void DrawSky(Camera? camera, EngineColor horizon, int width, int height, GlState? gl = null)
     {
         var horizonColor = RenderColors.ToRaylib(horizon with { A = 1f });
         Rlgl.ClearColor(horizonColor.R, horizonColor.G, horizonColor.B, horizonColor.A);
-        if (!GlState.ClearAll()) Raylib.ClearBackground(horizonColor);
+        if (gl is null || !gl.ClearAll()) Raylib.ClearBackground(horizonColor);
         var horizonY = camera is null ? height * SkyPalette.DefaultHorizonHeight : HorizonY(camera, width, height);
         if (horizonY <= 0f) return;
         var top = RenderColors.ToRaylib(SkyPalette.Top(horizon));
