@@ -134,6 +134,8 @@ public sealed class DesktopHost : IDisposable
             return AppCommand.RuntimeError;
         }
 
+        if (probe?.Gl is { Version: { } glVersion } gl) Context.Log.Info($"OpenGL {glVersion} on '{gl.Renderer}'.");
+
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (_options.Fps is null) flags |= ConfigFlags.VSyncHint;
