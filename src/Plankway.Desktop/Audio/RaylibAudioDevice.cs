@@ -22,6 +22,8 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     private readonly Dictionary<int, Music> _loops = new();
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
     private bool _paused;
+    private bool _mute;
+    private float _volume = 1f;
 
     /// <summary>False until <see cref="Open"/> finds a sound device, and for good when it finds none: then the game runs silent.</summary>
     public bool IsReady { get; private set; }
@@ -31,6 +33,7 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     {
         if (_log is not null) return;
         _log = log;
+        _mute = mute;
         // Raylib's own report of a missing device would add lines of its own; ours is the one that counts.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         AlsaQuiet.Apply();
@@ -44,7 +47,14 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         }
 
         Raylib.SetAudioStreamBufferSizeDefault(StreamBufferFrames);
-        Raylib.SetMasterVolume(mute ? 0f : 1f);
+        Raylib.SetMasterVolume(mute ? 0f : _volume);
+    }
+
+    /// <summary>The player's master volume (0 to 1), under the game's own sound switch and --mute.</summary>
+    public void SetVolume(float volume)
+    {
+        _volume = Math.Clamp(volume, 0f, 1f);
+        if (IsReady) Raylib.SetMasterVolume(_mute ? 0f : _volume);
     }
 
     public void PlayOneShot(AudioClip clip, float volume, string source)

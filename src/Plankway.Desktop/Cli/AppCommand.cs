@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using Plankway.Desktop.Hosting;
+using Plankway.Desktop.Quality;
 using Plankway.Engine.Hosting;
 using Plankway.Game.Authoring;
 
@@ -42,6 +43,12 @@ public static class AppCommand
         };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen (F11 or Alt+Enter toggles)." };
         var fps = IntOption("--fps", 1, 1000, "Frame rate cap (default: 60 with vsync).");
+        var quality = new Option<QualityMode?>("--quality")
+        {
+            Description = "Quality: auto (the default: follows the frame time), low, medium or high; for this run (the settings screen saves one).",
+            HelpName = "auto|low|medium|high",
+            CustomParser = ParseQuality,
+        };
         var resetProgress = new Option<bool>("--reset-progress") { Description = "Forget the current level and the sound and haptics switches." };
         var level = IntOption("--level", 0, int.MaxValue, "Store N as the current level before starting.");
         var mute = new Option<bool>("--mute") { Description = "Play no sound." };
@@ -52,7 +59,7 @@ public static class AppCommand
 
         var root = new RootCommand("Plankway: tap an island and lay a path of planks across the sea to reach it.")
         {
-            dataDir, size, fullscreen, fps, resetProgress, level, mute, debugDraw, automationLog, frames, demoScene,
+            dataDir, size, fullscreen, fps, quality, resetProgress, level, mute, debugDraw, automationLog, frames, demoScene,
         };
 
         root.SetAction(parse =>
@@ -74,6 +81,7 @@ public static class AppCommand
                 Size = parse.GetValue(size),
                 Fullscreen = parse.GetValue(fullscreen),
                 Fps = parse.GetValue(fps),
+                Quality = parse.GetValue(quality),
                 ResetProgress = parse.GetValue(resetProgress),
                 Level = parse.GetValue(level),
                 Mute = parse.GetValue(mute),
@@ -148,6 +156,21 @@ public static class AppCommand
         }
 
         return s;
+    }
+
+    private static QualityMode? ParseQuality(ArgumentResult r)
+    {
+        var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        QualityMode? mode = text.ToLowerInvariant() switch
+        {
+            "auto" => QualityMode.Auto,
+            "low" => QualityMode.Low,
+            "medium" => QualityMode.Medium,
+            "high" => QualityMode.High,
+            _ => null,
+        };
+        if (mode is null) r.AddError($"--quality expects auto, low, medium or high, got '{text}'.");
+        return mode;
     }
 
     private static Option<int?> IntOption(string name, int min, int max, string description) => new(name)

@@ -4,7 +4,9 @@ using Plankway.Desktop.Automation;
 using Plankway.Desktop.Cli;
 using Plankway.Desktop.Demo;
 using Plankway.Desktop.Input;
+using Plankway.Desktop.Quality;
 using Plankway.Desktop.Rendering;
+using Plankway.Desktop.Settings;
 using Plankway.Desktop.Ui;
 using Plankway.Engine.Hosting;
 using Plankway.Engine.Services;
@@ -40,6 +42,10 @@ public sealed class DesktopHost : IDisposable
     private readonly CameraShake _shake = new();
     private readonly PauseMenu _pauseMenu = new();
     private readonly DesktopInput _input;
+    private readonly FramePacer _pacer = new();
+    private readonly SettingsScreen _settingsScreen;
+    private SettingsFlow? _settings;
+    private QualityControl? _quality;
     private volatile bool _stopRequested;
     private ScreenRect _windowed;
     private int _frameErrors;
@@ -68,8 +74,9 @@ public sealed class DesktopHost : IDisposable
         analytics.Log = Context.Log;
         _loop = new FrameLoop(Context);
         _input = new DesktopInput(Context.Input);
-        if (options.AutomationLog) _automation = new AutomationLog(stdout, Context);
         ApplyProgressOptions();
+        _settingsScreen = new SettingsScreen(DesktopSettings.Load(Context.Prefs, Context.Log));
+        if (options.AutomationLog) _automation = new AutomationLog(stdout, Context) { Settings = _settingsScreen };
     }
 
     public EngineContext Context { get; }
@@ -135,10 +142,16 @@ public sealed class DesktopHost : IDisposable
         }
 
         if (probe?.Gl is { Version: { } glVersion } gl) Context.Log.Info($"OpenGL {glVersion} on '{gl.Renderer}'.");
+        var mode = _options.Quality ?? _settingsScreen.Settings.Quality;
+        var start = QualityStart.For(mode, probe?.Gl.Renderer);
+        _quality = new QualityControl(mode, start, 1.0 / DefaultFps, Context.Log);
+        _settings = new SettingsFlow(_settingsScreen, _audio, _pacer, _quality, _options.Fps, _options.Quality);
+        _settingsScreen.Multisampled = QualityStart.WantsMultisampling(start);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
-        if (_options.Fps is null) flags |= ConfigFlags.VSyncHint;
+        var flags = ConfigFlags.ResizableWindow;
+        if (_settingsScreen.Multisampled) flags |= ConfigFlags.Msaa4xHint;
+        if (_settings.WantsVSync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         using (probe) Raylib.InitWindow(size.Width, size.Height, Title);
         if (!Raylib.IsWindowReady())
@@ -152,14 +165,17 @@ public sealed class DesktopHost : IDisposable
             Raylib.SetWindowMinSize(WindowSize.MinWidth, WindowSize.MinHeight);
             // Esc belongs to the game (pause), not to Raylib's quit.
             Raylib.SetExitKey(KeyboardKey.Null);
-            Raylib.SetTargetFPS(_options.Fps ?? DefaultFps);
+            // The pacer holds the frame rate, so that the quality control sees the work and not the wait.
+            Raylib.SetTargetFPS(0);
             WindowIcon.Apply();
             if (saved is not null && IsOnAMonitor(saved.X, saved.Y, size)) Raylib.SetWindowPosition(saved.X, saved.Y);
             _windowed = CurrentWindow();
             if (fullscreen) ToggleFullscreen();
 
             _audio.Open(Context.Log, _options.Mute);
-            using (var renderer = new Renderer(Context, _capture) { DebugDraw = _options.DebugDraw, Shake = _shake, PauseMenu = _pauseMenu })
+            _settings.ApplyAll(_pacer.Now);
+            Context.Log.Info($"{_quality.Line} at the start, aiming at {_pacer.Fps} frames a second.");
+            using (var renderer = new Renderer(Context, _capture) { DebugDraw = _options.DebugDraw, Shake = _shake, PauseMenu = _pauseMenu, Settings = _settingsScreen })
             {
                 Boot();
                 Loop(renderer);
@@ -216,8 +232,11 @@ public sealed class DesktopHost : IDisposable
     private void Loop(Renderer renderer)
     {
         _focused = Raylib.IsWindowFocused();
+        var settings = _settings!;
+        var quality = _quality!;
         while (!_stopRequested && !Raylib.WindowShouldClose())
         {
+            _pacer.BeginFrame();
             _input.ReadKeys();
             HandleWindowKeys();
             HandleFocus();
@@ -227,11 +246,18 @@ public sealed class DesktopHost : IDisposable
             Context.Ui.ScreenHeight = height;
             var size = new Vector2(width, height);
             var pointer = Raylib.GetMousePosition();
-            if (Paused)
+            var menuShows = !Paused && Context.Services.Get<RuntimeData>() is { GameState: GameState.BeforePlay };
+            _settingsScreen.CornerVisible = menuShows && !settings.IsOpen;
+            if (settings.IsOpen)
+            {
+                settings.Update(size, pointer, SettingsKeys(), IsFullscreen(), ToggleFullscreen, _pacer.Now);
+            }
+            else if (Paused)
             {
                 HandlePauseMenu(size, pointer);
             }
-            else
+            else if (!(_settingsScreen.CornerVisible && settings.UpdateCorner(size, pointer,
+                         Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left))))
             {
                 _input.Feed();
                 Step(Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime));
@@ -243,8 +269,13 @@ public sealed class DesktopHost : IDisposable
             UpdateCursor(size, pointer, islandsLive);
             renderer.Paused = Paused;
             renderer.HighlightIslands = islandsLive;
+            renderer.Quality = quality.Tier;
+            _pauseMenu.Line = quality.Line;
             renderer.Draw(width, height);
             Frames++;
+            _pacer.EndFrame();
+            if (Paused || settings.IsOpen) quality.Restart(_pacer.Now);
+            else quality.Frame(_pacer.WorkSeconds, _pacer.Now);
             var window = CurrentWindow();
             if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) _windowed = window;
             _automation?.AfterFrame(Frames, window, renderer.UiSettled);
@@ -261,7 +292,14 @@ public sealed class DesktopHost : IDisposable
     {
         var action = _pauseMenu.Update(size, pointer,
             Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left));
+        if (action == PauseAction.None)
+        {
+            var enter = !IsAltDown() && (_input.WasPressed(KeyboardKey.Enter) || _input.WasPressed(KeyboardKey.KpEnter) || _input.WasPressed(KeyboardKey.Space));
+            action = _pauseMenu.Keys(_input.WasPressed(KeyboardKey.Up), _input.WasPressed(KeyboardKey.Down), enter);
+        }
+
         if (action == PauseAction.Resume) Paused = false;
+        else if (action == PauseAction.Settings) _settings?.Open();
         else if (action == PauseAction.Quit) RequestStop();
     }
 
@@ -280,7 +318,15 @@ public sealed class DesktopHost : IDisposable
     private void UpdateCursor(Vector2 size, Vector2 pointer, bool islandsLive)
     {
         bool clickable;
-        if (Paused)
+        if (_settingsScreen.IsOpen)
+        {
+            clickable = SettingsScreen.HitTest(size, pointer) != SettingsItem.None;
+        }
+        else if (_settingsScreen.CornerVisible && SettingsScreen.CornerRect(size).Contains(pointer))
+        {
+            clickable = true;
+        }
+        else if (Paused)
         {
             clickable = PauseMenu.HitTest(size, pointer) != PauseAction.None;
         }
@@ -326,10 +372,23 @@ public sealed class DesktopHost : IDisposable
 
     private void HandleWindowKeys()
     {
-        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         var enter = _input.WasPressed(KeyboardKey.Enter) || _input.WasPressed(KeyboardKey.KpEnter);
-        if (_input.WasPressed(KeyboardKey.F11) || (alt && enter)) ToggleFullscreen();
-        if (_input.WasPressed(KeyboardKey.Escape)) Paused = !Paused;
+        if (_input.WasPressed(KeyboardKey.F11) || (IsAltDown() && enter)) ToggleFullscreen();
+        // Esc leaves the settings screen (the screen itself hears it); otherwise it pauses and resumes.
+        if (_settings is { IsOpen: true }) return;
+        if (_input.WasPressed(KeyboardKey.F10)) _settings?.Open();
+        else if (_input.WasPressed(KeyboardKey.Escape)) Paused = !Paused;
+    }
+
+    private static bool IsAltDown() => Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+
+    private static bool IsFullscreen() => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    private SettingsKeys SettingsKeys()
+    {
+        var enter = !IsAltDown() && (_input.WasPressed(KeyboardKey.Enter) || _input.WasPressed(KeyboardKey.KpEnter) || _input.WasPressed(KeyboardKey.Space));
+        return new SettingsKeys(_input.WasPressed(KeyboardKey.Up), _input.WasPressed(KeyboardKey.Down),
+            _input.WasPressed(KeyboardKey.Left), _input.WasPressed(KeyboardKey.Right), enter, _input.WasPressed(KeyboardKey.Escape));
     }
 
     /// <summary>Borderless fullscreen at the desktop's resolution: no video mode change, quick to leave.</summary>
