@@ -23,17 +23,17 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
     private bool _paused;
     private bool _mute;
+    private float _listener = 1f;
     private float _volume = 1f;
 
     /// <summary>False until <see cref="Open"/> finds a sound device, and for good when it finds none: then the game runs silent.</summary>
     public bool IsReady { get; private set; }
 
-    /// <summary>Opens the default sound device; <paramref name="mute"/> sets the master volume to 0.</summary>
+    /// <summary>Opens the default sound device; <paramref name="mute"/> keeps the master volume at 0.</summary>
     public void Open(DebugLog log, bool mute)
     {
         if (_log is not null) return;
         _log = log;
-        _mute = mute;
         // Raylib's own report of a missing device would add lines of its own; ours is the one that counts.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         AlsaQuiet.Apply();
@@ -47,21 +47,37 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         }
 
         Raylib.SetAudioStreamBufferSizeDefault(StreamBufferFrames);
-        Raylib.SetMasterVolume(mute ? 0f : _volume);
+        _mute = mute;
+        ApplyMaster();
     }
 
-    /// <summary>The player's master volume (0 to 1), under the game's own sound switch and --mute.</summary>
+    /// <summary>The listener is the mixer's master volume, which reaches every voice already sounding at once.</summary>
+    public void SetListenerVolume(float volume)
+    {
+        _listener = volume;
+        ApplyMaster();
+    }
+
+    /// <summary>The player's master volume (0 to 1) from the settings, on top of the game's sound switch.</summary>
     public void SetVolume(float volume)
     {
         _volume = Math.Clamp(volume, 0f, 1f);
-        if (IsReady) Raylib.SetMasterVolume(_mute ? 0f : _volume);
+        ApplyMaster();
     }
 
-    public void PlayOneShot(AudioClip clip, float volume, string source)
+    private void ApplyMaster()
+    {
+        if (IsReady) Raylib.SetMasterVolume(_mute ? 0f : _listener * _volume);
+    }
+
+    public void PlayOneShot(AudioClip clip, float volume, string source) => PlayOneShot(clip, volume, 1f, source);
+
+    public void PlayOneShot(AudioClip clip, float volume, float pitch, string source)
     {
         if (!IsReady || Load(clip) is not { } voices) return;
         var sound = voices.Next();
         Raylib.SetSoundVolume(sound, volume);
+        Raylib.SetSoundPitch(sound, pitch);
         Raylib.PlaySound(sound);
     }
 

@@ -4,7 +4,6 @@ using Plankway.Desktop.Automation;
 using Plankway.Desktop.Cli;
 using Plankway.Desktop.Demo;
 using Plankway.Desktop.Input;
-using Plankway.Desktop.Quality;
 using Plankway.Desktop.Rendering;
 using Plankway.Desktop.Settings;
 using Plankway.Desktop.Ui;
@@ -42,16 +41,16 @@ public sealed class DesktopHost : IDisposable
     private readonly CameraShake _shake = new();
     private readonly PauseMenu _pauseMenu = new();
     private readonly DesktopInput _input;
-    private readonly FramePacer _pacer = new();
+    private readonly StartupCheck? _startup;
     private readonly SettingsScreen _settingsScreen;
-    private SettingsFlow? _settings;
-    private QualityControl? _quality;
+    private readonly SettingsFlow _settings;
+    private readonly Plankway.Desktop.Hud.HudLayer _hud;
     private volatile bool _stopRequested;
     private ScreenRect _windowed;
     private int _frameErrors;
     private bool _paused;
     private bool _focused = true;
-    private MouseCursor _cursor = MouseCursor.Default;
+    private readonly PointerCursor _cursor = new();
 
     public DesktopHost(LaunchOptions options, TextWriter stdout, TextWriter stderr)
     {
@@ -60,7 +59,7 @@ public sealed class DesktopHost : IDisposable
         var analytics = new JsonlAnalytics(Path.Combine(options.DataDir, JsonlAnalytics.FileName));
         Context = new EngineContext(new HostOptions
         {
-            ContentRoot = null,
+            ContentRoot = options.ContentRoot,
             DataDir = options.DataDir,
             ComponentAssemblies = GameAssembly.ComponentAssemblies,
             Scenes = options.DemoScene ? DemoScene.CreateSource() : null,
@@ -74,8 +73,11 @@ public sealed class DesktopHost : IDisposable
         analytics.Log = Context.Log;
         _loop = new FrameLoop(Context);
         _input = new DesktopInput(Context.Input);
+        if (!options.DemoScene) _startup = new StartupCheck(Context);
+        _hud = new Plankway.Desktop.Hud.HudLayer(Context);
         ApplyProgressOptions();
         _settingsScreen = new SettingsScreen(DesktopSettings.Load(Context.Prefs, Context.Log));
+        _settings = new SettingsFlow(_settingsScreen, _audio, _input, options, Context.Log);
         if (options.AutomationLog) _automation = new AutomationLog(stdout, Context) { Settings = _settingsScreen };
     }
 
@@ -114,6 +116,8 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Runs the desktop game with these options until the window closes; the process exit code.</summary>
     public static int Launch(LaunchOptions options)
     {
+        using var instance = InstanceLock.TryAcquire(options.DataDir, Console.Error);
+        if (instance is null) return AppCommand.RuntimeError;
         using var host = new DesktopHost(options, Console.Out, Console.Error);
         using var signals = new StopSignals(host.RequestStop);
         try
@@ -142,20 +146,14 @@ public sealed class DesktopHost : IDisposable
         }
 
         if (probe?.Gl is { Version: { } glVersion } gl) Context.Log.Info($"OpenGL {glVersion} on '{gl.Renderer}'.");
-        var mode = _options.Quality ?? _settingsScreen.Settings.Quality;
-        var start = QualityStart.For(mode, probe?.Gl.Renderer);
-        _quality = new QualityControl(mode, start, 1.0 / DefaultFps, Context.Log);
-        _settings = new SettingsFlow(_settingsScreen, _audio, _pacer, _quality, _options.Fps, _options.Quality);
-        _settingsScreen.Multisampled = QualityStart.WantsMultisampling(start);
-
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow;
-        if (_settingsScreen.Multisampled) flags |= ConfigFlags.Msaa4xHint;
-        if (_settings.WantsVSync) flags |= ConfigFlags.VSyncHint;
-        Raylib.SetConfigFlags(flags);
-        using (probe) Raylib.InitWindow(size.Width, size.Height, Title);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | _settings.Start(probe?.Gl.Renderer, WindowFlags.ForGame()));
+        var opening = WindowSizeLimit.Fit(size, null);
+        using var startup = new StartupWork(PrepareGame, Path.Combine(Context.Options.ContentRoot ?? ContentPaths.DefaultRoot(), UiFont.RelativePath));
+        using (probe) Raylib.InitWindow(opening.Width, opening.Height, Title);
         if (!Raylib.IsWindowReady())
         {
+            startup.Dispose();
             Context.Log.Error("Could not open a window.");
             return AppCommand.RuntimeError;
         }
@@ -163,30 +161,29 @@ public sealed class DesktopHost : IDisposable
         try
         {
             Raylib.SetWindowMinSize(WindowSize.MinWidth, WindowSize.MinHeight);
+            size = FitToMonitor(size, opening);
             // Esc belongs to the game (pause), not to Raylib's quit.
             Raylib.SetExitKey(KeyboardKey.Null);
-            // The pacer holds the frame rate, so that the quality control sees the work and not the wait.
-            Raylib.SetTargetFPS(0);
             WindowIcon.Apply();
-            if (saved is not null && IsOnAMonitor(saved.X, saved.Y, size)) Raylib.SetWindowPosition(saved.X, saved.Y);
-            _windowed = CurrentWindow();
+            if (saved is not null && Monitors.IsOnAMonitor(saved.X, saved.Y, size)) Raylib.SetWindowPosition(saved.X, saved.Y);
+            _windowed = Monitors.CurrentWindow();
             if (fullscreen) ToggleFullscreen();
 
-            _audio.Open(Context.Log, _options.Mute);
-            _settings.ApplyAll(_pacer.Now);
-            Context.Log.Info($"{_quality.Line} at the start, aiming at {_pacer.Fps} frames a second.");
-            using (var renderer = new Renderer(Context, _capture) { DebugDraw = _options.DebugDraw, Shake = _shake, PauseMenu = _pauseMenu, Settings = _settingsScreen })
+            var code = 0;
+            ShowFirstFrame(startup);
+            _settings.Apply();
+            using (var renderer = new Renderer(Context, _capture, startup.TakeFont()) { DebugDraw = _options.DebugDraw, Shake = _shake, PauseMenu = _pauseMenu, Hud = _hud, Settings = _settingsScreen })
             {
-                Boot();
                 Loop(renderer);
+                if (_startup?.Failure is { } failure) code = ShowStartFailure(failure);
             }
 
             // Loops stop with their scenes; the device closes before the window.
             _audio.Dispose();
 
             SaveWindowState();
-            _automation?.Exit(Frames, 0);
-            return 0;
+            _automation?.Exit(Frames, code);
+            return code;
         }
         finally
         {
@@ -214,6 +211,27 @@ public sealed class DesktopHost : IDisposable
         if (_options.Level is { } level) prefs.SetInt(ProgressKeys.CurrentLevel, level);
     }
 
+    /// <summary>On a worker while the window opens: the sound device, then the boot scene and the level it asks for.</summary>
+    private void PrepareGame()
+    {
+        Context.MakeCurrent();
+        _audio.Open(Context.Log, _options.Mute);
+        _startup?.Begin();
+        Boot();
+        // The boot scene loads on the first step and asks for the level, which loads on the second.
+        Step(0f);
+        Step(0f);
+    }
+
+    /// <summary>The sky at once; the ready report once the game's first scenes are in and may be looked at.</summary>
+    private void ShowFirstFrame(StartupWork startup)
+    {
+        FirstFrame.Draw();
+        Frames++;
+        startup.WaitForGame();
+        _automation?.AfterFrame(Frames, Monitors.CurrentWindow(), uiSettled: false);
+    }
+
     private void Boot()
     {
         if (Context.Options.Scenes is null)
@@ -221,7 +239,7 @@ public sealed class DesktopHost : IDisposable
             var root = Context.Options.ContentRoot ?? ContentPaths.DefaultRoot();
             if (!File.Exists(Path.Combine(root, "build.json")))
             {
-                Context.Log.Warning($"No game content found (expected '{Path.Combine(root, "build.json")}'); showing an empty sky.");
+                Context.Log.Error($"No game content found (expected '{Path.Combine(root, "build.json")}').");
                 return;
             }
         }
@@ -232,11 +250,9 @@ public sealed class DesktopHost : IDisposable
     private void Loop(Renderer renderer)
     {
         _focused = Raylib.IsWindowFocused();
-        var settings = _settings!;
-        var quality = _quality!;
         while (!_stopRequested && !Raylib.WindowShouldClose())
         {
-            _pacer.BeginFrame();
+            _settings.BeginFrame();
             _input.ReadKeys();
             HandleWindowKeys();
             HandleFocus();
@@ -246,41 +262,47 @@ public sealed class DesktopHost : IDisposable
             Context.Ui.ScreenHeight = height;
             var size = new Vector2(width, height);
             var pointer = Raylib.GetMousePosition();
-            var menuShows = !Paused && Context.Services.Get<RuntimeData>() is { GameState: GameState.BeforePlay };
-            _settingsScreen.CornerVisible = menuShows && !settings.IsOpen;
-            if (settings.IsOpen)
+            if (_settings.IsOpen)
             {
-                settings.Update(size, pointer, SettingsKeys(), IsFullscreen(), ToggleFullscreen, _pacer.Now);
+                _settings.Update(size, pointer, IsFullscreen(), ToggleFullscreen);
             }
             else if (Paused)
             {
                 HandlePauseMenu(size, pointer);
             }
-            else if (!(_settingsScreen.CornerVisible && settings.UpdateCorner(size, pointer,
-                         Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left))))
+            else if (!_settings.TakesPointer(size, pointer, Context.Services.Get<RuntimeData>() is { GameState: GameState.BeforePlay }))
             {
                 _input.Feed();
                 Step(Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime));
+                _startup?.AfterFrame();
+                _hud.Update(Raylib.GetTime());
             }
 
             _audio.SetPaused(Paused);
             _audio.Update();
             var islandsLive = IslandsTakeTaps();
-            UpdateCursor(size, pointer, islandsLive);
+            _cursor.Update(Context, _settingsScreen, Paused, size, pointer, islandsLive);
             renderer.Paused = Paused;
             renderer.HighlightIslands = islandsLive;
-            renderer.Quality = quality.Tier;
-            _pauseMenu.Line = quality.Line;
+            _settings.BeforeDraw(renderer, _pauseMenu);
             renderer.Draw(width, height);
             Frames++;
-            _pacer.EndFrame();
-            if (Paused || settings.IsOpen) quality.Restart(_pacer.Now);
-            else quality.Frame(_pacer.WorkSeconds, _pacer.Now);
-            var window = CurrentWindow();
+            _settings.EndFrame(judge: !Paused);
+            var window = Monitors.CurrentWindow();
             if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) _windowed = window;
             _automation?.AfterFrame(Frames, window, renderer.UiSettled);
             if (_options.Frames is { } limit && Frames >= limit) break;
+            if (_startup?.Failure is not null) break;
         }
+    }
+
+    /// <summary>The reason in the window (and once on the terminal) until the player closes it; the exit code.</summary>
+    private int ShowStartFailure(string failure)
+    {
+        var logPath = Path.Combine(_options.DataDir, LogFile.FileName);
+        Context.Log.Error($"The game cannot start: {failure} (the log is '{logPath}').");
+        Frames += StartFailureScreen.Show(failure, logPath, () => _stopRequested, _options.Frames - Frames);
+        return AppCommand.RuntimeError;
     }
 
     private int FrameCount() => Context.Time.FrameCount;
@@ -299,7 +321,7 @@ public sealed class DesktopHost : IDisposable
         }
 
         if (action == PauseAction.Resume) Paused = false;
-        else if (action == PauseAction.Settings) _settings?.Open();
+        else if (action == PauseAction.Settings) _settings.Open();
         else if (action == PauseAction.Quit) RequestStop();
     }
 
@@ -313,47 +335,6 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>Taps on islands count during play, and in scenes without the game's state (the demo).</summary>
     private bool IslandsTakeTaps() => Context.Services.Get<RuntimeData>() is not { } runtime || runtime.GameState == GameState.Play;
-
-    /// <summary>A pointing hand over anything that takes a click: buttons, the pause screen's buttons, live islands.</summary>
-    private void UpdateCursor(Vector2 size, Vector2 pointer, bool islandsLive)
-    {
-        bool clickable;
-        if (_settingsScreen.IsOpen)
-        {
-            clickable = SettingsScreen.HitTest(size, pointer) != SettingsItem.None;
-        }
-        else if (_settingsScreen.CornerVisible && SettingsScreen.CornerRect(size).Contains(pointer))
-        {
-            clickable = true;
-        }
-        else if (Paused)
-        {
-            clickable = PauseMenu.HitTest(size, pointer) != PauseAction.None;
-        }
-        else
-        {
-            var input = Context.Input;
-            var over = Context.Ui.HitTest(pointer);
-            clickable = over is not null
-                ? ButtonOf(over) is { Interactable: true }
-                : islandsLive && input.HoveredCollider is { IsDestroyed: false } hovered && hovered.GameObject.CompareTag(Renderer.IslandTag);
-        }
-
-        var cursor = clickable ? MouseCursor.PointingHand : MouseCursor.Default;
-        if (cursor == _cursor) return;
-        _cursor = cursor;
-        Raylib.SetMouseCursor(cursor);
-    }
-
-    private static Button? ButtonOf(Widget widget)
-    {
-        for (Plankway.Engine.Scenes.Transform? t = widget.Transform; t is not null; t = t.Parent)
-        {
-            if (t.GameObject.GetComponent<Button>() is { Enabled: true } button) return button;
-        }
-
-        return null;
-    }
 
     private void Step(float deltaTime)
     {
@@ -375,8 +356,8 @@ public sealed class DesktopHost : IDisposable
         var enter = _input.WasPressed(KeyboardKey.Enter) || _input.WasPressed(KeyboardKey.KpEnter);
         if (_input.WasPressed(KeyboardKey.F11) || (IsAltDown() && enter)) ToggleFullscreen();
         // Esc leaves the settings screen (the screen itself hears it); otherwise it pauses and resumes.
-        if (_settings is { IsOpen: true }) return;
-        if (_input.WasPressed(KeyboardKey.F10)) _settings?.Open();
+        if (_settings.IsOpen) return;
+        if (_input.WasPressed(KeyboardKey.F10)) _settings.Open();
         else if (_input.WasPressed(KeyboardKey.Escape)) Paused = !Paused;
     }
 
@@ -384,45 +365,25 @@ public sealed class DesktopHost : IDisposable
 
     private static bool IsFullscreen() => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
-    private SettingsKeys SettingsKeys()
-    {
-        var enter = !IsAltDown() && (_input.WasPressed(KeyboardKey.Enter) || _input.WasPressed(KeyboardKey.KpEnter) || _input.WasPressed(KeyboardKey.Space));
-        return new SettingsKeys(_input.WasPressed(KeyboardKey.Up), _input.WasPressed(KeyboardKey.Down),
-            _input.WasPressed(KeyboardKey.Left), _input.WasPressed(KeyboardKey.Right), enter, _input.WasPressed(KeyboardKey.Escape));
-    }
-
     /// <summary>Borderless fullscreen at the desktop's resolution: no video mode change, quick to leave.</summary>
     private static void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
 
     private void SaveWindowState()
     {
         var fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
-        var rect = fullscreen ? _windowed : CurrentWindow();
-        var width = Math.Max(rect.Width, WindowSize.MinWidth);
-        var height = Math.Max(rect.Height, WindowSize.MinHeight);
-        new WindowState(rect.X, rect.Y, width, height, fullscreen).Save(WindowStatePath, Context.Log);
+        var rect = fullscreen ? _windowed : Monitors.CurrentWindow();
+        // Never remember a size the next start could not open.
+        var size = WindowSizeLimit.Fit(new WindowSize(rect.Width, rect.Height), Monitors.MonitorSize());
+        new WindowState(rect.X, rect.Y, size.Width, size.Height, fullscreen).Save(WindowStatePath, Context.Log);
     }
 
-    private static ScreenRect CurrentWindow()
+    /// <summary>The wanted size cut down to the window's monitor, said once when it had to be.</summary>
+    private WindowSize FitToMonitor(WindowSize wanted, WindowSize opened)
     {
-        var position = Raylib.GetWindowPosition();
-        return new ScreenRect((int)position.X, (int)position.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-    }
-
-    /// <summary>A remembered position is used only if enough of the window's top would be on some monitor to grab it.</summary>
-    private static bool IsOnAMonitor(int x, int y, WindowSize size)
-    {
-        const int grab = 64;
-        var count = Raylib.GetMonitorCount();
-        for (var i = 0; i < count; i++)
-        {
-            var origin = Raylib.GetMonitorPosition(i);
-            var monitor = new Vector4(origin.X, origin.Y, origin.X + Raylib.GetMonitorWidth(i), origin.Y + Raylib.GetMonitorHeight(i));
-            var overlapX = Math.Min(x + size.Width, monitor.Z) - Math.Max(x, monitor.X);
-            var topVisible = y >= monitor.Y && y < monitor.W - grab;
-            if (overlapX >= grab && topVisible) return true;
-        }
-
-        return false;
+        var monitor = Monitors.MonitorSize();
+        var fitted = WindowSizeLimit.Fit(wanted, monitor);
+        if (fitted != opened) Raylib.SetWindowSize(fitted.Width, fitted.Height);
+        if (WindowSizeLimit.Note(wanted, fitted, monitor) is { } note) Context.Log.Warning(note);
+        return fitted;
     }
 }
