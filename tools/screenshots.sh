@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # Makes the README's screenshots by playing the real game under a virtual display with mouse clicks:
-# the menu, a crossing of the first level, and its win screen. Saves them as 960x540 PNGs.
+# the menu, the settings screen, a crossing of the first level, and its win screen. Saves them as 960x540 PNGs.
 #   tools/screenshots.sh [OUT_DIR]          (default: docs/screenshots)
 # Needs: xvfb xauth xdotool imagemagick libgl1-mesa-dri, and a build (dotnet build Plankway.sln).
 set -euo pipefail
@@ -21,7 +21,7 @@ export PLANKWAY_DLL="$dll" WORK="$work"
 cat >"$work/play.sh" <<'PLAY'
 set -euo pipefail
 log=$WORK/stdout.log
-dotnet "$PLANKWAY_DLL" --data-dir "$WORK/data" --reset-progress --size 1280x720 --mute --automation-log >"$log" 2>"$WORK/stderr.log" &
+dotnet "$PLANKWAY_DLL" --data-dir "$WORK/data" --reset-progress --size 1280x720 --mute --quality high --automation-log >"$log" 2>"$WORK/stderr.log" &
 pid=$!
 trap 'kill -TERM $pid 2>/dev/null || true' EXIT
 
@@ -59,6 +59,17 @@ xdotool mousemove 1270 300
 sleep 0.3
 shot menu
 
+click $(where Settings)
+wait_for 'name=Quality$'
+xdotool mousemove 1270 300
+sleep 0.5
+shot settings
+xdotool key Escape
+for _ in $(seq 1 300); do
+  last_block | grep -q 'name=StartButton$' && break
+  sleep 0.1
+done
+
 click $(where StartButton)
 wait_for 'state=Play'
 # The game screen has settled once a screen block without the start button is printed.
@@ -80,8 +91,8 @@ shot win
 PLAY
 
 xvfb-run -a -s "-screen 0 1280x720x24" bash "$work/play.sh"
-for name in menu crossing win; do
+for name in menu settings crossing win; do
   # 256 colours with dithering: a third of the size, and the sea still looks smooth.
   convert "$work/$name.png" -resize 960x540 -strip -dither FloydSteinberg -colors 256 -define png:compression-level=9 "PNG8:$out/$name.png"
 done
-echo "saved $out/menu.png $out/crossing.png $out/win.png"
+echo "saved $out/menu.png $out/settings.png $out/crossing.png $out/win.png"

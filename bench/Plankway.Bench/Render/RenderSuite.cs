@@ -72,7 +72,7 @@ internal static class RenderSuite
         return 0;
     }
 
-    private static string Case(BareBaseline baseline, RenderQuality quality, string name, int level, int planks, int frames, bool crossing)
+    internal static string Case(BareBaseline baseline, RenderQuality quality, string name, int level, int planks, int frames, bool crossing)
     {
         var host = NewHost(level);
         using var renderer = new Renderer(host.Context) { Quality = quality };
@@ -141,7 +141,7 @@ internal static class RenderSuite
     }
 
     /// <summary>The level scene with the most mesh renderers once it has started.</summary>
-    private static (int Index, string Name, int Renderers) BusiestLevel()
+    internal static (int Index, string Name, int Renderers) BusiestLevel()
     {
         var best = (Index: 0, Name: "", Renderers: -1);
         var levels = NewHost(0).Context.Services.Get<Configuration>()?.Levels?.Scenes.Length ?? 1;
@@ -155,7 +155,7 @@ internal static class RenderSuite
         return best;
     }
 
-    private static HeadlessHost NewHost(int level)
+    internal static HeadlessHost NewHost(int level)
     {
         var host = new HeadlessHost(new HostOptions { ComponentAssemblies = GameAssembly.ComponentAssemblies, RethrowErrors = false });
         host.Context.Ui.ScreenWidth = Width;
@@ -179,7 +179,7 @@ internal static class RenderSuite
     }
 
     /// <summary>Taps the finish island, as a player would.</summary>
-    private static void TapFinish(HeadlessHost host)
+    internal static void TapFinish(HeadlessHost host)
     {
         var objects = host.Context.Scenes.ActiveScene.Objects;
         for (var i = 0; i < objects.Count; i++)
@@ -192,7 +192,7 @@ internal static class RenderSuite
         }
     }
 
-    private static string LoadAverage()
+    internal static string LoadAverage()
     {
         try
         {
@@ -204,7 +204,7 @@ internal static class RenderSuite
         }
     }
 
-    private static string GlRenderer()
+    internal static string GlRenderer()
     {
         try
         {

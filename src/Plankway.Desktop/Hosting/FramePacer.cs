@@ -7,7 +7,7 @@ namespace Plankway.Desktop.Hosting;
 /// presenting), which a cap or vsync would otherwise hide: the quality controller judges that work. It sleeps
 /// through most of the wait and spins only for the last fraction of a millisecond.
 /// </summary>
-internal sealed class FramePacer
+public sealed class FramePacer
 {
     private static readonly long SpinTicks = Stopwatch.Frequency / 2000;
 
