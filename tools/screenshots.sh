@@ -21,7 +21,10 @@ export PLANKWAY_DLL="$dll" WORK="$work"
 cat >"$work/play.sh" <<'PLAY'
 set -euo pipefail
 log=$WORK/stdout.log
-dotnet "$PLANKWAY_DLL" --data-dir "$WORK/data" --reset-progress --size 1280x720 --mute --quality high --automation-log >"$log" 2>"$WORK/stderr.log" &
+# The full look whatever this machine manages (saved as the player's choice, so the settings screen shows it).
+mkdir -p "$WORK/data"
+echo '{"Quality": 3}' >"$WORK/data/prefs.json"
+dotnet "$PLANKWAY_DLL" --data-dir "$WORK/data" --reset-progress --size 1280x720 --mute --automation-log >"$log" 2>"$WORK/stderr.log" &
 pid=$!
 trap 'kill -TERM $pid 2>/dev/null || true' EXIT
 

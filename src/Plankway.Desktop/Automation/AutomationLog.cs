@@ -146,7 +146,7 @@ public sealed class AutomationLog
             foreach (var item in SettingsScreen.AllRows)
             {
                 var r = SettingsScreen.ControlRect(size, item);
-                into.Add(Target(ButtonKind, item.ToString(), r.X, r.Y, r.X + r.Width, r.Y + r.Height, r.Center.X, r.Center.Y));
+                into.Add(Target(ButtonKind, SettingsScreen.NameOf(item), r.X, r.Y, r.X + r.Width, r.Y + r.Height, r.Center.X, r.Center.Y));
             }
 
             return;

@@ -270,9 +270,10 @@ public sealed class DesktopHost : IDisposable
             {
                 HandlePauseMenu(size, pointer);
             }
-            else if (!_settings.TakesPointer(size, pointer, Context.Services.Get<RuntimeData>() is { GameState: GameState.BeforePlay }))
+            else
             {
-                _input.Feed();
+                // A click on the menu's settings button is not the game's.
+                if (!_settings.TakesPointer(size, pointer, Context.Services.Get<RuntimeData>() is { GameState: GameState.BeforePlay })) _input.Feed();
                 Step(Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime));
                 _startup?.AfterFrame();
                 _hud.Update(Raylib.GetTime());

@@ -22,6 +22,8 @@ public sealed class SettingsScreen
 
     private static readonly SettingsItem[] Rows = [SettingsItem.Volume, SettingsItem.Fullscreen, SettingsItem.FrameCap, SettingsItem.Quality, SettingsItem.Back];
 
+    private static readonly string[] Names = Enum.GetNames<SettingsItem>();
+
     private readonly DesktopSettings _settings;
     private SettingsItem _dragging;
 
@@ -134,8 +136,12 @@ public sealed class SettingsScreen
         {
             var track = ControlRect(window, SettingsItem.Volume);
             var percent = (int)MathF.Round(Math.Clamp((pointer.X - track.X) / track.Width, 0f, 1f) * 20f) * 5;
-            if (releasedNow) _dragging = SettingsItem.None;
-            if (releasedNow) Pressed = SettingsItem.None;
+            if (releasedNow)
+            {
+                _dragging = SettingsItem.None;
+                Pressed = SettingsItem.None;
+            }
+
             if (percent != _settings.MasterVolume)
             {
                 _settings.SetMasterVolume(percent);
@@ -203,4 +209,7 @@ public sealed class SettingsScreen
     }
 
     internal static IReadOnlyList<SettingsItem> AllRows => Rows;
+
+    /// <summary>The row's name in the automation log.</summary>
+    public static string NameOf(SettingsItem item) => Names[(int)item];
 }

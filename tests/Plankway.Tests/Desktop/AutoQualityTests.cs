@@ -107,4 +107,36 @@ public class AutoQualityTests
     {
         Assert.Equal(expected, QualityStart.For(mode, renderer));
     }
+
+    [Fact]
+    public void The_control_says_each_step_once_and_a_fixed_choice_holds_however_slow_the_frames()
+    {
+        var log = new Plankway.Engine.Services.DebugLog();
+        var control = new QualityControl(QualityMode.Auto, RenderQuality.High, Budget, log);
+        var now = 0.0;
+        void Play(double seconds, double workMs)
+        {
+            for (var end = now + seconds; now < end; now += 1 / 60.0) control.Frame(workMs / 1000.0, now);
+        }
+
+        Play(30, 40);
+        Assert.Equal(RenderQuality.Low, control.Tier);
+        Assert.Equal("Quality: Low (auto)", control.Line);
+        var steps = log.Lines.Where(l => l.StartsWith("Quality stepped down", StringComparison.Ordinal)).ToArray();
+        Assert.Equal(2, steps.Length);
+        Assert.Contains("to Medium", steps[0], StringComparison.Ordinal);
+        Assert.Equal(2, log.Lines.Count);
+
+        control.Choose(QualityMode.High, Budget, now);
+        Play(30, 40);
+        Assert.Equal((RenderQuality.High, QualityMode.High, "Quality: High"), (control.Tier, control.Mode, control.Line));
+        Assert.Equal(2, log.Lines.Count);
+
+        // Back to Auto: it goes on from the tier drawn now.
+        control.Choose(QualityMode.Auto, Budget, now);
+        Assert.Equal(RenderQuality.High, control.Tier);
+        // Its hold starts at the choice: one step in the first seven seconds.
+        Play(7, 40);
+        Assert.Equal(RenderQuality.Medium, control.Tier);
+    }
 }
