@@ -3,6 +3,7 @@ using Plankway.Desktop.Audio;
 using Plankway.Desktop.Automation;
 using Plankway.Desktop.Cli;
 using Plankway.Desktop.Demo;
+using Plankway.Desktop.Editor;
 using Plankway.Desktop.Input;
 using Plankway.Desktop.Rendering;
 using Plankway.Desktop.Settings;
@@ -41,6 +42,7 @@ public sealed class DesktopHost : IDisposable
     private readonly CameraShake _shake = new();
     private readonly PauseMenu _pauseMenu = new();
     private readonly DesktopInput _input;
+    private readonly EditorSession? _editor;
     private readonly StartupCheck? _startup;
     private readonly SettingsScreen _settingsScreen;
     private readonly SettingsFlow _settings;
@@ -73,8 +75,9 @@ public sealed class DesktopHost : IDisposable
         analytics.Log = Context.Log;
         _loop = new FrameLoop(Context);
         _input = new DesktopInput(Context.Input);
-        if (!options.DemoScene) _startup = new StartupCheck(Context);
+        if (!options.DemoScene && options.Edit is null) _startup = new StartupCheck(Context);
         _hud = new Plankway.Desktop.Hud.HudLayer(Context);
+        if (options.Edit is { } edit) _editor = new EditorSession(Context, options.DataDir, edit, options.AutomationLog ? stdout : null);
         ApplyProgressOptions();
         _settingsScreen = new SettingsScreen(DesktopSettings.Load(Context.Prefs, Context.Log));
         _settings = new SettingsFlow(_settingsScreen, _audio, _input, options, Context.Log);
@@ -174,6 +177,7 @@ public sealed class DesktopHost : IDisposable
             _settings.Apply();
             using (var renderer = new Renderer(Context, _capture, startup.TakeFont()) { DebugDraw = _options.DebugDraw, Shake = _shake, PauseMenu = _pauseMenu, Hud = _hud, Settings = _settingsScreen })
             {
+                if (_editor is { } editor) renderer.Overlay = (painter, size) => DrawEditor(editor, painter, size);
                 Loop(renderer);
                 if (_startup?.Failure is { } failure) code = ShowStartFailure(failure);
             }
@@ -193,6 +197,7 @@ public sealed class DesktopHost : IDisposable
 
     public void Dispose()
     {
+        _editor?.Dispose();
         _audio.Dispose();
         Context.Log.Sink = null;
         _logFile.Dispose();
@@ -216,6 +221,8 @@ public sealed class DesktopHost : IDisposable
     {
         Context.MakeCurrent();
         _audio.Open(Context.Log, _options.Mute);
+        // The editor shows its own level on its first frame.
+        if (_editor is not null) return;
         _startup?.Begin();
         Boot();
         // The boot scene loads on the first step and asks for the level, which loads on the second.
@@ -270,6 +277,10 @@ public sealed class DesktopHost : IDisposable
             {
                 HandlePauseMenu(size, pointer);
             }
+            else if (_editor is { Active: true } editor)
+            {
+                editor.Frame(size, pointer, _input, Frames);
+            }
             else
             {
                 // A click on the menu's settings button is not the game's.
@@ -277,6 +288,7 @@ public sealed class DesktopHost : IDisposable
                 Step(Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime));
                 _startup?.AfterFrame();
                 _hud.Update(Raylib.GetTime());
+                _editor?.PlaytestFrame();
             }
 
             _audio.SetPaused(Paused);
@@ -358,8 +370,14 @@ public sealed class DesktopHost : IDisposable
         if (_input.WasPressed(KeyboardKey.F11) || (IsAltDown() && enter)) ToggleFullscreen();
         // Esc leaves the settings screen (the screen itself hears it); otherwise it pauses and resumes.
         if (_settings.IsOpen) return;
-        if (_input.WasPressed(KeyboardKey.F10)) _settings.Open();
+        if (_input.WasPressed(KeyboardKey.F10) && _editor is not { Active: true }) _settings.Open();
         else if (_input.WasPressed(KeyboardKey.Escape)) Paused = !Paused;
+        if (_editor is not null && !Paused && _input.WasPressed(KeyboardKey.F5)) _editor.TogglePlaytest();
+    }
+
+    private static void DrawEditor(EditorSession editor, UiPainter painter, Vector2 size)
+    {
+        if (editor.Active) EditorOverlay.Draw(painter, editor, size, Raylib.GetMousePosition());
     }
 
     private static bool IsAltDown() => Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);

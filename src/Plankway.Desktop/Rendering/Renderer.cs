@@ -114,6 +114,9 @@ public sealed class Renderer : IDisposable
     /// <summary>Labels and looks drawn over the world, under the screens.</summary>
     public Hud.HudLayer? Hud { get; set; }
 
+    /// <summary>Drawn over the world and the UI, under the pause screen (the level editor's panels).</summary>
+    internal Action<UiPainter, Vector2>? Overlay { get; set; }
+
     /// <summary>Shakes the view (the haptic pulse).</summary>
     public CameraShake Shake { get; set; } = new();
 
@@ -287,6 +290,7 @@ public sealed class Renderer : IDisposable
     /// <summary>Topmost layer: the pause screen and development read-outs.</summary>
     private void DrawOverlay(int width, int height)
     {
+        Overlay?.Invoke(_ui.Painter, new Vector2(width, height));
         // The settings screen covers the pause screen.
         var covered = Settings is { } settings && SettingsOverlay.Draw(settings, _ui.Painter, new Vector2(width, height), Raylib.GetMousePosition());
         if (Paused && !covered)
