@@ -5,11 +5,11 @@ namespace Plankway.Desktop.Hosting;
 /// <summary>
 /// Caps the frame rate itself and measures how long each frame's own work took (input, game step, drawing,
 /// presenting), which a cap or vsync would otherwise hide: the quality controller judges that work. It sleeps
-/// through most of the wait and spins only for the last fraction of a millisecond.
+/// through most of the wait and yields the processor for the last millisecond, where a sleep could overrun.
 /// </summary>
 public sealed class FramePacer
 {
-    private static readonly long SpinTicks = Stopwatch.Frequency / 2000;
+    private static readonly long Margin = Stopwatch.Frequency / 1000;
 
     private long _frameStart = Stopwatch.GetTimestamp();
     private long _deadline;
@@ -39,8 +39,8 @@ public sealed class FramePacer
         {
             var left = _deadline - Stopwatch.GetTimestamp();
             if (left <= 0) return;
-            if (left > 2 * SpinTicks) Thread.Sleep(TimeSpan.FromTicks(Math.Max(1, (left - SpinTicks) * TimeSpan.TicksPerSecond / Stopwatch.Frequency)));
-            else Thread.SpinWait(64);
+            if (left > 2 * Margin) Thread.Sleep(TimeSpan.FromTicks((left - Margin) * TimeSpan.TicksPerSecond / Stopwatch.Frequency));
+            else Thread.Yield();
         }
     }
 }

@@ -36,19 +36,28 @@ public sealed class GraphicsFailureTests : IDisposable
 
         var env = new Dictionary<string, string>();
         if (environment.Length > 0) env[environment.Split('=')[0]] = environment.Split('=')[1];
-        var first = Random.Shared.Next(200, 4000).ToString(CultureInfo.InvariantCulture);
-        var (code, stderr) = RunGame(env, "xvfb-run", "-a", "-n", first, "-s", $"-screen 0 640x480x24 {serverArgs}".Trim());
+        var (code, stderr) = (0, "");
+        // A busy machine's virtual display can go away before the game connects: then try a fresh one.
+        for (var attempt = 1; attempt <= 3; attempt++)
+        {
+            var first = Random.Shared.Next(200, 4000).ToString(CultureInfo.InvariantCulture);
+            (code, stderr) = RunGame(env, "xvfb-run", "-a", "-n", first, "-s", $"-screen 0 640x480x24 {serverArgs}".Trim());
+            if (!stderr.Contains("cannot connect to the X display", StringComparison.Ordinal)) break;
+            _output.WriteLine($"the display went away (attempt {attempt}): {stderr}");
+        }
 
         AssertOneClearLine(code, stderr, expected);
         if (expected.StartsWith("offers", StringComparison.Ordinal)) Assert.Contains("needs OpenGL 3.3", stderr, StringComparison.Ordinal);
     }
 
-    [Fact]
-    public void A_Wayland_session_without_XWayland_is_named_as_such()
+    [Theory]
+    [InlineData("wayland-0", "Wayland session without XWayland")]
+    [InlineData("", "no display is set")]
+    public void Without_an_X_display_the_line_says_which_is_missing(string wayland, string expected)
     {
-        var (code, stderr) = RunGame(new Dictionary<string, string> { ["DISPLAY"] = "", ["WAYLAND_DISPLAY"] = "wayland-0" });
+        var (code, stderr) = RunGame(new Dictionary<string, string> { ["DISPLAY"] = "", ["WAYLAND_DISPLAY"] = wayland });
 
-        AssertOneClearLine(code, stderr, "Wayland session without XWayland");
+        AssertOneClearLine(code, stderr, expected);
     }
 
     private void AssertOneClearLine(int code, string stderr, string expected)
@@ -64,7 +73,10 @@ public sealed class GraphicsFailureTests : IDisposable
         Assert.Contains(line["plankway: error: ".Length..], log, StringComparison.Ordinal);
     }
 
-    /// <summary>Runs plankway (behind an optional wrapper such as xvfb-run) to its end; its exit code and stderr.</summary>
+    /// <summary>
+    /// Runs plankway (behind an optional wrapper such as xvfb-run) to its end; its own exit code and stderr. The
+    /// game's code is reported by a shell inside the wrapper, since xvfb-run's own can tell of its cleaning up.
+    /// </summary>
     private (int Code, string Stderr) RunGame(Dictionary<string, string> env, params string[] wrapper)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
@@ -83,18 +95,29 @@ public sealed class GraphicsFailureTests : IDisposable
         }
 
         foreach (var arg in wrapper.Skip(1)) start.ArgumentList.Add(arg);
-        if (wrapper.Length > 0) start.ArgumentList.Add(dotnet);
+        if (wrapper.Length > 0)
+        {
+            start.ArgumentList.Add("bash");
+            start.ArgumentList.Add("-c");
+            start.ArgumentList.Add("\"$@\"; echo \"GAME_EXIT=$?\"");
+            start.ArgumentList.Add("game");
+            start.ArgumentList.Add(dotnet);
+        }
+
         foreach (var arg in new[] { dll, "--data-dir", Path.Combine(_dir, "data"), "--frames", "600" }) start.ArgumentList.Add(arg);
 
         using var process = Process.Start(start)!;
         var stderr = process.StandardError.ReadToEndAsync();
-        _ = process.StandardOutput.ReadToEndAsync();
+        var stdout = process.StandardOutput.ReadToEndAsync();
         if (!process.WaitForExit(XvfbGame.StartTimeout))
         {
             process.Kill(entireProcessTree: true);
             Assert.Fail("the game neither opened nor gave up");
         }
 
-        return (process.ExitCode, stderr.Result);
+        if (wrapper.Length == 0) return (process.ExitCode, stderr.Result);
+        var reported = stdout.Result.Split('\n').LastOrDefault(l => l.StartsWith("GAME_EXIT=", StringComparison.Ordinal));
+        Assert.True(reported is not null, $"the game did not run (exit {process.ExitCode}): {stderr.Result}");
+        return (int.Parse(reported["GAME_EXIT=".Length..], CultureInfo.InvariantCulture), stderr.Result);
     }
 }
