@@ -275,10 +275,12 @@ public sealed class DesktopHost : IDisposable
             }
             else if (Paused)
             {
+                _settings.HideCorner();
                 HandlePauseMenu(size, pointer);
             }
             else if (_editor is { Active: true } editor)
             {
+                _settings.HideCorner();
                 editor.Frame(size, pointer, _input, Frames);
             }
             else

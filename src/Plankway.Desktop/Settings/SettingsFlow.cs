@@ -102,10 +102,17 @@ internal sealed class SettingsFlow
         return mine;
     }
 
+    /// <summary>The corner button is not shown while something covers the menu (the pause screen).</summary>
+    public void HideCorner()
+    {
+        _screen.CornerVisible = false;
+        _screen.CornerPressed = false;
+    }
+
     /// <summary>One frame of the open screen; its fullscreen row asks <paramref name="toggleFullscreen"/>.</summary>
     public void Update(Vector2 window, Vector2 pointer, bool fullscreen, Action toggleFullscreen)
     {
-        _screen.CornerVisible = false;
+        HideCorner();
         _screen.FullscreenOn = fullscreen;
         _screen.Tier = _quality.Tier;
         var changed = _screen.Update(window, pointer,
