@@ -51,8 +51,8 @@ internal sealed partial class DisplayProbe : IDisposable
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            // No Xlib to ask: let the window code try on its own.
-            return null;
+            // The window library speaks X11 only: without Xlib it would fail, and then crash.
+            return $"the X11 client library (libX11.so.6) could not be loaded ({e.Message})";
         }
     }
 
