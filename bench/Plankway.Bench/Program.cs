@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Running;
+using Plankway.Bench.Prove;
 using Plankway.Bench.Quality;
 using Plankway.Bench.Render;
 using Plankway.Bench.Sim;
@@ -33,6 +34,8 @@ public static class Program
                 return Burner.Run(args[1..]);
             case "startup":
                 return StartupSuite.Run(args[1..]);
+            case "prove":
+                return ProveSuite.Run(args[1..]);
             case "prefs-kill":
                 return PrefsKillSuite.Run(args[1..]);
             case "prefs-writer":
@@ -40,7 +43,7 @@ public static class Program
                 return PrefsWriter.Run(args[1..]);
             default:
                 Console.WriteLine("usage: dotnet run -c Release --project bench/Plankway.Bench -- <suite> [options]");
-                Console.WriteLine("suites: raycast [BenchmarkDotNet options], sim [--warmup SECONDS], monkey [--seeds N] [--frames M],");
+                Console.WriteLine("suites: raycast [BenchmarkDotNet options], sim [--warmup SECONDS], monkey [--seeds N] [--frames M], prove,");
                 Console.WriteLine("        prefs-kill [--kills N], render, startup, quality [FRAMES] [--load THREADS] [--seconds S]");
                 Console.WriteLine("        (the last three need a display: run them under xvfb-run -a -s \"-screen 0 1280x720x24\")");
                 return args.Length == 0 ? 0 : 2;

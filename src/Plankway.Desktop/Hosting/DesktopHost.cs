@@ -42,7 +42,8 @@ public sealed class DesktopHost : IDisposable
     private readonly CameraShake _shake = new();
     private readonly PauseMenu _pauseMenu = new();
     private readonly DesktopInput _input;
-    private readonly EditorSession? _editor;
+    private readonly TextWriter? _editorLog;
+    private EditorSession? _editor;
     private readonly StartupCheck? _startup;
     private readonly SettingsScreen _settingsScreen;
     private readonly SettingsFlow _settings;
@@ -77,7 +78,8 @@ public sealed class DesktopHost : IDisposable
         _input = new DesktopInput(Context.Input);
         if (!options.DemoScene && options.Edit is null) _startup = new StartupCheck(Context);
         _hud = new Plankway.Desktop.Hud.HudLayer(Context);
-        if (options.Edit is { } edit) _editor = new EditorSession(Context, options.DataDir, edit, options.AutomationLog ? stdout : null);
+        _editorLog = options.AutomationLog ? stdout : null;
+        if (options.Edit is { } edit) _editor = new EditorSession(Context, options.DataDir, edit, _editorLog);
         ApplyProgressOptions();
         _settingsScreen = new SettingsScreen(DesktopSettings.Load(Context.Prefs, Context.Log));
         _settings = new SettingsFlow(_settingsScreen, _audio, _input, options, Context.Log);
@@ -173,11 +175,12 @@ public sealed class DesktopHost : IDisposable
             if (fullscreen) ToggleFullscreen();
 
             var code = 0;
+            // Uncapped, the first frame does not wait out a frame's time since the window opened.
             ShowFirstFrame(startup);
             _settings.Apply();
             using (var renderer = new Renderer(Context, _capture, startup.TakeFont()) { DebugDraw = _options.DebugDraw, Shake = _shake, PauseMenu = _pauseMenu, Hud = _hud, Settings = _settingsScreen })
             {
-                if (_editor is { } editor) renderer.Overlay = (painter, size) => DrawEditor(editor, painter, size);
+                renderer.Overlay = DrawEditor;
                 Loop(renderer);
                 if (_startup?.Failure is { } failure) code = ShowStartFailure(failure);
             }
@@ -282,6 +285,7 @@ public sealed class DesktopHost : IDisposable
             {
                 _settings.HideCorner();
                 editor.Frame(size, pointer, _input, Frames);
+                if (editor.Closed) CloseEditor();
             }
             else
             {
@@ -377,9 +381,25 @@ public sealed class DesktopHost : IDisposable
         if (_editor is not null && !Paused && _input.WasPressed(KeyboardKey.F5)) _editor.TogglePlaytest();
     }
 
-    private static void DrawEditor(EditorSession editor, UiPainter painter, Vector2 size)
+    private void DrawEditor(UiPainter painter, Vector2 size)
     {
-        if (editor.Active) EditorOverlay.Draw(painter, editor, size, Raylib.GetMousePosition());
+        if (_editor is { Active: true } editor) EditorOverlay.Draw(painter, editor, size, Raylib.GetMousePosition());
+    }
+
+    /// <summary>Opens the level editor in this window over whatever was showing.</summary>
+    internal void OpenEditor(EditorTarget target)
+    {
+        _editor?.Dispose();
+        _editor = new EditorSession(Context, _options.DataDir, target, _editorLog);
+    }
+
+    /// <summary>The editor's Back: the game starts again from its boot scene, so the menu (and the map) show.</summary>
+    private void CloseEditor()
+    {
+        _editor?.Dispose();
+        _editor = null;
+        Context.MakeCurrent();
+        Boot();
     }
 
     private static bool IsAltDown() => Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
