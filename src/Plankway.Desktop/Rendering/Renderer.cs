@@ -1,5 +1,6 @@
 using System.Numerics;
 using Plankway.Desktop.Hosting;
+using Plankway.Desktop.Settings;
 using Plankway.Desktop.Ui;
 using Plankway.Engine.Cameras;
 using Plankway.Engine.Effects;
@@ -83,6 +84,9 @@ public sealed class Renderer : IDisposable
 
     /// <summary>The pause screen drawn over everything while <see cref="Paused"/>.</summary>
     public PauseMenu? PauseMenu { get; set; }
+
+    /// <summary>The settings screen, drawn over everything while open, and its corner button on the menu.</summary>
+    public SettingsScreen? Settings { get; set; }
 
     /// <summary>Labels and looks drawn over the world, under the screens.</summary>
     public Hud.HudLayer? Hud { get; set; }
@@ -259,7 +263,9 @@ public sealed class Renderer : IDisposable
     private void DrawOverlay(int width, int height)
     {
         Overlay?.Invoke(_ui.Painter, new Vector2(width, height));
-        if (Paused)
+        // The settings screen covers the pause screen.
+        var covered = Settings is { } settings && SettingsOverlay.Draw(settings, _ui.Painter, new Vector2(width, height), Raylib.GetMousePosition());
+        if (Paused && !covered)
         {
             if (PauseMenu is { } menu) menu.Draw(_ui.Painter, new Vector2(width, height), Raylib.GetMousePosition());
             else Raylib.DrawRectangle(0, 0, width, height, new RaylibColor(0, 0, 0, 96));
