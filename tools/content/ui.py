@@ -30,6 +30,9 @@ menu = obj("Menu", components=[rect(**STRETCH), {"type": "MenuScreen", "StartGam
         {"type": "HapticButton", "HapticEnable": asset("sprites/haptic_on.png"), "HapticDisable": asset("sprites/haptic_off.png")},
         {"type": "ButtonCall", "Target": ref("Menu/HapticButton", "HapticButton"), "Method": "SwitchImage"},
     ]),
+    button("MapButton", [0, 0], [32, 32], [210, 76], "#2b6cb0", caption="Levels", caption_size=34, extra=[
+        {"type": "LevelMapButton"},
+    ]),
     button("SkinButton", [1, 1], [-32, -32], [88, 88], "#2b6cb0", icon="sprites/skin.png", extra=[
         {"type": "SkinChooserScreen"},
         {"type": "ButtonCall", "Target": ref("Menu/SkinButton", "SkinChooserScreen"), "Method": "ChangeSkin"},
@@ -44,6 +47,8 @@ game = obj("Game", active=False, components=[rect(**STRETCH), {"type": "GameScre
 win = obj("Win", active=False, components=[rect(**STRETCH), {"type": "WinScreen"}], children=[
     obj("Shade", components=[rect(**STRETCH), {"type": "Image", "Color": "#0b2a4a55", "BlocksPointer": False}]),
     label("Title", "Level complete!", 80, [0.5, 0], [0, 48], [1000, 110], color="#fff3b0"),
+    label("Stars", "", 72, [0.5, 0], [0, 158], [600, 90], color="#ffd23f", extra=[{"type": "WinStars", "BestLabel": ref("Win/Best")}]),
+    label("Best", "", 34, [0.5, 0], [0, 246], [600, 50], color="#ffffff"),
     button("NextButton", [0.5, 1], [0, -56], [340, 100], "#37b26c", caption="Next level", extra=[
         {"type": "ButtonCall", "Target": ref("Win", "WinScreen"), "Method": "LoadNextLevel"},
     ]),
@@ -60,5 +65,6 @@ write("prefabs/UI.prefab.json", obj("UI", components=[
     rect(**STRETCH),
     {"type": "UI", "MenuScreen": ref("Menu"), "GameScreen": ref("Game"), "WinScreen": ref("Win"), "LoseScreen": ref("Lose"), "Audio": ref(".")},
     {"type": "AudioSource", "Volume": 1.0},
+    {"type": "LevelResultRecorder"},
 ], children=[menu, game, win, lose]))
 print("ui written")

@@ -18,7 +18,7 @@ internal sealed class UiFont : IDisposable
     /// <summary>Letter spacing as a fraction of the text size.</summary>
     private const float Spacing = 0.01f;
 
-    private const int TableSize = 0x2200;
+    private const int TableSize = 0x2700;
 
     private readonly int[] _glyphIndex = new int[TableSize];
     private readonly bool _owned;
@@ -95,7 +95,7 @@ internal sealed class UiFont : IDisposable
         var list = new List<int>();
         for (var c = 32; c < 127; c++) list.Add(c);
         for (var c = 160; c < 256; c++) list.Add(c);
-        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x2190, 0x2192]);
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x2190, 0x2192, 0x2605, 0x2606]);
         return list.ToArray();
     }
 }
