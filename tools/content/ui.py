@@ -47,8 +47,8 @@ game = obj("Game", active=False, components=[rect(**STRETCH), {"type": "GameScre
 win = obj("Win", active=False, components=[rect(**STRETCH), {"type": "WinScreen"}], children=[
     obj("Shade", components=[rect(**STRETCH), {"type": "Image", "Color": "#0b2a4a55", "BlocksPointer": False}]),
     label("Title", "Level complete!", 80, [0.5, 0], [0, 48], [1000, 110], color="#fff3b0"),
-    label("Stars", "", 72, [0.5, 0], [0, 158], [600, 90], color="#ffd23f", extra=[{"type": "WinStars", "BestLabel": ref("Win/Best")}]),
-    label("Best", "", 34, [0.5, 0], [0, 246], [600, 50], color="#ffffff"),
+    label("Best", "", 34, [0.5, 1], [0, -270], [600, 48], color="#ffffff"),
+    label("Stars", "", 96, [0.5, 1], [0, -168], [600, 100], color="#ffd23f", extra=[{"type": "WinStars", "BestLabel": ref("Win/Best")}]),
     button("NextButton", [0.5, 1], [0, -56], [340, 100], "#37b26c", caption="Next level", extra=[
         {"type": "ButtonCall", "Target": ref("Win", "WinScreen"), "Method": "LoadNextLevel"},
     ]),

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Plankway.Desktop.LevelMap;
 using Plankway.Desktop.Ui;
 using Plankway.Engine.Cameras;
 using Plankway.Engine.Hosting;
@@ -18,6 +19,7 @@ namespace Plankway.Desktop.Automation;
 /// AUTO ready frame=1 window=X,Y,W,H scene=NAME            once, after the first frame is on screen
 /// AUTO state frame=F state=STATE scene=NAME                the level's game state changed (BeforePlay on each level load)
 /// AUTO paused frame=F value=true|false                      the pause screen opened or closed
+/// AUTO focus frame=F name=NAME                              the keys' focus ring moved to this button
 /// AUTO screen frame=F window=X,Y,W,H [player=X,Y] scene=NAME targets=N  the clickable targets changed and have settled
 /// AUTO target kind=island x=X y=Y w=W h=H cx=CX cy=CY name=NAME   N of these follow a screen line
 /// AUTO end frame=F                                          closes a screen block
@@ -45,6 +47,8 @@ public sealed class AutomationLog
     private readonly List<AutomationTarget> _candidate = new();
     private readonly List<MeshRenderer> _renderers = new();
     private readonly List<Widget> _widgets = new();
+    private readonly List<FocusTarget> _overlay = new();
+    private string _focusName = "";
     private RuntimeData? _runtime;
     private GameState _state;
     private bool _paused;
@@ -57,6 +61,12 @@ public sealed class AutomationLog
     private readonly List<AutomationTarget> _printed = new();
     private ScreenRect _printedWindow;
     private string _printedScene = "";
+
+    /// <summary>The level map: while it is open its buttons are the targets.</summary>
+    internal LevelMapScreen? Map { get; set; }
+
+    /// <summary>The focus ring: a "focus" line tells which button the keys have reached.</summary>
+    internal FocusRing? Focus { get; set; }
 
     public AutomationLog(TextWriter output, EngineContext context)
     {
@@ -92,6 +102,7 @@ public sealed class AutomationLog
             Write(string.Create(CultureInfo.InvariantCulture, $"{Prefix}paused frame={frame} value={(_paused ? "true" : "false")}"));
         }
 
+        ReportFocus(frame);
         CollectTargets(window, _now);
         if (!uiSettled)
         {
@@ -140,6 +151,14 @@ public sealed class AutomationLog
             return;
         }
 
+        if (Map is { IsOpen: true } map)
+        {
+            _overlay.Clear();
+            map.CollectTargets(size, _overlay);
+            foreach (var t in _overlay) into.Add(Target(ButtonKind, t.Name, t.Rect.X, t.Rect.Y, t.Rect.X + t.Rect.Width, t.Rect.Y + t.Rect.Height, t.Rect.Center.X, t.Rect.Center.Y));
+            return;
+        }
+
         CollectButtons(size, into);
         var camera = _context.Cameras.Main;
         if (camera is null) return;
@@ -155,6 +174,14 @@ public sealed class AutomationLog
         var p = camera.WorldToScreenPoint(player.Position, new Vector2(window.Width, window.Height));
         if (p.Z <= camera.NearClip) return "";
         return string.Create(CultureInfo.InvariantCulture, $" player={(int)MathF.Round(p.X)},{(int)MathF.Round(p.Y)}");
+    }
+
+    private void ReportFocus(int frame)
+    {
+        var name = Focus is { Visible: true, Focused: { } focused } ? focused.Name : "";
+        if (name == _focusName) return;
+        _focusName = name;
+        if (name.Length > 0) Write(string.Create(CultureInfo.InvariantCulture, $"{Prefix}focus frame={frame} name={name}"));
     }
 
     private void ReportState(int frame, string scene)

@@ -4,6 +4,7 @@ using Plankway.Desktop.Automation;
 using Plankway.Desktop.Cli;
 using Plankway.Desktop.Demo;
 using Plankway.Desktop.Input;
+using Plankway.Desktop.LevelMap;
 using Plankway.Desktop.Rendering;
 using Plankway.Desktop.Ui;
 using Plankway.Engine.Hosting;
@@ -40,6 +41,8 @@ public sealed class DesktopHost : IDisposable
     private readonly CameraShake _shake = new();
     private readonly PauseMenu _pauseMenu = new();
     private readonly DesktopInput _input;
+    private readonly Navigator _nav;
+    private readonly WindowScreens _screens;
     private volatile bool _stopRequested;
     private ScreenRect _windowed;
     private int _frameErrors;
@@ -68,7 +71,9 @@ public sealed class DesktopHost : IDisposable
         analytics.Log = Context.Log;
         _loop = new FrameLoop(Context);
         _input = new DesktopInput(Context.Input);
-        if (options.AutomationLog) _automation = new AutomationLog(stdout, Context);
+        _nav = new Navigator(Context);
+        _screens = new WindowScreens(_nav, new LevelMapScreen());
+        if (options.AutomationLog) _automation = new AutomationLog(stdout, Context) { Map = _screens.Map, Focus = _nav.Ring };
         ApplyProgressOptions();
     }
 
@@ -92,6 +97,9 @@ public sealed class DesktopHost : IDisposable
     /// listener volume, so muting there would be undone by the first press).
     /// </summary>
     public bool Muted => _options.Mute;
+
+    /// <summary>The level map; more sections of tiles join it through its sources.</summary>
+    internal LevelMapScreen LevelMap => _screens.Map;
 
     /// <summary>The view shake that stands in for the phone's vibration.</summary>
     internal CameraShake Shake => _shake;
@@ -157,7 +165,7 @@ public sealed class DesktopHost : IDisposable
             if (fullscreen) ToggleFullscreen();
 
             _audio.Open(Context.Log, _options.Mute);
-            using (var renderer = new Renderer(Context, _capture) { DebugDraw = _options.DebugDraw, Shake = _shake, PauseMenu = _pauseMenu })
+            using (var renderer = new Renderer(Context, _capture) { DebugDraw = _options.DebugDraw, Shake = _shake, PauseMenu = _pauseMenu, LevelMap = _screens.Map, Focus = _nav.Ring })
             {
                 Boot();
                 Loop(renderer);
@@ -225,14 +233,25 @@ public sealed class DesktopHost : IDisposable
             Context.Ui.ScreenHeight = height;
             var size = new Vector2(width, height);
             var pointer = Raylib.GetMousePosition();
+            _screens.BeginFrame(_input, pointer, Raylib.GetTime());
+            Paused = _screens.ApplyBack(Paused);
+            var deltaTime = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
             if (Paused)
             {
                 HandlePauseMenu(size, pointer);
             }
+            else if (_screens.Map.IsOpen)
+            {
+                // The map covers the menu: the game steps but takes no pointer input.
+                _screens.OnMap(size, pointer);
+                Step(deltaTime);
+            }
             else
             {
+                _screens.OnGame(IslandsTakeTaps());
                 _input.Feed();
-                Step(Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime));
+                Step(deltaTime);
+                _screens.AfterStep();
             }
 
             _audio.SetPaused(Paused);
@@ -240,7 +259,8 @@ public sealed class DesktopHost : IDisposable
             var islandsLive = IslandsTakeTaps();
             UpdateCursor(size, pointer, islandsLive);
             renderer.Paused = Paused;
-            renderer.HighlightIslands = islandsLive;
+            renderer.HighlightIslands = islandsLive && !_screens.Map.IsOpen;
+            renderer.FocusedIsland = _nav.IslandsShown ? _nav.Islands.CurrentIsland : null;
             renderer.Draw(width, height);
             Frames++;
             var window = CurrentWindow();
@@ -259,6 +279,7 @@ public sealed class DesktopHost : IDisposable
     {
         var action = _pauseMenu.Update(size, pointer,
             Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left));
+        if (action == PauseAction.None) action = _screens.OnPause(size);
         if (action == PauseAction.Resume) Paused = false;
         else if (action == PauseAction.Quit) RequestStop();
     }
@@ -327,7 +348,6 @@ public sealed class DesktopHost : IDisposable
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         var enter = _input.WasPressed(KeyboardKey.Enter) || _input.WasPressed(KeyboardKey.KpEnter);
         if (_input.WasPressed(KeyboardKey.F11) || (alt && enter)) ToggleFullscreen();
-        if (_input.WasPressed(KeyboardKey.Escape)) Paused = !Paused;
     }
 
     /// <summary>Borderless fullscreen at the desktop's resolution: no video mode change, quick to leave.</summary>

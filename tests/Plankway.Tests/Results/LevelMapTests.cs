@@ -56,6 +56,7 @@ public class LevelMapTests
         map.Open(map.Entries[0]);
         level.Host.Step(2);
         Assert.Equal("FixtureLevel", level.Host.ActiveSceneName);
+        Assert.Equal("Level 1", level.Host.Find("Level")!.GetComponent<Plankway.Engine.Ui.Label>()!.Text);
         level.Start();
         level.Cross("Far");
         level.StepUntil(GameState.Lose);
