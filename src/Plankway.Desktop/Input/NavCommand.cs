@@ -1,7 +1,7 @@
 namespace Plankway.Desktop.Input;
 
 /// <summary>What a key or gamepad press asks of the screen, whatever the device.</summary>
-internal enum NavCommand
+public enum NavCommand
 {
     Up,
     Down,
