@@ -78,7 +78,7 @@ internal sealed class Navigator
         IslandsShown = false;
         Islands.Clear();
         var targets = CollectButtons();
-        if (OnScreen(targets) is { Source: Button button } && button.Interactable && !button.IsDestroyed) button.OnClick();
+        if (OnScreen(targets, Largest(targets)) is { Source: Button button } && button.Interactable && !button.IsDestroyed) button.OnClick();
     }
 
     /// <summary>The game's visible, pressable buttons in draw order (the list is reused every call).</summary>
@@ -94,6 +94,18 @@ internal sealed class Navigator
 
         _widgets.Clear();
         return targets;
+    }
+
+    /// <summary>A screen's biggest button is its main one (Play, Next level, Restart): the focus starts there.</summary>
+    private static int Largest(List<FocusTarget> targets)
+    {
+        var best = 0;
+        for (var i = 1; i < targets.Count; i++)
+        {
+            if (targets[i].Rect.Width * targets[i].Rect.Height > targets[best].Rect.Width * targets[best].Rect.Height) best = i;
+        }
+
+        return best;
     }
 
     private void ApplyToIslands(NavCommand command)

@@ -24,6 +24,7 @@ internal sealed class LevelMapScreen
     private static readonly EngineColor StarColor = new(1f, 0.824f, 0.247f);
 
     private readonly List<LevelMapSection> _sections = new();
+    private readonly List<string[]> _names = new();
     private string? _pressed;
     private float _scroll;
 
@@ -40,6 +41,14 @@ internal sealed class LevelMapScreen
         foreach (var source in Sources)
         {
             if (source() is { } section) _sections.Add(section);
+        }
+
+        _names.Clear();
+        foreach (var section in _sections)
+        {
+            var names = new string[section.Entries.Count];
+            for (var e = 0; e < names.Length; e++) names[e] = section.Title + "/" + section.Entries[e].Caption;
+            _names.Add(names);
         }
 
         _scroll = 0f;
@@ -62,7 +71,7 @@ internal sealed class LevelMapScreen
             var entries = _sections[s].Entries;
             for (var e = 0; e < entries.Count; e++)
             {
-                into.Add(new FocusTarget(TileName(_sections[s], entries[e]), MapLayout.TileRect(window, _sections, s, e, _scroll), (s, e)));
+                into.Add(new FocusTarget(_names[s][e], MapLayout.TileRect(window, _sections, s, e, _scroll), (s, e)));
             }
         }
     }
@@ -95,7 +104,7 @@ internal sealed class LevelMapScreen
             for (var e = 0; e < section.Entries.Count; e++)
             {
                 var entry = section.Entries[e];
-                if (TileName(section, entry) != name) continue;
+                if (_names[s][e] != name) continue;
                 if (entry.State == TileState.Locked) return;
                 Close();
                 section.Open(entry);
@@ -132,14 +141,13 @@ internal sealed class LevelMapScreen
             {
                 var r = MapLayout.TileRect(window, _sections, i, e, _scroll);
                 if (r.Y + r.Height < 130f * s || r.Y > window.Y) continue;
-                DrawTile(painter, r, section, section.Entries[e], pointer, s);
+                DrawTile(painter, r, _names[i][e], section.Entries[e], pointer, s);
             }
         }
     }
 
-    private void DrawTile(UiPainter painter, Rect r, LevelMapSection section, LevelMapEntry entry, Vector2 pointer, float s)
+    private void DrawTile(UiPainter painter, Rect r, string name, LevelMapEntry entry, Vector2 pointer, float s)
     {
-        var name = TileName(section, entry);
         var color = entry.State switch
         {
             TileState.Next => NextColor,
@@ -155,7 +163,7 @@ internal sealed class LevelMapScreen
         painter.Text(entry.Caption, caption, 50f * s, LabelAlignment.Center, live ? EngineColor.White : new EngineColor(0.8f, 0.84f, 0.9f), 1f);
         var foot = new Rect(face.X, face.Y + face.Height * 0.6f, face.Width, face.Height * 0.32f);
         if (entry.State == TileState.Locked) DrawLock(foot, s);
-        else if (entry.Stars > 0) painter.Text(WinStars.Text(entry.Stars), foot, 28f * s, LabelAlignment.Center, StarColor, 1f);
+        else if (entry.Stars > 0) painter.Text(WinStars.Text(entry.Stars), foot, 34f * s, LabelAlignment.Center, StarColor, 1f);
         else if (entry.State == TileState.Next) painter.Text("Next", foot, 26f * s, LabelAlignment.Center, EngineColor.White, 1f);
     }
 
@@ -188,12 +196,10 @@ internal sealed class LevelMapScreen
             var entries = _sections[i].Entries;
             for (var e = 0; e < entries.Count; e++)
             {
-                if (MapLayout.TileRect(window, _sections, i, e, _scroll).Contains(pointer)) return TileName(_sections[i], entries[e]);
+                if (MapLayout.TileRect(window, _sections, i, e, _scroll).Contains(pointer)) return _names[i][e];
             }
         }
 
         return null;
     }
-
-    private static string TileName(LevelMapSection section, LevelMapEntry entry) => section.Title + "/" + entry.Caption;
 }

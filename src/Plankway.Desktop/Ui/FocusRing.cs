@@ -10,7 +10,7 @@ namespace Plankway.Desktop.Ui;
 /// Keyboard and gamepad focus over whatever buttons the screen shows this frame (the game's UI buttons or the
 /// window's own screens): Tab steps through them in order, arrows go to the nearest one that way, Enter presses.
 /// The ring shows from the first key press until the mouse moves; a press with no ring showing presses the
-/// screen's first button (the one a player most likely wants, such as Play).
+/// screen's default button (the one a player most likely wants, such as Play).
 /// </summary>
 internal sealed class FocusRing
 {

@@ -22,10 +22,8 @@ public sealed class WinStars : Behaviour
         if (BestLabel is not null) BestLabel.Text = win.NewBest ? NewBestText : "";
     }
 
+    private static readonly string[] Texts = ["\u2606\u2606\u2606", "\u2605\u2606\u2606", "\u2605\u2605\u2606", "\u2605\u2605\u2605"];
+
     /// <summary>Filled stars for those earned, hollow ones for the rest.</summary>
-    public static string Text(int stars)
-    {
-        stars = Math.Clamp(stars, 0, Results.Stars.Max);
-        return new string('\u2605', stars) + new string('\u2606', Results.Stars.Max - stars);
-    }
+    public static string Text(int stars) => Texts[Math.Clamp(stars, 0, Results.Stars.Max)];
 }

@@ -62,7 +62,7 @@ public sealed class DesktopKeyboardTests : IDisposable
         game.Keys("Return");
         game.WaitForScreen(s => s.Scene == "Level01" && s.Has("StartButton"), XvfbGame.StepTimeout);
 
-        // Enter presses the menu's first button, Play; an arrow then chooses the island the way it lies.
+        // Enter presses the menu's main button, Play; an arrow then chooses the island the way it lies.
         game.Keys("Return");
         game.WaitFor(l => l.StartsWith(AutomationLog.Prefix + "state ", StringComparison.Ordinal) && l.Contains(" state=Play ", StringComparison.Ordinal), XvfbGame.StepTimeout);
         var play = game.WaitForScreen(s => !s.Has("StartButton"), XvfbGame.StepTimeout);
