@@ -5,8 +5,9 @@ using Xunit.Abstractions;
 namespace Plankway.Tests.Desktop;
 
 /// <summary>
-/// The level map and play without a mouse in the real window: the map opened from the menu, a locked tile
-/// that does nothing, an earlier level played again with keys only, its result kept and progress unmoved.
+/// The level map and play without a mouse in the real window: the map opened from the menu with the keys, a
+/// locked tile that does nothing, an earlier level played again with keys only, its result kept and progress
+/// unmoved.
 /// </summary>
 [Collection("Desktop")]
 public sealed class DesktopKeyboardTests : IDisposable
@@ -39,8 +40,18 @@ public sealed class DesktopKeyboardTests : IDisposable
         var data = Path.Combine(_dir, "data");
         using var game = XvfbGame.Start(_dir, _output, null, "--data-dir", data, "--level", "1", "--mute");
 
-        var menu = game.WaitForScreen(s => s.Scene == "Level02" && s.Has("MapButton"), XvfbGame.StartTimeout);
-        game.Click(menu, menu.Target("MapButton"));
+        game.WaitForScreen(s => s.Scene == "Level02" && s.Has("MapButton"), XvfbGame.StartTimeout);
+
+        // Tab walks the focus ring through the menu's buttons to the map's; Enter opens it. (Keys are queued,
+        // so a press is never lost to a slow frame the way a quick click can be.)
+        for (var i = 0; i < 8; i++)
+        {
+            game.Keys("Tab");
+            var focus = game.WaitFor(l => l.StartsWith(AutomationLog.Prefix + "focus ", StringComparison.Ordinal), XvfbGame.StepTimeout);
+            if (focus.EndsWith("name=MapButton", StringComparison.Ordinal)) break;
+        }
+
+        game.Keys("Return");
         var map = game.WaitForScreen(s => s.Has("Levels/1"), XvfbGame.StepTimeout);
         game.MovePointer(5, 5);
         Assert.Equal(16, map.Targets.Count(t => t.Name.StartsWith("Levels/", StringComparison.Ordinal)));
