@@ -1,5 +1,7 @@
 using BenchmarkDotNet.Running;
+using Plankway.Bench.Render;
 using Plankway.Bench.Sim;
+using Plankway.Bench.Startup;
 using Plankway.Bench.Steadiness;
 using Plankway.Game.Authoring;
 

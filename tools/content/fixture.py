@@ -30,5 +30,7 @@ L.level("FixtureLevel2", 8, (0, 0, 0), [
 ], center=(0, 3.0), check=False, shift=False)
 common.write("scenes/Boot.scene.json", {"objects": [common.obj("Boot", components=[{"type": "Boot", "Configuration": common.asset("settings/Configuration.json")}])]})
 common.write("build.json", {"scenes": ["scenes/Boot.scene.json", "scenes/FixtureLevel.scene.json", "scenes/FixtureLevel2.scene.json"]})
-common.write("settings/Levels.json", {"type": "Levels", "Scenes": ["FixtureLevel", "FixtureLevel2"], "StartScene": 0, "SkipLevels": 0})
+# The two first indices differ, so a test sees which one a load used: past the end, the next-level button
+# plays FixtureLevel2 again while a fresh start plays FixtureLevel.
+common.write("settings/Levels.json", {"type": "Levels", "Scenes": ["FixtureLevel", "FixtureLevel2"], "StartScene": 1, "SkipLevels": 0})
 print("fixture written")

@@ -2,8 +2,8 @@ import os
 from levels_lib import *
 # The levels in play order. Each teaches one idea, then the later ones mix them.
 # Rules of thumb (checked by the level bot): a straight crossing over a gap g (edge to edge along the walk
-# line) takes about 2g + 1 planks; with n planks that run out over the sea the jump carries the character
-# about 3.5 units further, so a gap up to 0.5 n + 3.5 is still reached.
+# line) takes about 2g + 1 planks; with n planks that run out over the sea the jump (PlayerJumpDistance, 3.1,
+# where it lands) and the walk after it carry the character on, so a gap up to about 0.5 n + 3.5 is reached.
 LEVELS = []
 NOTES = []
 
@@ -90,7 +90,7 @@ add("Level09", 5, (0, 0, 90), [
 
 add("Level10", 7, (0, 0, 0), [
     ("Island", "Home", 0, 0),
-    ("Island", "Stock", 0, 7, {"pack": 8, "spikes": [(-1, -1.1), (0, -1.1), (1, -1.1)]}),
+    ("Island", "Stock", -0.5, 7, {"pack": 8, "spikes": [(-1, -1.1), (0, -1.1), (1, -1.1)]}),
     ("SmallIsland", "Ledge", -5.5, 7.5, {"pack": 4}),
     ("FinishIsland", "Goal", 3, 14),
 ], center=(-1.0, 5.5), view=(17.0, 11.0, 56.0), decor=[("buoy", -3.5, 1.5), ("rock", 5.0, 8.0), ("gull", 0, 8)],
@@ -180,7 +180,7 @@ write("settings/Configuration.json", {
     "PlayerJumpPower": 0.8,
     "PlayerJumpNums": 1,
     "PlayerJumpDuration": 0.5,
-    "PlayerJumpDistance": 1.6,
+    "PlayerJumpDistance": 3.1,
     "GroundLayerMask": [3],
     "Ga": asset("sounds/ga.wav"),
     "Die": asset("sounds/die.wav"),

@@ -1,20 +1,21 @@
 import math
 from common import *
 
-def camera_objects(cam_pos, pitch=52.0, yaw=0.0, finish=(0, 0, 0)):
+def camera_objects(cam_pos, pitch=52.0, yaw=0.0, finish=(0, 0, 0), fov=None):
     """The main camera with its win timeline, the level's view and the win view, and the win confetti."""
+    fov = fov or FOV
     fx, fy, fz = finish
     win_pos = [fx + 2.2, 3.2, fz - 4.2]
     return [
         obj("Main Camera", position=cam_pos, rotation=[pitch, yaw, 0], components=[
-            {"type": "Camera", "FieldOfView": 50, "NearClip": 0.1, "FarClip": 300, "Background": "#8fd3ff"},
+            {"type": "Camera", "FieldOfView": fov, "NearClip": 0.1, "FarClip": 400, "Background": "#8fd3ff"},
             {"type": "CameraBrain", "BlendTime": 1.6},
             {"type": "TimelinePlayer", "Steps": [
                 {"Time": 0.0, "Action": "Activate", "Target": ref("Confetti")},
                 {"Time": 0.3, "Action": "MoveTo", "Target": ref("WinCam"), "Position": [fx - 2.2, 3.6, fz - 4.6], "Rotation": [28, 25, 0], "Duration": 5.0},
             ]},
         ]),
-        obj("MainCam", position=cam_pos, rotation=[pitch, yaw, 0], components=[{"type": "VirtualCamera", "Priority": 10, "FieldOfView": 50}]),
+        obj("MainCam", position=cam_pos, rotation=[pitch, yaw, 0], components=[{"type": "VirtualCamera", "Priority": 10, "FieldOfView": fov}]),
         obj("WinCam", position=win_pos, rotation=[28, -25, 0], components=[{"type": "VirtualCamera", "Priority": 5, "FieldOfView": 45, "LookAtTag": "Player"}]),
         obj("Confetti", active=False, position=[fx, fy + 1.2, fz], components=[
             {"type": "ParticleEffect", "Count": 90, "Lifetime": 2.4, "Speed": 6.5, "Spread": 50, "Gravity": 4.0,
@@ -28,7 +29,8 @@ SIZES = {"Island": (3, 3), "FinishIsland": (3, 3), "SmallIsland": (2, 2), "LongI
 # The view the levels are laid out for, and the part of it islands must stay inside (the level label sits top left).
 SCREEN = (1280, 720)
 SAFE = (40, 90, 1240, 690)
-FOV = 50.0
+# A long lens from further away keeps props near the screen's edges upright instead of leaning outwards.
+FOV = 34.0
 
 def axes(pitch, yaw):
     """Forward, up and right of a camera turned by (pitch, yaw, 0), R = Ry · Rx."""
@@ -55,7 +57,7 @@ def footprint(prefab, x, z, rot=0):
         w, d = d, w
     return (x - w / 2, z - d / 2, x + w / 2, z + d / 2)
 
-def check_layout(name, islands, cam_pos, pitch, yaw=0.0):
+def check_layout(name, islands, cam_pos, pitch, yaw=0.0, fov=FOV):
     """Every island on screen inside the safe area, no two islands touching, every island name unique."""
     names = [i[1] for i in islands]
     dup = {n for n in names if names.count(n) > 1}
@@ -68,7 +70,7 @@ def check_layout(name, islands, cam_pos, pitch, yaw=0.0):
         for bx in (box[0], box[2]):
             for bz in (box[1], box[3]):
                 for y in (0.0, 0.6):
-                    sx, sy = project((bx, y, bz), cam_pos, pitch, yaw=yaw)
+                    sx, sy = project((bx, y, bz), cam_pos, pitch, fov=fov, yaw=yaw)
                     assert SAFE[0] <= sx <= SAFE[2] and SAFE[1] <= sy <= SAFE[3], \
                         f"{name}: island {iname} corner ({bx}, {bz}) lands at ({sx:.0f}, {sy:.0f}), outside the safe area {SAFE}"
         for other, obox in boxes:
@@ -144,7 +146,7 @@ def decor_objects(name, decor, islands, solution):
             raise ValueError(f"{name}: unknown decoration '{kind}'")
     return objects
 
-def fit_view(islands, pitch):
+def fit_view(islands, pitch, fov=FOV):
     """The closest main camera at this pitch that shows every island (and the finish's lighthouse) inside SAFE."""
     points = []
     for isl in islands:
@@ -161,7 +163,7 @@ def fit_view(islands, pitch):
     def fits(d, yaw):
         cam = camera(d, yaw)
         for pt in points:
-            sx, sy = project(pt, cam, pitch, yaw=yaw)
+            sx, sy = project(pt, cam, pitch, fov=fov, yaw=yaw)
             if not (SAFE[0] <= sx <= SAFE[2] and SAFE[1] <= sy <= SAFE[3]):
                 return False
         return True
@@ -169,7 +171,7 @@ def fit_view(islands, pitch):
     # Looking along -x suits levels that run away from the start (+z): they then read left to right.
     best = None
     for yaw in (0.0, -90.0):
-        lo, hi = 2.0, 80.0
+        lo, hi = 2.0, 160.0
         for _ in range(40):
             mid = (lo + hi) / 2
             lo, hi = (lo, mid) if fits(mid, yaw) else (mid, hi)
@@ -178,9 +180,10 @@ def fit_view(islands, pitch):
     d, yaw = best[0] * 1.04, best[1]
     return camera(d, yaw), yaw
 
-def level(name, planks, start, islands, center, extra=None, solution=None, idea="", view=(13.0, 9.0, 52.0), check=True, shift=True, decor=()):
+def level(name, planks, start, islands, center, extra=None, solution=None, idea="", view=(13.0, 9.0, 52.0), check=True, shift=True, decor=(), fov=FOV):
     """islands: list of (prefab, name, x, z, options) with options pack=N, spikes=[(x, z)...], palm=(x, z), rot=degrees.
-    solution: (taps, planks left); view: (height, back, pitch) of the main camera above center (x, z)."""
+    solution: (taps, planks left); view: (height, back, pitch) of the main camera above center (x, z);
+    fov: the level camera's vertical field of view (the camera stands as close as that lets it)."""
     extra = list(extra or []) + decor_objects(name, decor, islands, solution)
     if shift:
         islands = [(i[0], i[1], round(i[2] + SHIFT_X, 3), i[3]) + tuple(i[4:]) for i in islands]
@@ -222,10 +225,10 @@ def level(name, planks, start, islands, center, extra=None, solution=None, idea=
         objects.append(inst)
     # Frame the level as tightly as the safe area allows, so islands read large on screen.
     pitch = view[2]
-    cam_pos, yaw = fit_view(islands, pitch)
+    cam_pos, yaw = fit_view(islands, pitch, fov)
     if check:
-        check_layout(name, islands, cam_pos, pitch, yaw)
-    objects += camera_objects(cam_pos, pitch, yaw, finish=finish)
+        check_layout(name, islands, cam_pos, pitch, yaw, fov)
+    objects += camera_objects(cam_pos, pitch, yaw, finish=finish, fov=fov)
     objects += extra or []
     scene = {"objects": objects}
     if solution is not None:

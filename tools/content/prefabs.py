@@ -20,7 +20,8 @@ write("prefabs/Flag.prefab.json", obj("Flag", components=[
     {"type": "Animator"},
     {"type": "FlagRig", "Animator": ref("."), "Root": ref("Pole"), "Cloth": ref("Pole/Cloth")},
 ], children=[
-    obj("Pole", components=[mesh("Cylinder", [0.07, 1.3, 0.07], "#f4f1ea", offset=[0, 0.65, 0], shadow=True)], children=[
+    # Beside the stay point and a little behind it, so it never stands through the character.
+    obj("Pole", position=[0.55, 0, 0.3], components=[mesh("Cylinder", [0.07, 1.3, 0.07], "#f4f1ea", offset=[0, 0.65, 0], shadow=True)], children=[
         obj("Cloth", position=[0, 1.08, 0], components=[mesh("Box", [0.03, 0.34, 0.5], "#e8453c", offset=[0, 0, 0.25], shadow=True)]),
         obj("Knob", position=[0, 1.32, 0], components=[mesh("Sphere", [0.12, 0.12, 0.12], "#ffd34d")]),
     ]),
@@ -75,14 +76,42 @@ write("prefabs/Skin0.prefab.json", skin("Sailor", "#2f6fd6", "#233a66", "#f1c7a1
 write("prefabs/Skin1.prefab.json", skin("Robot", "#9aa3ad", "#4a5059", "#c9d1d9", robot_hat))
 
 # ---------- islands ----------
-def island(name, size, finish=False, extra=None):
+def rounded(name, w, d, y0, y1, r, color, shadow=False, at=(0, 0)):
+    """A slab with rounded corners from y0 to y1: two crossing boxes and a cylinder in each corner."""
+    h, cy = y1 - y0, (y0 + y1) / 2
+    x, z = at
+    parts = [
+        obj(name, position=[x, 0, z], components=[mesh("Box", [w - 2 * r, h, d], color, offset=[0, cy, 0], shadow=shadow)]),
+        obj(name + "Wide", position=[x, 0, z], components=[mesh("Box", [w, h, d - 2 * r], color, offset=[0, cy, 0], shadow=shadow)]),
+    ]
+    for i, (sx, sz) in enumerate(((-1, -1), (1, -1), (-1, 1), (1, 1))):
+        parts.append(obj(f"{name}Corner{i}", position=[x + sx * (w / 2 - r), 0, z + sz * (d / 2 - r)],
+                         components=[mesh("Cylinder", [2 * r, h, 2 * r], color, offset=[0, cy, 0], shadow=shadow)]))
+    return parts
+
+def boulders(w, d, seed):
+    """Stones half sunk at the foot of the cliff, so its sides read as rock rather than a box."""
+    out = []
+    spots = [(-0.55, -1), (0.35, -1), (1, 0.5), (-1, -0.3), (0.1, 1)]
+    for i, (u, v) in enumerate(spots):
+        k = (seed * 7 + i * 3) % 5
+        size = 0.26 + 0.04 * k
+        x = u * (w / 2 - 0.2) if abs(u) < 1 else u * (w / 2 - 0.02)
+        z = v * (d / 2 - 0.2) if abs(v) < 1 else v * (d / 2 - 0.02)
+        out.append(obj(f"Boulder{i}", position=[round(x, 3), 0.02, round(z, 3)], rotation=[(k * 23) % 40, (seed * 53 + i * 71) % 360, (k * 17) % 30],
+                       components=[mesh("Box", [size, size * 0.6, size * 0.8], ("#857a6b", "#92866f", "#776f63")[k % 3])]))
+    return out
+
+def island(name, size, top, finish=False, extra=None, seed=0):
+    """An island block: a rock cliff down to the sea floor, a sand shelf on it, then the kind's own top at y = 0.5."""
     w, d = size
+    look = rounded("Cliff", w, d, -0.9, 0.3, 0.45, "#a3906f") \
+        + rounded("Sand", w - 0.14, d - 0.14, 0.28, 0.42, 0.4, "#efd8a0") \
+        + boulders(w, d, seed) + top(w, d)
     children = [
         obj("Ground", components=[
             {"type": "BoxCollider", "Size": [w, 1.5, d], "Center": [0, -0.25, 0]},
-            mesh("Box", [w, 1.3, d], "#e2c98f", offset=[0, -0.15, 0]),
-        ], children=[
-            obj("Grass", position=[0, 0.44, 0], components=[mesh("Box", [w - 0.3, 0.14, d - 0.3], "#7cc457")]),
+        ], children=look + [
             obj("Foam", position=[0, 0.02, 0], components=[mesh("Box", [w + 0.25, 0.04, d + 0.25], "#f4fbff")]),
         ]),
         # The tap target and what the ground probe sees: a trigger just above the solid top.
@@ -98,35 +127,96 @@ def island(name, size, finish=False, extra=None):
         {"type": "IslandActor", "StayPoint": ref("StayPoint"), "IsFinish": finish},
     ], children=children)
 
-write("prefabs/Island.prefab.json", island("Island", (3, 3)))
-write("prefabs/SmallIsland.prefab.json", island("SmallIsland", (2, 2)))
-write("prefabs/LongIsland.prefab.json", island("LongIsland", (3, 5)))
-write("prefabs/FinishIsland.prefab.json", island("FinishIsland", (3, 3), finish=True, extra=[
+def patch(name, x, z, diameter, color):
+    return obj(name, position=[x, 0.5, z], components=[mesh("Cylinder", [diameter, 0.012, diameter * 0.8], color, offset=[0, 0.006, 0])])
+
+def grass_top(w, d):
+    return rounded("Grass", w - 0.5, d - 0.5, 0.36, 0.5, 0.3, "#74c052") + [
+        patch("Meadow", -0.45, 0.5, 0.9, "#86cf5f"),
+        patch("Shade", 0.6, -0.35, 0.7, "#66b148"),
+        obj("Flowers", position=[0.75, 0.5, 0.8], children=[
+            obj(f"Bloom{i}", position=[dx, 0.03, dz], components=[mesh("Sphere", [0.08, 0.08, 0.08], c)])
+            for i, (dx, dz, c) in enumerate(((0, 0, "#fff7e0"), (0.12, 0.07, "#ffd34d"), (-0.08, 0.12, "#ff8fa3")))
+        ]),
+    ]
+
+def sand_top(w, d):
+    # A sandbank: no grass, a tuft of beach grass and a few shells.
+    return rounded("Dune", w - 0.45, d - 0.45, 0.36, 0.5, 0.3, "#f3dfae") + [
+        patch("Wet", 0.35, -0.3, 0.6, "#e6cc92"),
+        obj("Tuft", position=[-0.5, 0.5, 0.45], children=[
+            obj(f"Blade{i}", rotation=[a, b, 0], components=[mesh("Cone", [0.05, 0.32, 0.05], "#8dbf5a", offset=[0, 0.16, 0])])
+            for i, (a, b) in enumerate(((12, 0), (12, 120), (12, 240), (0, 0)))
+        ]),
+        obj("Shell", position=[0.45, 0.5, 0.5], rotation=[0, 30, 0], components=[mesh("Sphere", [0.12, 0.06, 0.1], "#fbe8e4")]),
+        obj("Pebble", position=[0.55, 0.5, 0.3], rotation=[0, 10, 0], components=[mesh("Box", [0.12, 0.06, 0.1], "#b9ada0")]),
+    ]
+
+def long_top(w, d):
+    # A long meadow with a worn dirt track down its length: the island to cross.
+    return rounded("Grass", w - 0.5, d - 0.5, 0.36, 0.5, 0.3, "#6fbb4f") + [
+        obj("Track", position=[0, 0.5, 0], components=[mesh("Box", [0.55, 0.012, d - 0.9], "#c9a46e", offset=[0, 0.006, 0])]),
+        patch("Meadow", 0.75, 1.3, 0.8, "#84cc5c"),
+        patch("Shade", -0.75, -1.2, 0.8, "#63ad46"),
+    ]
+
+def finish_top(w, d):
+    # A paved quay with a golden target ring: the goal reads at a glance.
+    return rounded("Paving", w - 0.45, d - 0.45, 0.36, 0.5, 0.3, "#e9e1cf") + [
+        obj("Ring", position=[0, 0.5, 0], components=[mesh("Cylinder", [1.5, 0.014, 1.5], "#ffcf3a", offset=[0, 0.007, 0])]),
+        obj("RingInner", position=[0, 0.5, 0], components=[mesh("Cylinder", [1.1, 0.018, 1.1], "#e9e1cf", offset=[0, 0.009, 0])]),
+        obj("Star", position=[0, 0.5, 0], components=[mesh("Cylinder", [0.5, 0.022, 0.5], "#e8453c", offset=[0, 0.011, 0])]),
+    ]
+
+write("prefabs/Island.prefab.json", island("Island", (3, 3), grass_top, seed=1))
+write("prefabs/SmallIsland.prefab.json", island("SmallIsland", (2, 2), sand_top, seed=2))
+write("prefabs/LongIsland.prefab.json", island("LongIsland", (3, 5), long_top, seed=3))
+write("prefabs/FinishIsland.prefab.json", island("FinishIsland", (3, 3), finish_top, finish=True, seed=4, extra=[
     obj("Lighthouse", position=[0.9, 0.5, 0.9], components=[
-        mesh("Cylinder", [0.5, 1.6, 0.5], "#f5f5f5", offset=[0, 0.8, 0], shadow=True),
+        mesh("Cylinder", [0.56, 0.2, 0.56], "#8c8172", offset=[0, 0.1, 0], shadow=True),
         {"type": "GoosilisaInitialize"},
     ], children=[
-        obj("Stripe", position=[0, 0.8, 0], components=[mesh("Cylinder", [0.52, 0.3, 0.52], "#e8453c")]),
-        obj("Lamp", position=[0, 1.75, 0], components=[mesh("Sphere", [0.4, 0.4, 0.4], "#ffe066")], children=[
-            obj("Beam", components=[mesh("Box", [1.6, 0.08, 0.08], "#fff3b0"), {"type": "RotateScript", "Y": True, "Speed": 90}]),
+        obj("Tower", components=[mesh("Cone", [0.5, 2.2, 0.5], "#f5f5f5", offset=[0, 1.1, 0], shadow=True)]),
+        obj("Stripe", position=[0, 0.55, 0], components=[mesh("Cylinder", [0.44, 0.26, 0.44], "#e8453c", shadow=True)]),
+        obj("Stripe2", position=[0, 1.15, 0], components=[mesh("Cylinder", [0.32, 0.22, 0.32], "#e8453c", shadow=True)]),
+        obj("Gallery", position=[0, 1.5, 0], components=[mesh("Cylinder", [0.42, 0.05, 0.42], "#3b3f47", shadow=True)]),
+        obj("Lamp", position=[0, 1.66, 0], components=[mesh("Cylinder", [0.24, 0.26, 0.24], "#ffe066", shadow=True), {"type": "WinLamp", "Glow": ref("Lighthouse/Lamp/Glow")}], children=[
+            obj("Roof", position=[0, 0.13, 0], components=[mesh("Cone", [0.34, 0.22, 0.34], "#e8453c", offset=[0, 0.11, 0], shadow=True)]),
+            # Lit when the level is won.
+            obj("Glow", active=False, components=[mesh("Sphere", [0.7, 0.7, 0.7], "#fff2a066")]),
+            obj("Beam", components=[mesh("Box", [1.5, 0.05, 0.07], "#fff3b060"), {"type": "RotateScript", "Y": True, "Speed": 90}]),
         ]),
     ]),
 ]))
 
 # ---------- plank packs ----------
+def is_plank(node):
+    return node.get("prefab") == "prefabs/Plank.prefab.json" or any(c.get("type") == "PlankView" for c in node.get("components", []))
+
+def pack_planks(node, path=""):
+    """The pack rule (validate checks it): every plank on the pack object and on its active descendants, the pack
+    itself first, then depth-first in hierarchy order; an inactive object hides its whole subtree."""
+    found = [ref(path)] if is_plank(node) else []
+    for child in node.get("children", []):
+        if child.get("active", True):
+            found += pack_planks(child, f"{path}/{child['name']}" if path else child["name"])
+    return found
+
 def pack(name, count):
     planks = []
     for i in range(count):
         planks.append({"prefab": "prefabs/Plank.prefab.json", "name": f"P{i + 1}", "position": [0, 0.04 + 0.08 * i, 0], "rotation": [0, 90 if i % 2 else 80, 0],
                        "overrides": [{"object": "", "component": "BoxCollider", "field": "Enabled", "value": False}]})
-    return obj(name, position=[0, 0.5, 0], components=[
-        {"type": "PlankPack", "Planks": [ref(f"P{i + 1}") for i in range(count)], "Particle": ref("Sparkle")},
+    node = obj(name, position=[0, 0.5, 0], components=[
+        {"type": "PlankPack", "Planks": [], "Particle": ref("Sparkle")},
     ], children=planks + [
         obj("Sparkle", active=False, position=[0, 0.3, 0], components=[
             {"type": "ParticleEffect", "Count": 24, "Lifetime": 0.8, "Speed": 2.5, "Spread": 60, "Gravity": 2.0,
              "ColorStart": "#fff2a8ff", "ColorEnd": "#ffb34700", "Size": 0.09},
         ]),
     ])
+    node["components"][0]["Planks"] = pack_planks(node)
+    return node
 
 for n in (3, 4, 5, 6, 8):
     write(f"prefabs/Pack{n}.prefab.json", pack(f"Pack{n}", n))
@@ -143,27 +233,58 @@ write("prefabs/Spikes.prefab.json", obj("Spikes", tag="spikes", layer=2, compone
 write("prefabs/Water.prefab.json", obj("Water", tag="water", layer=GROUND, components=[
     {"type": "BoxCollider", "IsTrigger": True, "Size": [400, 0.2, 400], "Center": [0, -0.1, 0]},
     mesh("Plane", [400, 1, 400], "#2f9bd6"),
+    {"type": "WaterTap", "Clip": asset("sounds/nope.wav"), "Ripple": ref("Ripple", "ParticleEffect")},
+], children=[
+    # Rings on the water where a tap went nowhere: a flat, slow spray that stays low.
+    obj("Ripple", active=False, components=[
+        {"type": "ParticleEffect", "Count": 28, "Lifetime": 0.7, "Speed": 1.6, "Spread": 88, "Gravity": 0.0,
+         "ColorStart": "#e8f7ffcc", "ColorEnd": "#bfe8ff00", "Size": 0.08},
+    ]),
 ]))
 
 write("prefabs/Buoy.prefab.json", obj("Buoy", components=[
     {"type": "WaterBob", "height": 0.08, "period": 2.2},
 ], children=[
-    obj("Float", components=[mesh("Cylinder", [0.35, 0.3, 0.35], "#e8453c", shadow=True)]),
-    obj("Top", position=[0, 0.22, 0], components=[mesh("Cone", [0.2, 0.3, 0.2], "#f5f5f5", offset=[0, 0.1, 0])]),
+    obj("Float", components=[mesh("Cylinder", [0.42, 0.22, 0.42], "#e8453c", shadow=True)]),
+    obj("Band", position=[0, 0.14, 0], components=[mesh("Cylinder", [0.34, 0.1, 0.34], "#f5f5f5", shadow=True)]),
+    obj("Cap", position=[0, 0.2, 0], components=[mesh("Cone", [0.3, 0.34, 0.3], "#e8453c", offset=[0, 0.17, 0], shadow=True)]),
+    obj("Light", position=[0, 0.56, 0], components=[mesh("Sphere", [0.1, 0.1, 0.1], "#ffe066")]),
 ]))
 
-write("prefabs/Rock.prefab.json", obj("Rock", components=[mesh("Sphere", [1.0, 0.6, 0.8], "#8a8f96", shadow=True)]))
+# Facets: a few boxes at odd angles read as broken stone.
+write("prefabs/Rock.prefab.json", obj("Rock", children=[
+    obj("Big", rotation=[14, 20, 9], components=[mesh("Box", [0.9, 0.62, 0.7], "#8a8f96", shadow=True)]),
+    obj("Side", position=[0.42, -0.05, 0.2], rotation=[-10, 55, 22], components=[mesh("Box", [0.5, 0.4, 0.45], "#777d86", shadow=True)]),
+    obj("Chip", position=[-0.35, -0.1, -0.25], rotation=[25, 10, -15], components=[mesh("Box", [0.38, 0.3, 0.32], "#9aa0a7", shadow=True)]),
+]))
 
+# A round broadleaf tree: a slightly leaning trunk and a canopy in three layers.
 write("prefabs/Palm.prefab.json", obj("Palm", children=[
-    obj("Trunk", rotation=[0, 0, 8], components=[mesh("Cylinder", [0.14, 1.4, 0.14], "#8b5a2b", offset=[0, 0.7, 0], shadow=True)]),
-    obj("Leaves", position=[0.15, 1.45, 0], components=[mesh("Sphere", [1.0, 0.35, 1.0], "#3f9b3a", shadow=True)]),
+    obj("Trunk", rotation=[0, 0, 6], components=[mesh("Cone", [0.2, 1.4, 0.2], "#8b5a2b", offset=[0, 0.7, 0], shadow=True)], children=[
+        obj("Canopy", position=[0, 1.05, 0], components=[mesh("Sphere", [0.95, 0.55, 0.95], "#3f8f36", shadow=True)]),
+        obj("Canopy2", position=[0.05, 1.35, 0.02], components=[mesh("Sphere", [0.75, 0.48, 0.75], "#4ea543", shadow=True)]),
+        obj("Canopy3", position=[0.02, 1.62, -0.02], components=[mesh("Sphere", [0.45, 0.36, 0.45], "#62bb52", shadow=True)]),
+    ]),
 ]))
 
+# Circles its centre; the bird faces the way it flies and beats its wings.
 write("prefabs/Gull.prefab.json", obj("Gull", components=[
     {"type": "RotateScript", "Y": True, "Speed": 35, "RotateSpace": "World"},
 ], children=[
-    obj("Bird", position=[4, 3.2, 0], components=[mesh("Box", [0.5, 0.06, 0.14], "#ffffff")], children=[
-        obj("Head", position=[0, 0.03, 0.1], components=[mesh("Sphere", [0.1, 0.1, 0.12], "#ffffff")]),
+    obj("Bird", position=[4, 3.2, 0], rotation=[0, 180, 0], components=[
+        {"type": "WingFlap", "Left": ref("Bird/WingL"), "Right": ref("Bird/WingR"), "Angle": 35, "Rate": 2.4},
+    ], children=[
+        obj("Body", rotation=[90, 0, 0], components=[mesh("Capsule", [0.14, 0.42, 0.14], "#ffffff", shadow=True)]),
+        obj("Head", position=[0, 0.04, 0.2], components=[mesh("Sphere", [0.12, 0.12, 0.12], "#ffffff")], children=[
+            obj("Beak", position=[0, -0.01, 0.06], rotation=[90, 0, 0], components=[mesh("Cone", [0.04, 0.1, 0.04], "#f2a23a", offset=[0, 0.05, 0])]),
+        ]),
+        obj("WingL", position=[-0.06, 0.03, 0], components=[mesh("Box", [0.46, 0.02, 0.16], "#f2f4f7", offset=[-0.23, 0, 0], shadow=True)], children=[
+            obj("TipL", position=[-0.4, 0, 0], components=[mesh("Box", [0.14, 0.022, 0.12], "#3b3f47", offset=[-0.05, 0, 0])]),
+        ]),
+        obj("WingR", position=[0.06, 0.03, 0], components=[mesh("Box", [0.46, 0.02, 0.16], "#f2f4f7", offset=[0.23, 0, 0], shadow=True)], children=[
+            obj("TipR", position=[0.4, 0, 0], components=[mesh("Box", [0.14, 0.022, 0.12], "#3b3f47", offset=[0.05, 0, 0])]),
+        ]),
+        obj("Tail", position=[0, 0.01, -0.22], components=[mesh("Box", [0.14, 0.02, 0.12], "#dfe3e8")]),
     ]),
 ]))
 print("prefabs written")

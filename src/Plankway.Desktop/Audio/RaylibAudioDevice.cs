@@ -22,11 +22,13 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     private readonly Dictionary<int, Music> _loops = new();
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
     private bool _paused;
+    private bool _mute;
+    private float _listener = 1f;
 
     /// <summary>False until <see cref="Open"/> finds a sound device, and for good when it finds none: then the game runs silent.</summary>
     public bool IsReady { get; private set; }
 
-    /// <summary>Opens the default sound device; <paramref name="mute"/> sets the master volume to 0.</summary>
+    /// <summary>Opens the default sound device; <paramref name="mute"/> keeps the master volume at 0.</summary>
     public void Open(DebugLog log, bool mute)
     {
         if (_log is not null) return;
@@ -44,14 +46,30 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         }
 
         Raylib.SetAudioStreamBufferSizeDefault(StreamBufferFrames);
-        Raylib.SetMasterVolume(mute ? 0f : 1f);
+        _mute = mute;
+        ApplyMaster();
     }
 
-    public void PlayOneShot(AudioClip clip, float volume, string source)
+    /// <summary>The listener is the mixer's master volume, which reaches every voice already sounding at once.</summary>
+    public void SetListenerVolume(float volume)
+    {
+        _listener = volume;
+        ApplyMaster();
+    }
+
+    private void ApplyMaster()
+    {
+        if (IsReady) Raylib.SetMasterVolume(_mute ? 0f : _listener);
+    }
+
+    public void PlayOneShot(AudioClip clip, float volume, string source) => PlayOneShot(clip, volume, 1f, source);
+
+    public void PlayOneShot(AudioClip clip, float volume, float pitch, string source)
     {
         if (!IsReady || Load(clip) is not { } voices) return;
         var sound = voices.Next();
         Raylib.SetSoundVolume(sound, volume);
+        Raylib.SetSoundPitch(sound, pitch);
         Raylib.PlaySound(sound);
     }
 

@@ -20,6 +20,7 @@ namespace Plankway.Desktop.Automation;
 /// AUTO state frame=F state=STATE scene=NAME                the level's game state changed (BeforePlay on each level load)
 /// AUTO paused frame=F value=true|false                      the pause screen opened or closed
 /// AUTO focus frame=F name=NAME                              the keys' focus ring moved to this button
+/// AUTO hud frame=F planks=N                                 the plank counter changed (and once per level)
 /// AUTO screen frame=F window=X,Y,W,H [player=X,Y] scene=NAME targets=N  the clickable targets changed and have settled
 /// AUTO target kind=island x=X y=Y w=W h=H cx=CX cy=CY name=NAME   N of these follow a screen line
 /// AUTO end frame=F                                          closes a screen block
@@ -51,6 +52,8 @@ public sealed class AutomationLog
     private string _focusName = "";
     private RuntimeData? _runtime;
     private GameState _state;
+    private RuntimeData? _hudRuntime;
+    private int _hudPlanks = -1;
     private bool _paused;
     private bool _pauseChanged;
     private ScreenRect _candidateWindow;
@@ -96,6 +99,7 @@ public sealed class AutomationLog
         }
 
         ReportState(frame, scene);
+        ReportHud(frame);
         if (_pauseChanged)
         {
             _pauseChanged = false;
@@ -191,6 +195,17 @@ public sealed class AutomationLog
         _runtime = runtime;
         _state = runtime.GameState;
         Write(string.Create(CultureInfo.InvariantCulture, $"{Prefix}state frame={frame} state={_state} scene={scene}"));
+    }
+
+    private void ReportHud(int frame)
+    {
+        var runtime = _context.Services.Get<RuntimeData>();
+        if (runtime is null) return;
+        var planks = Plankway.Game.Ui.PlankCounter.CountOf(runtime);
+        if (ReferenceEquals(runtime, _hudRuntime) && planks == _hudPlanks) return;
+        _hudRuntime = runtime;
+        _hudPlanks = planks;
+        Write(string.Create(CultureInfo.InvariantCulture, $"{Prefix}hud frame={frame} planks={planks}"));
     }
 
     private void CollectButtons(Vector2 size, List<AutomationTarget> into)

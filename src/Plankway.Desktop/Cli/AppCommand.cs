@@ -48,11 +48,12 @@ public static class AppCommand
         var debugDraw = new Option<bool>("--debug-draw") { Description = "Draw development lines and the frame rate." };
         var automationLog = new Option<bool>("--automation-log") { Description = "Print readiness and on-screen target lines to stdout, for scripted tests." };
         var frames = IntOption("--frames", 1, int.MaxValue, "Quit after N frames.");
+        var content = ContentOption();
         var demoScene = new Option<bool>("--demo-scene") { Description = "Show a built-in scene that exercises the renderer.", Hidden = true };
 
         var root = new RootCommand("Plankway: tap an island and lay a path of planks across the sea to reach it.")
         {
-            dataDir, size, fullscreen, fps, resetProgress, level, mute, debugDraw, automationLog, frames, demoScene,
+            dataDir, size, fullscreen, fps, resetProgress, level, mute, debugDraw, automationLog, frames, content, demoScene,
         };
 
         root.SetAction(parse =>
@@ -81,6 +82,7 @@ public static class AppCommand
                 AutomationLog = parse.GetValue(automationLog),
                 Frames = parse.GetValue(frames),
                 DemoScene = parse.GetValue(demoScene),
+                ContentRoot = parse.GetValue(content),
             });
         });
 

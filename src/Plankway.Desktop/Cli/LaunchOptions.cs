@@ -28,6 +28,9 @@ public sealed record LaunchOptions
     /// <summary>Quit after this many frames.</summary>
     public int? Frames { get; init; }
 
+    /// <summary>Content folder to play; null plays the shipped content.</summary>
+    public string? ContentRoot { get; init; }
+
     /// <summary>Replace the content with a small built-in scene that exercises the renderer.</summary>
     public bool DemoScene { get; init; }
 }

@@ -43,6 +43,8 @@ public sealed class DesktopHost : IDisposable
     private readonly DesktopInput _input;
     private readonly Navigator _nav;
     private readonly WindowScreens _screens;
+    private readonly StartupCheck? _startup;
+    private readonly Plankway.Desktop.Hud.HudLayer _hud;
     private volatile bool _stopRequested;
     private ScreenRect _windowed;
     private int _frameErrors;
@@ -57,7 +59,7 @@ public sealed class DesktopHost : IDisposable
         var analytics = new JsonlAnalytics(Path.Combine(options.DataDir, JsonlAnalytics.FileName));
         Context = new EngineContext(new HostOptions
         {
-            ContentRoot = null,
+            ContentRoot = options.ContentRoot,
             DataDir = options.DataDir,
             ComponentAssemblies = GameAssembly.ComponentAssemblies,
             Scenes = options.DemoScene ? DemoScene.CreateSource() : null,
@@ -73,6 +75,8 @@ public sealed class DesktopHost : IDisposable
         _input = new DesktopInput(Context.Input);
         _nav = new Navigator(Context);
         _screens = new WindowScreens(_nav, new LevelMapScreen());
+        if (!options.DemoScene) _startup = new StartupCheck(Context);
+        _hud = new Plankway.Desktop.Hud.HudLayer(Context);
         if (options.AutomationLog) _automation = new AutomationLog(stdout, Context) { Map = _screens.Map, Focus = _nav.Ring };
         ApplyProgressOptions();
     }
@@ -115,6 +119,8 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Runs the desktop game with these options until the window closes; the process exit code.</summary>
     public static int Launch(LaunchOptions options)
     {
+        using var instance = InstanceLock.TryAcquire(options.DataDir, Console.Error);
+        if (instance is null) return AppCommand.RuntimeError;
         using var host = new DesktopHost(options, Console.Out, Console.Error);
         using var signals = new StopSignals(host.RequestStop);
         try
@@ -143,12 +149,15 @@ public sealed class DesktopHost : IDisposable
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        var flags = ConfigFlags.ResizableWindow | WindowFlags.ForGame();
         if (_options.Fps is null) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
-        using (probe) Raylib.InitWindow(size.Width, size.Height, Title);
+        var opening = WindowSizeLimit.Fit(size, null);
+        using var startup = new StartupWork(PrepareGame, Path.Combine(Context.Options.ContentRoot ?? ContentPaths.DefaultRoot(), UiFont.RelativePath));
+        using (probe) Raylib.InitWindow(opening.Width, opening.Height, Title);
         if (!Raylib.IsWindowReady())
         {
+            startup.Dispose();
             Context.Log.Error("Could not open a window.");
             return AppCommand.RuntimeError;
         }
@@ -156,6 +165,7 @@ public sealed class DesktopHost : IDisposable
         try
         {
             Raylib.SetWindowMinSize(WindowSize.MinWidth, WindowSize.MinHeight);
+            size = FitToMonitor(size, opening);
             // Esc belongs to the game (pause), not to Raylib's quit.
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetTargetFPS(_options.Fps ?? DefaultFps);
@@ -164,19 +174,23 @@ public sealed class DesktopHost : IDisposable
             _windowed = CurrentWindow();
             if (fullscreen) ToggleFullscreen();
 
-            _audio.Open(Context.Log, _options.Mute);
-            using (var renderer = new Renderer(Context, _capture) { DebugDraw = _options.DebugDraw, Shake = _shake, PauseMenu = _pauseMenu, LevelMap = _screens.Map, Focus = _nav.Ring })
+            var code = 0;
+            ShowFirstFrame(startup);
+            using (var renderer = new Renderer(Context, _capture, startup.TakeFont())
             {
-                Boot();
+                DebugDraw = _options.DebugDraw, Shake = _shake, PauseMenu = _pauseMenu, Hud = _hud, LevelMap = _screens.Map, Focus = _nav.Ring,
+            })
+            {
                 Loop(renderer);
+                if (_startup?.Failure is { } failure) code = ShowStartFailure(failure);
             }
 
             // Loops stop with their scenes; the device closes before the window.
             _audio.Dispose();
 
             SaveWindowState();
-            _automation?.Exit(Frames, 0);
-            return 0;
+            _automation?.Exit(Frames, code);
+            return code;
         }
         finally
         {
@@ -204,6 +218,27 @@ public sealed class DesktopHost : IDisposable
         if (_options.Level is { } level) prefs.SetInt(ProgressKeys.CurrentLevel, level);
     }
 
+    /// <summary>On a worker while the window opens: the sound device, then the boot scene and the level it asks for.</summary>
+    private void PrepareGame()
+    {
+        Context.MakeCurrent();
+        _audio.Open(Context.Log, _options.Mute);
+        _startup?.Begin();
+        Boot();
+        // The boot scene loads on the first step and asks for the level, which loads on the second.
+        Step(0f);
+        Step(0f);
+    }
+
+    /// <summary>The sky at once; the ready report once the game's first scenes are in and may be looked at.</summary>
+    private void ShowFirstFrame(StartupWork startup)
+    {
+        FirstFrame.Draw();
+        Frames++;
+        startup.WaitForGame();
+        _automation?.AfterFrame(Frames, CurrentWindow(), uiSettled: false);
+    }
+
     private void Boot()
     {
         if (Context.Options.Scenes is null)
@@ -211,7 +246,7 @@ public sealed class DesktopHost : IDisposable
             var root = Context.Options.ContentRoot ?? ContentPaths.DefaultRoot();
             if (!File.Exists(Path.Combine(root, "build.json")))
             {
-                Context.Log.Warning($"No game content found (expected '{Path.Combine(root, "build.json")}'); showing an empty sky.");
+                Context.Log.Error($"No game content found (expected '{Path.Combine(root, "build.json")}').");
                 return;
             }
         }
@@ -240,17 +275,22 @@ public sealed class DesktopHost : IDisposable
             {
                 HandlePauseMenu(size, pointer);
             }
-            else if (_screens.Map.IsOpen)
-            {
-                // The map covers the menu: the game steps but takes no pointer input.
-                _screens.OnMap(size, pointer);
-                Step(deltaTime);
-            }
             else
             {
-                _screens.OnGame(IslandsTakeTaps());
-                _input.Feed();
+                // The map covers the menu: the game steps but takes no pointer input.
+                if (_screens.Map.IsOpen)
+                {
+                    _screens.OnMap(size, pointer);
+                }
+                else
+                {
+                    _screens.OnGame(IslandsTakeTaps());
+                    _input.Feed();
+                }
+
                 Step(deltaTime);
+                _startup?.AfterFrame();
+                _hud.Update(Raylib.GetTime());
                 _screens.AfterStep();
             }
 
@@ -267,7 +307,17 @@ public sealed class DesktopHost : IDisposable
             if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) _windowed = window;
             _automation?.AfterFrame(Frames, window, renderer.UiSettled);
             if (_options.Frames is { } limit && Frames >= limit) break;
+            if (_startup?.Failure is not null) break;
         }
+    }
+
+    /// <summary>The reason in the window (and once on the terminal) until the player closes it; the exit code.</summary>
+    private int ShowStartFailure(string failure)
+    {
+        var logPath = Path.Combine(_options.DataDir, LogFile.FileName);
+        Context.Log.Error($"The game cannot start: {failure} (the log is '{logPath}').");
+        Frames += StartFailureScreen.Show(failure, logPath, () => _stopRequested, _options.Frames - Frames);
+        return AppCommand.RuntimeError;
     }
 
     private int FrameCount() => Context.Time.FrameCount;
@@ -357,9 +407,26 @@ public sealed class DesktopHost : IDisposable
     {
         var fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
         var rect = fullscreen ? _windowed : CurrentWindow();
-        var width = Math.Max(rect.Width, WindowSize.MinWidth);
-        var height = Math.Max(rect.Height, WindowSize.MinHeight);
-        new WindowState(rect.X, rect.Y, width, height, fullscreen).Save(WindowStatePath, Context.Log);
+        // Never remember a size the next start could not open.
+        var size = WindowSizeLimit.Fit(new WindowSize(rect.Width, rect.Height), MonitorSize());
+        new WindowState(rect.X, rect.Y, size.Width, size.Height, fullscreen).Save(WindowStatePath, Context.Log);
+    }
+
+    /// <summary>The wanted size cut down to the window's monitor, said once when it had to be.</summary>
+    private WindowSize FitToMonitor(WindowSize wanted, WindowSize opened)
+    {
+        var monitor = MonitorSize();
+        var fitted = WindowSizeLimit.Fit(wanted, monitor);
+        if (fitted != opened) Raylib.SetWindowSize(fitted.Width, fitted.Height);
+        if (WindowSizeLimit.Note(wanted, fitted, monitor) is { } note) Context.Log.Warning(note);
+        return fitted;
+    }
+
+    private static WindowSize? MonitorSize()
+    {
+        if (Raylib.GetMonitorCount() == 0) return null;
+        var monitor = Raylib.GetCurrentMonitor();
+        return new WindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
     }
 
     private static ScreenRect CurrentWindow()

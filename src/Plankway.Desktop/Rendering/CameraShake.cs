@@ -8,10 +8,10 @@ namespace Plankway.Desktop.Rendering;
 /// </summary>
 public sealed class CameraShake
 {
-    public const float Duration = 0.22f;
+    public const float Duration = 0.35f;
 
     /// <summary>Largest offset of the view, in world units.</summary>
-    public const float Amplitude = 0.12f;
+    public const float Amplitude = 0.3f;
 
     private double _startedAt = double.NegativeInfinity;
 

@@ -5,7 +5,8 @@ namespace Plankway.Desktop.Rendering;
 
 /// <summary>
 /// The one world shader: a directional sun, sky/ground ambient, and distance fog into the horizon colour.
-/// Every draw is instanced, with the per-instance model matrix in the "instanceTransform" attribute.
+/// Every draw is instanced, with the per-instance model matrix in the "instanceTransform" attribute. The colour
+/// is the material's times the mesh's vertex colours (white for the plain primitives, which have none).
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
@@ -13,15 +14,22 @@ internal sealed class LitShader : IDisposable
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
+        in vec4 vertexColor;
         in mat4 instanceTransform;
         uniform mat4 mvp;
         out vec3 fragPosition;
         out vec3 fragNormal;
+        out vec3 fragColor;
         void main()
         {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             fragPosition = world.xyz;
-            fragNormal = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
+            // Our transforms are rotation times scale, so the normal matrix is the model matrix with each
+            // axis divided by its squared length: no inverse per vertex.
+            mat3 m = mat3(instanceTransform);
+            vec3 inv = vec3(1.0 / dot(m[0], m[0]), 1.0 / dot(m[1], m[1]), 1.0 / dot(m[2], m[2]));
+            fragNormal = m * (vertexNormal * inv);
+            fragColor = vertexColor.rgb;
             gl_Position = mvp * world;
         }
         """;
@@ -30,6 +38,7 @@ internal sealed class LitShader : IDisposable
         #version 330
         in vec3 fragPosition;
         in vec3 fragNormal;
+        in vec3 fragColor;
         uniform vec4 colDiffuse;
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
@@ -45,13 +54,15 @@ internal sealed class LitShader : IDisposable
             if (!gl_FrontFacing) n = -n;
             float sun = max(dot(n, -sunDirection), 0.0);
             vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
-            vec3 lit = colDiffuse.rgb * (ambient + sunColor * sun);
+            vec3 albedo = colDiffuse.rgb * fragColor;
+            vec3 lit = albedo * (ambient + sunColor * sun);
             vec3 v = normalize(viewPos - fragPosition);
             // A soft sheen where the sun glances off, and a faint sky-coloured rim on edges turned away.
-            float sheen = pow(max(dot(n, normalize(-sunDirection + v)), 0.0), 24.0);
-            lit += sunColor * sheen * 0.12;
-            float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0);
-            lit += skyAmbient * rim * 0.12;
+            float s = max(dot(n, normalize(-sunDirection + v)), 0.0);
+            float s8 = s * s; s8 *= s8; s8 *= s8;
+            lit += sunColor * (s8 * s8 * s8) * 0.12;
+            float rim = 1.0 - max(dot(n, v), 0.0);
+            lit += skyAmbient * (rim * rim * rim) * 0.12;
             // Just above and below the sea surface things look wet and darker.
             float wet = 1.0 - smoothstep(-0.05, 0.22, fragPosition.y);
             lit *= 1.0 - 0.22 * wet;

@@ -20,10 +20,10 @@ internal sealed class PrimitiveMeshes : IDisposable
     public PrimitiveMeshes()
     {
         _meshes[Box] = Raylib.GenMeshCube(1f, 1f, 1f);
-        _meshes[Cylinder] = Raylib.GenMeshCylinder(0.5f, 1f, 24);
-        _meshes[Sphere] = Raylib.GenMeshSphere(0.5f, 16, 24);
+        _meshes[Cylinder] = Raylib.GenMeshCylinder(0.5f, 1f, 18);
+        _meshes[Sphere] = Raylib.GenMeshSphere(0.5f, 10, 16);
         _meshes[Plane] = Raylib.GenMeshPlane(1f, 1f, 1, 1);
-        _meshes[Cone] = Raylib.GenMeshCone(0.5f, 1f, 24);
+        _meshes[Cone] = Raylib.GenMeshCone(0.5f, 1f, 18);
     }
 
     public Mesh this[int index] => _meshes[index];

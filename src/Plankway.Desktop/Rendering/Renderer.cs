@@ -43,19 +43,22 @@ public sealed class Renderer : IDisposable
     private readonly RaylibScreenCapture? _capture;
     private readonly PrimitiveMeshes _meshes = new();
     private readonly LitShader _shader = new();
-    private readonly WaterShader _water = new();
+    private readonly WaterShader?[] _waterTiers = new WaterShader?[3];
+    private readonly ShoreGlow _glow = new();
+    private readonly PlankMotion _plankMotion = new();
     private readonly ParticleShader _particles = new();
     private readonly BlobShadows _shadows = new();
     private readonly ShoreMap _shore = new();
     private readonly Material _litMaterial;
     private readonly Material _fallbackMaterial;
-    private readonly Material _waterMaterial;
+    private Material _waterMaterial;
     private readonly Material _particleMaterial;
     private readonly Mesh _waterMesh;
     private readonly Mesh _particleQuad;
     private readonly Dictionary<ulong, InstanceBatch> _batchesByKey = new();
     private readonly List<InstanceBatch> _batches = new();
     private readonly List<MeshRenderer> _seas = new();
+    private readonly List<Matrix4x4> _seaTransforms = new();
     private readonly List<ParticleEffect> _effects = new();
     private readonly Vector4[] _foamRects = new Vector4[WaterShader.MaxFoam];
     private readonly Vector2[] _foamAxes = new Vector2[WaterShader.MaxFoam];
@@ -65,9 +68,11 @@ public sealed class Renderer : IDisposable
     private int _foamCount;
     private int _foamHighlight;
     private Transform? _highlighted;
+    private WaterShader _water = null!;
     private bool _modelWarned;
 
-    public Renderer(EngineContext context, RaylibScreenCapture? capture = null)
+    /// <param name="fontAtlas">The UI font already rasterised (taken over), or null to load it here.</param>
+    public Renderer(EngineContext context, RaylibScreenCapture? capture = null, UiFontAtlas? fontAtlas = null)
     {
         _context = context;
         _capture = capture;
@@ -75,10 +80,8 @@ public sealed class Renderer : IDisposable
         _litMaterial = Raylib.LoadMaterialDefault();
         if (_shader.IsUsable) _litMaterial.Shader = _shader.Shader;
         else context.Log.Warning("The lit world shader could not be built by this graphics driver; drawing unlit.");
-        if (!_water.IsUsable) context.Log.Warning("The sea shader could not be built by this graphics driver; the sea is drawn flat.");
         if (!_particles.IsUsable) context.Log.Warning("The particle shader could not be built by this graphics driver; particles are drawn as dots.");
         _waterMaterial = Raylib.LoadMaterialDefault();
-        _waterMaterial.Shader = _water.Shader;
         unsafe
         {
             _waterMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = _shore.Texture;
@@ -89,7 +92,7 @@ public sealed class Renderer : IDisposable
         _particleMaterial.Shader = _particles.Shader;
         _particleQuad = Raylib.GenMeshPlane(1f, 1f, 1, 1);
         var root = context.Options.ContentRoot ?? ContentPaths.DefaultRoot();
-        _font = new UiFont(Path.Combine(root, UiFont.RelativePath), context.Log);
+        _font = new UiFont(Path.Combine(root, UiFont.RelativePath), context.Log, fontAtlas);
         _ui = new UiRenderer(context, new UiPainter(_font));
     }
 
@@ -104,6 +107,9 @@ public sealed class Renderer : IDisposable
 
     /// <summary>The pause screen drawn over everything while <see cref="Paused"/>.</summary>
     public PauseMenu? PauseMenu { get; set; }
+
+    /// <summary>Labels and looks drawn over the world, under the screens.</summary>
+    public Hud.HudLayer? Hud { get; set; }
 
     /// <summary>Shakes the view (the haptic pulse).</summary>
     public CameraShake Shake { get; set; } = new();
@@ -131,6 +137,14 @@ public sealed class Renderer : IDisposable
     /// <summary>Mesh instances drawn in the last frame.</summary>
     public int Instances { get; private set; }
 
+    /// <summary>The world's instance batches of the last frame (the render bench draws them again bare).</summary>
+    internal IReadOnlyList<InstanceBatch> LastBatches => _batches;
+
+    /// <summary>The sea planes of the last frame, as render-space transforms.</summary>
+    internal IReadOnlyList<Matrix4x4> LastSeas => _seaTransforms;
+
+    internal Mesh MeshOf(int id) => _meshes[id];
+
     /// <summary>Every visible screen has finished fading in.</summary>
     public bool UiSettled => _ui.Settled;
 
@@ -145,7 +159,7 @@ public sealed class Renderer : IDisposable
         if (camera is not null)
         {
             Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
-            var view = WorldSpace.ToRender(camera);
+            var view = WorldSpace.ToRender(camera, height > 0 ? width / (float)height : 1f);
             var shake = Shake.Offset(now);
             view.Position += shake;
             view.Target += shake;
@@ -156,6 +170,7 @@ public sealed class Renderer : IDisposable
             Raylib.EndMode3D();
         }
 
+        Hud?.Draw(_ui.Painter, new Vector2(width, height), now);
         DrawUi(now);
         DrawOverlay(width, height);
         _capture?.Flush(_context.Log);
@@ -169,7 +184,8 @@ public sealed class Renderer : IDisposable
         _shadows.Dispose();
         _shore.Dispose();
         _particles.Dispose();
-        _water.Dispose();
+        foreach (var water in _waterTiers) water?.Dispose();
+        _glow.Dispose();
         Raylib.UnloadMesh(_waterMesh);
         Raylib.UnloadMesh(_particleQuad);
         _shader.Dispose();
@@ -178,7 +194,7 @@ public sealed class Renderer : IDisposable
 
     // ---- layers ------------------------------------------------------------------------------------
 
-    private static void DrawSky(Camera? camera, EngineColor horizon, int width, int height)
+    internal static void DrawSky(Camera? camera, EngineColor horizon, int width, int height)
     {
         var horizonColor = RenderColors.ToRaylib(horizon with { A = 1f });
         Raylib.ClearBackground(horizonColor);
@@ -198,10 +214,13 @@ public sealed class Renderer : IDisposable
         }
 
         _seas.Clear();
+        _seaTransforms.Clear();
         _effects.Clear();
         _shadows.Clear();
         _foamCount = 0;
         _foamHighlight = -1;
+        _water = Water(Quality);
+        _plankMotion.BeginFrame();
         _highlighted = HoveredIsland();
         Collect(_context.Scenes.ActiveScene);
         Collect(_context.Scenes.KeptScene);
@@ -302,10 +321,10 @@ public sealed class Renderer : IDisposable
     private float? DrawSeas(float time, in Lighting lighting, Vector3 viewPosition, Vector3 fogColor, Vector2 fogRange)
     {
         if (_seas.Count == 0) return null;
-        _water.SetFrame(time, lighting, SkyTint(fogColor), viewPosition, fogColor, fogRange);
-        _shore.Update(_foamRects.AsSpan(0, _foamCount), _foamAxes.AsSpan(0, _foamCount));
-        Vector4? glow = _foamHighlight >= 0 ? _foamRects[_foamHighlight] : null;
-        _water.SetFoam(_foamCount, _shore.Area, glow, _foamHighlight >= 0 ? _foamAxes[_foamHighlight] : Vector2.UnitX);
+        var shift = ShoreMap.ShadowShift(lighting.SunDirection);
+        _shore.Update(_foamRects.AsSpan(0, _foamCount), _foamAxes.AsSpan(0, _foamCount), shift);
+        _water.SetFrame(time, lighting, SkyTint(fogColor), viewPosition, fogColor, fogRange, _foamCount > 0 ? _shore.Area : new Vector4(0f, 0f, 1e-4f, 1e-4f));
+        _waterMaterial.Shader = _water.Shader;
         float? level = null;
         // The sea writes no depth: it hides what is under it that was drawn before (the solid world), but
         // shadows and effects drawn after it stay visible, so a splash shows from the moment it starts.
@@ -320,13 +339,30 @@ public sealed class Renderer : IDisposable
                 _waterMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = RenderColors.ToRaylib(sea.Color with { A = 1f });
             }
 
-            Raylib.DrawMesh(_waterMesh, _waterMaterial, WorldSpace.ToRender(local * world));
+            var transform = WorldSpace.ToRender(local * world);
+            _seaTransforms.Add(transform);
+            Raylib.DrawMesh(_waterMesh, _waterMaterial, transform);
             DrawCalls++;
             level ??= Vector3.Transform(sea.Offset, world).Y;
         }
 
+        if (_foamHighlight >= 0 && level is { } rest && Quality != RenderQuality.Low)
+        {
+            _glow.Draw(_foamRects[_foamHighlight], _foamAxes[_foamHighlight], rest, time);
+            DrawCalls++;
+        }
+
         Rlgl.EnableDepthMask();
         return level;
+    }
+
+    private WaterShader Water(RenderQuality quality)
+    {
+        var tier = (int)quality;
+        if (_waterTiers[tier] is { } built) return built;
+        var water = new WaterShader(quality);
+        if (!water.IsUsable) _context.Log.Warning($"The {quality} sea shader could not be built by this graphics driver; the sea is drawn flat.");
+        return _waterTiers[tier] = water;
     }
 
     // ---- world collection --------------------------------------------------------------------------
@@ -351,7 +387,7 @@ public sealed class Renderer : IDisposable
                     case ParticleEffect { IsPlaying: true } effect:
                         _effects.Add(effect);
                         break;
-                    case PlankView when go.Transform.Parent is null:
+                    case PlankView when go.Transform.Parent is null && _plankMotion.IsMoving(go.Transform):
                         _shadows.Add(go.Transform, character: false);
                         break;
                 }

@@ -7,7 +7,8 @@ namespace Plankway.Desktop.Rendering;
 /// How far each point of the sea is from the nearest island shore, as a small texture over the islands'
 /// area, so the sea shader reads one texel instead of measuring every island for every pixel. Red holds the
 /// distance (from <see cref="Nearest"/> to <see cref="Farthest"/> world units), green a phase that tells one
-/// island's foam rings from the next. Worked out again only when the island outlines change.
+/// island's foam rings from the next, blue how deep in an island's shadow the water lies. Worked out again
+/// only when the island outlines or the sun change.
 /// </summary>
 internal sealed class ShoreMap : IDisposable
 {
@@ -23,10 +24,14 @@ internal sealed class ShoreMap : IDisposable
     /// <summary>The corners of each outline are rounded by this much (the shader's own outline for the hovered island matches).</summary>
     public const float CornerRadius = 0.2f;
 
+    /// <summary>How far an island's top stands above the water, for the length of its shadow.</summary>
+    public const float IslandHeight = 0.5f;
+
     private readonly byte[] _texels = new byte[Size * Size * 4];
     private readonly Vector4[] _rects = new Vector4[WaterShader.MaxFoam];
     private readonly Vector2[] _axes = new Vector2[WaterShader.MaxFoam];
     private int _count = -1;
+    private Vector2 _shadowShift;
 
     public ShoreMap()
     {
@@ -42,10 +47,18 @@ internal sealed class ShoreMap : IDisposable
     /// <summary>The ground-plane area the map covers: x and z of its corner, then 1 / its width and 1 / its depth.</summary>
     public Vector4 Area { get; private set; }
 
-    /// <summary>Brings the map up to date with these outlines (render space: centre and half size, then the outline's x axis).</summary>
-    public void Update(ReadOnlySpan<Vector4> rects, ReadOnlySpan<Vector2> axes)
+    /// <summary>Where the sun moves an island top's shadow on the water, in x/z, for a sun travelling along <paramref name="sunDirection"/>.</summary>
+    public static Vector2 ShadowShift(Vector3 sunDirection) =>
+        sunDirection.Y < -0.05f ? new Vector2(sunDirection.X, sunDirection.Z) * (IslandHeight / -sunDirection.Y) : Vector2.Zero;
+
+    /// <summary>
+    /// Brings the map up to date with these outlines (render space: centre and half size, then the outline's x axis)
+    /// and the shadows they throw <paramref name="shadowShift"/> away.
+    /// </summary>
+    public void Update(ReadOnlySpan<Vector4> rects, ReadOnlySpan<Vector2> axes, Vector2 shadowShift)
     {
-        if (Same(rects, axes)) return;
+        if (shadowShift == _shadowShift && Same(rects, axes)) return;
+        _shadowShift = shadowShift;
         _count = rects.Length;
         rects.CopyTo(_rects);
         axes.CopyTo(_axes);
@@ -55,7 +68,7 @@ internal sealed class ShoreMap : IDisposable
         var max = new Vector2(float.MinValue);
         for (var i = 0; i < rects.Length; i++)
         {
-            var reach = new Vector2(rects[i].Z, rects[i].W).Length() + Margin;
+            var reach = new Vector2(rects[i].Z, rects[i].W).Length() + shadowShift.Length() + Margin;
             var centre = new Vector2(rects[i].X, rects[i].Y);
             min = Vector2.Min(min, centre - new Vector2(reach));
             max = Vector2.Max(max, centre + new Vector2(reach));
@@ -76,7 +89,7 @@ internal sealed class ShoreMap : IDisposable
         {
             var centre = new Vector2(rects[i].X, rects[i].Y);
             var half = new Vector2(rects[i].Z, rects[i].W);
-            var reach = half.Length() + Farthest;
+            var reach = half.Length() + shadowShift.Length() + Farthest;
             var x0 = Math.Max(0, (int)((centre.X - reach - min.X) / texel.X));
             var x1 = Math.Min(Size - 1, (int)((centre.X + reach - min.X) / texel.X) + 1);
             var y0 = Math.Max(0, (int)((centre.Y - reach - min.Y) / texel.Y));
@@ -88,8 +101,10 @@ internal sealed class ShoreMap : IDisposable
                 {
                     var p = min + new Vector2((x + 0.5f) * texel.X, (y + 0.5f) * texel.Y) - centre;
                     var q = new Vector2(Vector2.Dot(p, axes[i]), Vector2.Dot(p, new Vector2(-axes[i].Y, axes[i].X)));
-                    var encoded = Encode(RoundBox(q, half, CornerRadius));
                     var k = (y * Size + x) * 4;
+                    var shade = Shade(p, half, axes[i], shadowShift);
+                    if (shade > _texels[k + 2]) _texels[k + 2] = shade;
+                    var encoded = Encode(RoundBox(q, half, CornerRadius));
                     if (encoded >= _texels[k]) continue;
                     _texels[k] = encoded;
                     _texels[k + 1] = phase;
@@ -110,6 +125,25 @@ internal sealed class ShoreMap : IDisposable
     {
         var q = Vector2.Abs(p) - half + new Vector2(radius);
         return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - radius;
+    }
+
+    /// <summary>
+    /// Shadow of an island's block (its outline swept from the water line up to its top) at point
+    /// <paramref name="p"/> relative to its centre: 255 deep inside, fading over a soft edge.
+    /// </summary>
+    private static byte Shade(Vector2 p, Vector2 half, Vector2 axis, Vector2 shift)
+    {
+        if (shift == Vector2.Zero) return 0;
+        var nearest = float.MaxValue;
+        for (var s = 1; s <= 4; s++)
+        {
+            var d = p - shift * (s / 4f);
+            var q = new Vector2(Vector2.Dot(d, axis), Vector2.Dot(d, new Vector2(-axis.Y, axis.X)));
+            nearest = MathF.Min(nearest, RoundBox(q, half, CornerRadius));
+        }
+
+        var t = Math.Clamp((0.12f - nearest) / 0.24f, 0f, 1f);
+        return (byte)(t * t * (3f - 2f * t) * 255f + 0.5f);
     }
 
     private static byte Encode(float distance) =>

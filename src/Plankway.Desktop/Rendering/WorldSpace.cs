@@ -25,7 +25,10 @@ public static class WorldSpace
         -m.M13, m.M23, m.M33, m.M43,
         -m.M14, m.M24, m.M34, m.M44);
 
-    public static Camera3D ToRender(Camera camera)
+    public static Camera3D ToRender(Camera camera) => ToRender(camera, camera.FramedAspect);
+
+    /// <summary>The camera as seen in a window of this width over height (narrow windows see more above and below).</summary>
+    public static Camera3D ToRender(Camera camera, float aspect)
     {
         var t = camera.Transform;
         var position = t.Position;
@@ -34,7 +37,7 @@ public static class WorldSpace
             Position = ToRender(position),
             Target = ToRender(position + t.Forward),
             Up = ToRender(t.Up),
-            FovY = camera.FieldOfView,
+            FovY = camera.FieldOfViewFor(aspect),
             Projection = CameraProjection.Perspective,
         };
     }

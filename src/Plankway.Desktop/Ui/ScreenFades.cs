@@ -6,7 +6,7 @@ namespace Plankway.Desktop.Ui;
 /// <summary>
 /// Screens fade in rather than pop. A screen is a child of a root canvas object (menu, game, win, lose);
 /// its opacity rises from 0 to 1 over <see cref="Duration"/> from the first frame it is seen visible, and
-/// starts again after it has been hidden.
+/// starts again after it has been hidden. A screen with a <see cref="Plankway.Game.Ui.ShowDelay"/> waits that long first.
 /// </summary>
 public sealed class ScreenFades
 {
@@ -45,7 +45,7 @@ public sealed class ScreenFades
     {
         var screen = ScreenOf(widget.Transform);
         if (screen is null) return 1f;
-        if (!_fades.TryGetValue(screen, out var fade)) fade = new Fade(Now, _frame);
+        if (!_fades.TryGetValue(screen, out var fade)) fade = new Fade(Now + DelayOf(screen), _frame);
         fade = fade with { SeenFrame = _frame };
         _fades[screen] = fade;
         var alpha = (float)Math.Clamp((Now - fade.ShownAt) / Duration, 0.0, 1.0);
@@ -54,6 +54,9 @@ public sealed class ScreenFades
     }
 
     private double Now { get; set; }
+
+    private static double DelayOf(GameObject screen) =>
+        screen.GetComponent<Plankway.Game.Ui.ShowDelay>() is { Seconds: > 0f and var s } ? Math.Min(s, 5f) : 0.0;
 
     /// <summary>The ancestor (or the object itself) that sits right under a root canvas object.</summary>
     internal static GameObject? ScreenOf(Transform t)

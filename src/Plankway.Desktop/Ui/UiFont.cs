@@ -24,13 +24,18 @@ internal sealed class UiFont : IDisposable
     private readonly bool _owned;
     private Font _font;
 
-    public UiFont(string path, DebugLog log)
+    /// <summary>Loads the font at <paramref name="path"/>, or takes over <paramref name="atlas"/> when it was rasterised ahead.</summary>
+    public UiFont(string path, DebugLog log, UiFontAtlas? atlas = null)
     {
-        var codepoints = Codepoints();
-        if (File.Exists(path))
+        var codepoints = UiFontAtlas.Codepoints();
+        using (var prepared = atlas ?? UiFontAtlas.Rasterise(path))
         {
-            _font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
-            _owned = Raylib.IsFontValid(_font) && _font.GlyphCount > 0;
+            if (prepared.IsValid)
+            {
+                _font = prepared.TakeFont();
+                _owned = Raylib.IsFontValid(_font) && _font.Texture.Id != 0;
+                if (!_owned) Raylib.UnloadFont(_font);
+            }
         }
 
         if (!_owned)
@@ -88,14 +93,4 @@ internal sealed class UiFont : IDisposable
     }
 
     private int Index(char c) => c < TableSize ? _glyphIndex[c] : _glyphIndex['?'];
-
-    /// <summary>Printable ASCII, Latin-1 and the few typographic marks English text uses.</summary>
-    private static int[] Codepoints()
-    {
-        var list = new List<int>();
-        for (var c = 32; c < 127; c++) list.Add(c);
-        for (var c = 160; c < 256; c++) list.Add(c);
-        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x2190, 0x2192, 0x2605, 0x2606]);
-        return list.ToArray();
-    }
 }

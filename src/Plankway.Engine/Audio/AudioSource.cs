@@ -32,6 +32,13 @@ public sealed class AudioSource : Behaviour
         Context.Audio.PlayOneShot(clip!, AudioSystem.Clamp01(Volume * volumeScale), GameObject.Name);
     }
 
+    /// <summary>Plays the clip once at a playback rate (1 as recorded, 2 an octave up); repeats varied a little this way do not grate.</summary>
+    public void PlayOneShot(AudioClip clip, float volumeScale, float pitch)
+    {
+        if (!CanPlay(clip)) return;
+        Context.Audio.PlayOneShot(clip!, AudioSystem.Clamp01(Volume * volumeScale), GameObject.Name, pitch);
+    }
+
     /// <summary>Starts <see cref="Clip"/>: looped (restarting it) when <see cref="Loop"/> is set, else once.</summary>
     public void Play()
     {
@@ -44,7 +51,7 @@ public sealed class AudioSource : Behaviour
 
         Stop();
         _sentVolume = AudioSystem.Clamp01(Volume);
-        _loopHandle = Context.Audio.StartLoop(this, Clip!, _sentVolume, GameObject.Name);
+        _loopHandle = Context.Audio.StartLoop(Clip!, _sentVolume, GameObject.Name);
     }
 
     public void Stop()
@@ -52,10 +59,10 @@ public sealed class AudioSource : Behaviour
         if (_loopHandle == 0) return;
         var handle = _loopHandle;
         _loopHandle = 0;
-        Context.Audio.StopLoop(this, handle);
+        Context.Audio.StopLoop(handle);
     }
 
-    internal void RefreshLoopVolume()
+    private void RefreshLoopVolume()
     {
         if (_loopHandle == 0) return;
         _sentVolume = AudioSystem.Clamp01(Volume);

@@ -6,8 +6,8 @@ namespace Plankway.Engine.Audio;
 public sealed class AudioSystem
 {
     private readonly EngineContext _context;
-    private readonly List<PlayedSound> _played = new();
-    private readonly List<AudioSource> _loops = new();
+    // Room for a long session of footsteps and knocks before the record has to grow.
+    private readonly List<PlayedSound> _played = new(1024);
     private float _listenerVolume = 1f;
     private int _nextHandle;
 
@@ -19,14 +19,14 @@ public sealed class AudioSystem
 
     public IAudioDevice? Device { get; }
 
-    /// <summary>Global listener volume, 0..1, scaling every sound at once, loops already playing included.</summary>
+    /// <summary>Global listener volume, 0..1, scaling every sound at once, those already playing included.</summary>
     public float ListenerVolume
     {
         get => _listenerVolume;
         set
         {
             _listenerVolume = Clamp01(value);
-            for (var i = 0; i < _loops.Count; i++) _loops[i].RefreshLoopVolume();
+            Device?.SetListenerVolume(_listenerVolume);
         }
     }
 
@@ -39,26 +39,29 @@ public sealed class AudioSystem
 
     internal void PlayOneShot(AudioClip clip, float sourceVolume, string source)
     {
-        var volume = sourceVolume * _listenerVolume;
-        _played.Add(new PlayedSound(clip.Name, source, volume, _context.Time.FrameCount));
-        Device?.PlayOneShot(clip, volume, source);
+        _played.Add(new PlayedSound(clip.Name, source, sourceVolume * _listenerVolume, _context.Time.FrameCount));
+        Device?.PlayOneShot(clip, sourceVolume, source);
     }
 
-    internal int StartLoop(AudioSource owner, AudioClip clip, float sourceVolume, string source)
+    internal void PlayOneShot(AudioClip clip, float sourceVolume, string source, float pitch)
+    {
+        pitch = Math.Clamp(float.IsFinite(pitch) ? pitch : 1f, MinPitch, MaxPitch);
+        _played.Add(new PlayedSound(clip.Name, source, sourceVolume * _listenerVolume, _context.Time.FrameCount, pitch));
+        Device?.PlayOneShot(clip, sourceVolume, pitch, source);
+    }
+
+    /// <summary>Playback rates a one-shot may take (two octaves each way).</summary>
+    public const float MinPitch = 0.25f, MaxPitch = 4f;
+
+    internal int StartLoop(AudioClip clip, float sourceVolume, string source)
     {
         var handle = ++_nextHandle;
-        var volume = sourceVolume * _listenerVolume;
-        _played.Add(new PlayedSound(clip.Name, source, volume, _context.Time.FrameCount));
-        _loops.Add(owner);
-        Device?.StartLoop(handle, clip, volume, source);
+        _played.Add(new PlayedSound(clip.Name, source, sourceVolume * _listenerVolume, _context.Time.FrameCount));
+        Device?.StartLoop(handle, clip, sourceVolume, source);
         return handle;
     }
 
-    internal void SetLoopVolume(int handle, float sourceVolume) => Device?.SetLoopVolume(handle, sourceVolume * _listenerVolume);
+    internal void SetLoopVolume(int handle, float sourceVolume) => Device?.SetLoopVolume(handle, sourceVolume);
 
-    internal void StopLoop(AudioSource owner, int handle)
-    {
-        _loops.Remove(owner);
-        Device?.StopLoop(handle);
-    }
+    internal void StopLoop(int handle) => Device?.StopLoop(handle);
 }

@@ -14,22 +14,8 @@ internal static class ContentJson
         AllowDuplicateProperties = false,
     };
 
-    public static JsonDocument Parse(string fullPath, string file)
+    public static JsonDocument Parse(byte[] bytes, string file)
     {
-        byte[] bytes;
-        try
-        {
-            bytes = System.IO.File.ReadAllBytes(fullPath);
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            throw new ContentException(file, null, null, "file not found", e);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new ContentException(file, null, null, "cannot read the file: " + e.Message, e);
-        }
-
         var start = bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF ? 3 : 0;
         try
         {

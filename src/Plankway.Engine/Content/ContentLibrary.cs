@@ -30,12 +30,14 @@ public sealed class ContentLibrary
     private readonly List<(IDictionary Cache, string Key)> _added = new();
     private int _depth;
 
+    private readonly ContentFiles _files;
     private string[]? _sceneNames;
     private Dictionary<string, string>? _scenePaths;
 
     public ContentLibrary(string root, ComponentRegistry registry)
     {
         Root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(root));
+        _files = new ContentFiles(Root);
         Registry = registry;
         Values = new ValueReader(this);
     }
@@ -85,7 +87,7 @@ public sealed class ContentLibrary
         return Guard(key, () => BuildScene(key));
     }
 
-    /// <summary>The full path of the build's scene of this name, or null when the build names no such scene.</summary>
+    /// <summary>The path inside the root of the build's scene of this name, or null when the build names no such scene.</summary>
     public string? SceneFileOf(string sceneName)
     {
         try
@@ -97,14 +99,21 @@ public sealed class ContentLibrary
             return null;
         }
 
-        return _scenePaths!.TryGetValue(sceneName, out var key) ? Path.Combine(Root, key) : null;
+        return _scenePaths!.TryGetValue(sceneName, out var key) ? key : null;
     }
 
     /// <summary>The full path of <paramref name="relativePath"/>, which must stay inside the root.</summary>
     public string ResolvePath(string relativePath)
     {
-        if (!TryResolve(relativePath, out _, out var full, out var reason)) throw new ContentException(relativePath, null, null, reason);
+        if (!_files.TryResolve(relativePath, out _, out var full, out var reason)) throw new ContentException(relativePath, null, null, reason);
         return full;
+    }
+
+    /// <summary>The bytes of a JSON file inside the root, read with the same safety as content (regular file, inside, size limit).</summary>
+    public byte[] ReadJsonFile(string relativePath)
+    {
+        var (key, full) = _files.Resolve(relativePath, new Site(relativePath, null, null), ".json");
+        return _files.Read(key, full, ContentFiles.MaxJsonBytes);
     }
 
     /// <summary>
@@ -130,7 +139,7 @@ public sealed class ContentLibrary
         var others = new List<string>();
         try
         {
-            foreach (var full in Directory.Exists(Root) ? Directory.EnumerateFiles(Root, "*.json", SearchOption.AllDirectories) : Array.Empty<string>())
+            foreach (var full in _files.JsonFiles())
             {
                 var key = Path.GetRelativePath(Root, full).Replace('\\', '/');
                 if (key == BuildFile) continue;
@@ -192,18 +201,18 @@ public sealed class ContentLibrary
     /// <summary>A prefab's template to copy for an instance; a prefab that contains itself is an error.</summary>
     internal GameObject PrefabForInstance(string path, Site site)
     {
-        var (key, full) = Resolve(path, site, PrefabSuffix);
+        var (key, full) = _files.Resolve(path, site, PrefabSuffix);
         if (_prefabs.TryGetValue(key, out var template)) return template;
         var at = _building.FindIndex(b => b.Path == key);
         if (at >= 0) throw site.Error($"prefab '{key}' contains itself ({Chain(at, key)})");
-        MustExist(key, full, site);
+        _files.MustBeReadable(key, full, ContentFiles.MaxJsonBytes, site);
         return BuildPrefab(key, full);
     }
 
     /// <summary>A prefab's template root for a field; a prefab still setting its fields may be referred to.</summary>
     internal GameObject PrefabForAsset(string path, Site site)
     {
-        var (key, full) = Resolve(path, site, PrefabSuffix);
+        var (key, full) = _files.Resolve(path, site, PrefabSuffix);
         if (_prefabs.TryGetValue(key, out var template)) return template;
         var at = _building.FindIndex(b => b.Path == key);
         if (at >= 0)
@@ -212,25 +221,25 @@ public sealed class ContentLibrary
                 ?? throw site.Error($"prefab '{key}' is referred to while its own objects are being built ({Chain(at, key)})");
         }
 
-        MustExist(key, full, site);
+        _files.MustBeReadable(key, full, ContentFiles.MaxJsonBytes, site);
         return BuildPrefab(key, full);
     }
 
     internal SettingsAsset SettingsForAsset(string path, Site site)
     {
-        var (key, full) = Resolve(path, site, ".json");
+        var (key, full) = _files.Resolve(path, site, ".json");
         if (key.EndsWith(SceneSuffix, StringComparison.Ordinal) || key.EndsWith(PrefabSuffix, StringComparison.Ordinal) || key == BuildFile)
             throw site.Error($"'{path}' is not a settings asset");
         if (_settings.TryGetValue(key, out var asset)) return asset;
-        MustExist(key, full, site);
+        _files.MustBeReadable(key, full, ContentFiles.MaxJsonBytes, site);
         return BuildSettings(key, full);
     }
 
     internal AudioClip ClipForAsset(string path, Site site)
     {
-        var (key, full) = Resolve(path, site, ".wav", ".ogg");
+        var (key, full) = _files.Resolve(path, site, ".wav", ".ogg");
         if (_clips.TryGetValue(key, out var clip)) return clip;
-        MustExist(key, full, site);
+        _files.MustBeReadable(key, full, ContentFiles.MaxMediaBytes, site);
         clip = new AudioClip(Path.GetFileNameWithoutExtension(key), full);
         Remember(_clips, key, clip);
         return clip;
@@ -238,9 +247,9 @@ public sealed class ContentLibrary
 
     internal Sprite SpriteForAsset(string path, Site site)
     {
-        var (key, full) = Resolve(path, site, ".png");
+        var (key, full) = _files.Resolve(path, site, ".png");
         if (_sprites.TryGetValue(key, out var sprite)) return sprite;
-        MustExist(key, full, site);
+        _files.MustBeReadable(key, full, ContentFiles.MaxMediaBytes, site);
         sprite = new Sprite(Path.GetFileNameWithoutExtension(key), full);
         Remember(_sprites, key, sprite);
         return sprite;
@@ -283,7 +292,7 @@ public sealed class ContentLibrary
         _building.Add((key, null));
         try
         {
-            using var doc = ContentJson.Parse(full, key);
+            using var doc = ContentJson.Parse(_files.Read(key, full, ContentFiles.MaxJsonBytes), key);
             var file = new ObjectFile(this, key, isPrefab: true);
             var root = file.AddRoot(doc.RootElement, new Site(key, null, null));
             _building[^1] = (key, root);
@@ -305,7 +314,7 @@ public sealed class ContentLibrary
     {
         try
         {
-            using var doc = ContentJson.Parse(full, key);
+            using var doc = ContentJson.Parse(_files.Read(key, full, ContentFiles.MaxJsonBytes), key);
             var json = doc.RootElement;
             var site = new Site(key, null, null);
             ContentJson.ExpectObject(json, site, "a settings asset {\"type\": ...}");
@@ -331,7 +340,7 @@ public sealed class ContentLibrary
         var full = Path.Combine(Root, key);
         try
         {
-            using var doc = ContentJson.Parse(full, key);
+            using var doc = ContentJson.Parse(_files.Read(key, full, ContentFiles.MaxJsonBytes), key);
             var json = doc.RootElement;
             var site = new Site(key, null, null);
             ContentJson.ExpectObject(json, site, "a scene {\"objects\": [...]}");
@@ -366,7 +375,7 @@ public sealed class ContentLibrary
         var site = new Site(BuildFile, null, null);
         var full = Path.Combine(Root, BuildFile);
         if (!File.Exists(full)) throw site.Error($"file not found (content root: {Root})");
-        using var doc = ContentJson.Parse(full, BuildFile);
+        using var doc = ContentJson.Parse(_files.Read(BuildFile, full, ContentFiles.MaxJsonBytes), BuildFile);
         var json = doc.RootElement;
         ContentJson.ExpectObject(json, site, "a build list {\"scenes\": [...]}");
         ContentJson.CheckKeys(json, site, "scenes");
@@ -380,8 +389,8 @@ public sealed class ContentLibrary
         foreach (var item in list.EnumerateArray())
         {
             var itemSite = listSite.Item(i++);
-            var (key, sceneFull) = Resolve(ContentJson.ReadString(item, itemSite), itemSite, SceneSuffix);
-            MustExist(key, sceneFull, itemSite);
+            var (key, sceneFull) = _files.Resolve(ContentJson.ReadString(item, itemSite), itemSite, SceneSuffix);
+            _files.MustBeReadable(key, sceneFull, ContentFiles.MaxJsonBytes, itemSite);
             var name = Path.GetFileName(key)[..^SceneSuffix.Length];
             if (!paths.TryAdd(name, key)) throw itemSite.Error($"two scenes are named '{name}' ({paths[name]} and {key})");
             names.Add(name);
@@ -392,55 +401,6 @@ public sealed class ContentLibrary
     }
 
     // ---- paths, types, caching ------------------------------------------------------------------------
-
-    /// <summary>Normalises a path written in content and checks that it stays inside the root and has a wanted ending.</summary>
-    private (string Key, string Full) Resolve(string path, Site site, params string[] endings)
-    {
-        if (!TryResolve(path, out var key, out var full, out var reason)) throw site.Error(reason);
-        var fits = false;
-        foreach (var ending in endings) fits |= key.EndsWith(ending, StringComparison.OrdinalIgnoreCase);
-        if (!fits) throw site.Error($"'{path}' must be a {string.Join(" or ", endings)} file");
-        return (key, full);
-    }
-
-    private static void MustExist(string key, string full, Site site)
-    {
-        if (!File.Exists(full)) throw site.Error($"file not found: '{key}'");
-    }
-
-    private bool TryResolve(string path, out string key, out string full, out string reason)
-    {
-        key = full = reason = "";
-        var slashed = path.Replace('\\', '/');
-        if (string.IsNullOrWhiteSpace(path)) reason = "the path is empty";
-        else if (Path.IsPathRooted(path) || slashed.StartsWith('/') || (slashed.Length > 1 && slashed[1] == ':'))
-            reason = $"'{path}' is an absolute path; write it relative to the content folder";
-        else if (path.Contains('\0')) reason = $"'{path}' is not a valid path";
-        if (reason.Length > 0) return false;
-
-        var parts = new List<string>();
-        foreach (var part in slashed.Split('/'))
-        {
-            if (part is "" or ".") continue;
-            if (part == "..")
-            {
-                reason = $"'{path}' leaves the content folder ('..' is not allowed)";
-                return false;
-            }
-
-            parts.Add(part);
-        }
-
-        key = string.Join('/', parts);
-        full = Path.GetFullPath(Path.Combine(Root, key));
-        if (parts.Count == 0 || !full.StartsWith(Root + Path.DirectorySeparatorChar, StringComparison.Ordinal))
-        {
-            reason = $"'{path}' is not inside the content folder";
-            return false;
-        }
-
-        return true;
-    }
 
     private Type FindType(string name, Site site, string kind)
     {

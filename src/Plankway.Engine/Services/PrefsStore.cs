@@ -1,18 +1,18 @@
-using System.Globalization;
-using System.Text.Json;
-
 namespace Plankway.Engine.Services;
 
 /// <summary>
-/// Integer key-value store. Every set is written through atomically (temp file, flush, rename), so a crash
-/// leaves either the old file or the new one. An unreadable file is moved aside and the defaults are used.
-/// It never throws into the game.
+/// Integer key-value store. Every change is written through atomically (temp file, flush, rename) and merged
+/// with what is on disk at that moment, under a lock, so a key another process wrote in between is kept.
+/// A file that was read and does not parse is kept aside and the defaults are used; a file that cannot be read
+/// at all is left alone and the store keeps its values in memory without writing over it. It never throws into
+/// the game.
 /// </summary>
 public sealed class PrefsStore
 {
-    private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
+    private Dictionary<string, int> _values = new(StringComparer.Ordinal);
     private readonly string? _path;
     private readonly DebugLog _log;
+    private bool _readOnly;
     private bool _writeWarned;
 
     /// <param name="path">The prefs file; null keeps everything in memory.</param>
@@ -25,98 +25,91 @@ public sealed class PrefsStore
 
     public string? FilePath => _path;
 
+    // Reads come from memory: the game reads switches every frame, and a stat per read would allocate.
+    // Every write merges with the file first, so another process's keys are kept all the same.
     public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out var v) ? v : defaultValue;
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
-    public void SetInt(string key, int value)
-    {
-        if (_values.TryGetValue(key, out var old) && old == value && _path is not null && File.Exists(_path)) return;
-        _values[key] = value;
-        Save();
-    }
+    public void SetInt(string key, int value) => Commit(key, value, clear: false);
 
-    public void DeleteKey(string key)
-    {
-        if (_values.Remove(key)) Save();
-    }
+    public void DeleteKey(string key) => Commit(key, null, clear: false);
 
-    public void DeleteAll()
-    {
-        _values.Clear();
-        Save();
-    }
+    public void DeleteAll() => Commit(null, null, clear: true);
 
     private void Load(string path)
     {
-        try
+        using var held = PrefsFile.Lock(path);
+        if (held is not null) PrefsFile.SweepTemps(path);
+        switch (PrefsFile.Read(path, out var values, out var reason))
         {
-            if (!File.Exists(path)) return;
-            var text = File.ReadAllText(path);
-            using var doc = JsonDocument.Parse(text);
-            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new FormatException("the top level is not an object");
-            foreach (var p in doc.RootElement.EnumerateObject())
-            {
-                if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out var v))
-                    throw new FormatException($"key \"{p.Name}\" does not hold a whole number");
-                _values[p.Name] = v;
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or FormatException)
-        {
-            _values.Clear();
-            var aside = path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-            try
-            {
-                File.Move(path, aside, overwrite: true);
-                _log.Warning($"Prefs file '{path}' could not be read ({e.Message}); kept it as '{Path.GetFileName(aside)}' and started from the defaults.");
-            }
-            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
-            {
-                _log.Warning($"Prefs file '{path}' could not be read ({e.Message}) nor moved aside ({moveError.Message}); using the defaults.");
-            }
+            case PrefsFile.Status.Read:
+                _values = values;
+                break;
+            case PrefsFile.Status.Corrupt:
+                KeepAside(path, reason);
+                break;
+            case PrefsFile.Status.Unreadable:
+                _readOnly = true;
+                _log.Warning($"Prefs file '{path}' cannot be read ({reason}); it is left as it is, and settings are kept for this run only.");
+                break;
         }
     }
 
-    private void Save()
+    /// <summary>Applies one change to the file's current contents and writes the result; the memory view follows.</summary>
+    private void Commit(string? key, int? value, bool clear)
     {
-        if (_path is null) return;
-        var temp = $"{_path}.tmp-{Environment.ProcessId}";
+        if (_path is null || _readOnly)
+        {
+            Apply(_values, key, value, clear);
+            return;
+        }
+
+        using var held = PrefsFile.Lock(_path);
+        var merged = _values;
+        switch (PrefsFile.Read(_path, out var onDisk, out var reason))
+        {
+            case PrefsFile.Status.Read:
+                merged = onDisk;
+                break;
+            case PrefsFile.Status.Missing:
+                // Nothing to merge with: what this run holds is all there is.
+                break;
+            case PrefsFile.Status.Corrupt:
+                KeepAside(_path, reason);
+                break;
+            case PrefsFile.Status.Unreadable:
+                _readOnly = true;
+                _log.Warning($"Prefs file '{_path}' cannot be read any more ({reason}); it is left as it is, and settings are kept for this run only.");
+                Apply(_values, key, value, clear);
+                return;
+        }
+
+        Apply(merged, key, value, clear);
+        _values = merged;
         try
         {
-            var dir = Path.GetDirectoryName(_path);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
-                {
-                    writer.WriteStartObject();
-                    foreach (var pair in _values) writer.WriteNumber(pair.Key, pair.Value);
-                    writer.WriteEndObject();
-                }
-
-                stream.Flush(flushToDisk: true);
-            }
-
-            File.Move(temp, _path, overwrite: true);
+            PrefsFile.Write(_path, merged, locked: held is not null);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             if (!_writeWarned) _log.Warning($"Prefs file '{_path}' could not be written ({e.Message}); settings are kept for this run only.");
             _writeWarned = true;
-            TryDelete(temp);
         }
     }
 
-    private static void TryDelete(string path)
+    private void KeepAside(string path, string reason)
     {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // A stale temp file is harmless; the next save overwrites it.
-        }
+        var aside = PrefsFile.KeepAside(path, out var error);
+        _log.Warning(aside is not null
+            ? $"Prefs file '{path}' is corrupt ({reason}); kept it as '{Path.GetFileName(aside)}' and started from the defaults."
+            : $"Prefs file '{path}' is corrupt ({reason}) and could not be moved aside ({error}); using the defaults.");
+    }
+
+    private static void Apply(Dictionary<string, int> values, string? key, int? value, bool clear)
+    {
+        if (clear) values.Clear();
+        else if (value is { } v) values[key!] = v;
+        else values.Remove(key!);
     }
 }

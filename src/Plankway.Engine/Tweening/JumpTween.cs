@@ -14,9 +14,6 @@ internal sealed class JumpTween
     private float _duration;
     private bool _snapping;
     private float _elapsed;
-    private Vector3 _applied;
-    private Vector3 _written;
-    private bool _alone;
 
     public Transform? Target { get; private set; }
 
@@ -48,39 +45,28 @@ internal sealed class JumpTween
         _duration = duration > 0f ? duration : 0f;
         _snapping = snapping;
         _elapsed = 0f;
-        _applied = Vector3.Zero;
-        _written = _start;
-        _alone = true;
         Body = target.GameObject.GetComponent<Rigidbody>();
         Body?.BeginExternalDrive();
     }
 
-    /// <summary>Moves the target by this frame's share of the jump; true once the jump has ended.</summary>
+    /// <summary>Puts the target where the jump is at this moment; true once the jump has ended.</summary>
     public bool Advance(float deltaTime)
     {
         var target = Target!;
         _elapsed += deltaTime;
         // A hair of tolerance so that N frames of 1/N seconds end on frame N despite float sums.
         var done = _duration == 0f || _elapsed >= _duration - 1e-5f;
-        var now = target.Position;
-        if (now != _written) _alone = false;
-
-        if (done && _alone)
+        if (done)
         {
-            // Nobody else moved the transform during the jump: land exactly on the end point.
             target.Position = _end;
             return true;
         }
 
-        var offset = done ? _end - _start : Offset(_elapsed / _duration);
-        if (_snapping && !done) offset = Round(offset);
-
-        // The walk moves the same transform in the same frames, so only our own change since the last
-        // frame is added; an absolute write would undo every other mover.
-        target.Position = now + (offset - _applied);
-        _applied = offset;
-        _written = target.Position;
-        return done;
+        // The position comes from the jump's own start and end alone: whatever else moved the transform since
+        // the last frame (the walk runs during a jump) is overwritten, so the jump lands where it was aimed.
+        var position = _start + Offset(_elapsed / _duration);
+        target.Position = _snapping ? Round(position) : position;
+        return false;
     }
 
     public void Release()

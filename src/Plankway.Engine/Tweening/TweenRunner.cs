@@ -32,7 +32,8 @@ public sealed class TweenRunner
     /// <summary>
     /// Moves <paramref name="target"/> from its world position now to <paramref name="endPosition"/> over
     /// <paramref name="duration"/> seconds in <paramref name="numJumps"/> hops of height <paramref name="jumpPower"/>
-    /// above the straight line. Other movers of the same transform (another tween, the walk) are kept.
+    /// above the straight line. The tween writes the whole position every frame, so other movers of the same
+    /// transform meanwhile (the walk, an earlier tween) do not add to where it lands.
     /// </summary>
     public Tween Jump(Transform target, Vector3 endPosition, float jumpPower, int numJumps, float duration,
         bool snapping = false, Action? onComplete = null)

@@ -23,10 +23,13 @@ public sealed class Canvas : Component
     /// <summary>Pixels per layout unit: the layout shrinks or grows to fit the window, keeping its proportions.</summary>
     public float GetScaleFactor() => GetScaleFactor(Context.Ui);
 
-    internal float GetScaleFactor(UiSystem ui)
+    internal float GetScaleFactor(UiSystem ui) => GetScaleFactor(ui.ScreenSize);
+
+    /// <summary>Pixels per layout unit in a window of this size.</summary>
+    public float GetScaleFactor(Vector2 screenSize)
     {
         if (ReferenceResolution.X <= 0 || ReferenceResolution.Y <= 0) return 1f;
-        var scale = MathF.Min(ui.ScreenWidth / ReferenceResolution.X, ui.ScreenHeight / ReferenceResolution.Y);
+        var scale = MathF.Min(screenSize.X / ReferenceResolution.X, screenSize.Y / ReferenceResolution.Y);
         return scale > 0 ? scale : 0f;
     }
 

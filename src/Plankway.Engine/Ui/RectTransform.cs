@@ -34,7 +34,10 @@ public sealed class RectTransform : Component
     /// The rectangle of any object in a UI tree: a root canvas fills the window, an object without a
     /// RectTransform takes its parent's rectangle.
     /// </summary>
-    internal static Rect Layout(Transform t, UiSystem ui, out float scale) => Layout(t, ui, out scale, out _);
+    internal static Rect Layout(Transform t, UiSystem ui, out float scale) => Layout(t, ui.ScreenSize, out scale, out _);
+
+    /// <summary>Where any object of a UI tree would lie in a window of this size (for checks made without a window).</summary>
+    public static Rect LayoutOn(Transform t, Vector2 screenSize) => Layout(t, screenSize, out _, out _);
 
     internal Rect Place(Rect parent, float scale)
     {
@@ -49,26 +52,26 @@ public sealed class RectTransform : Component
         return new Rect(pivotX - width * Pivot.X, pivotY - height * Pivot.Y, width, height);
     }
 
-    private static Rect Layout(Transform t, UiSystem ui, out float scale, out bool inCanvas)
+    private static Rect Layout(Transform t, Vector2 screen, out float scale, out bool inCanvas)
     {
         Rect parent;
         if (t.Parent is null)
         {
-            parent = ui.ScreenRect;
+            parent = new Rect(0, 0, screen.X, screen.Y);
             scale = 1f;
             inCanvas = false;
         }
         else
         {
-            parent = Layout(t.Parent, ui, out scale, out inCanvas);
+            parent = Layout(t.Parent, screen, out scale, out inCanvas);
         }
 
         var go = t.GameObject;
         if (!inCanvas && go.GetComponent<Canvas>() is { } canvas)
         {
             inCanvas = true;
-            scale = canvas.GetScaleFactor(ui);
-            return ui.ScreenRect;
+            scale = canvas.GetScaleFactor(screen);
+            return new Rect(0, 0, screen.X, screen.Y);
         }
 
         return go.GetComponent<RectTransform>() is { } rect ? rect.Place(parent, scale) : parent;

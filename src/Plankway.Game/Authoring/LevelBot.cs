@@ -76,6 +76,12 @@ public static class LevelBot
                 return null;
             }
 
+            if (found.Scenes is null)
+            {
+                error = $"{found.AssetPath}: field 'Scenes': not set; the game has nothing to play";
+                return null;
+            }
+
             levels = found;
         }
         catch (ContentException e)
@@ -101,9 +107,16 @@ public static class LevelBot
                     if (island.IsFinish) finish ??= island.GameObject.Name;
                 }
 
-                meta = LevelMeta.Read(library.ResolvePath(file), out var field, out var reason);
+                meta = LevelMeta.Read(library, file, out var field, out var reason);
                 if (meta is null) problem = $"{file}: field '{field}': {reason}";
                 else if (finish is null) problem = $"{file}: no finish island";
+                else
+                {
+                    for (var t = 0; t < meta.Taps.Count && problem.Length == 0; t++)
+                    {
+                        if (SolutionTap.Problem(objects, meta.Taps[t]) is { } reasonTap) problem = $"{file}: field 'meta.solution.taps[{t}]': {reasonTap}";
+                    }
+                }
             }
             catch (ContentException e)
             {

@@ -1,4 +1,5 @@
 using System.IO;
+using Plankway.Engine.Content;
 using System.Text.Json;
 
 namespace Plankway.Game.Authoring;
@@ -31,12 +32,28 @@ public sealed class LevelMeta
     /// Reads the meta of a scene file. Null when it is missing or malformed, with the field at fault
     /// (<c>meta.solution.taps</c>) and the reason.
     /// </summary>
-    public static LevelMeta? Read(string sceneFullPath, out string? field, out string? reason)
+    public static LevelMeta? Read(ContentLibrary library, string sceneFile, out string? field, out string? reason)
+    {
+        try
+        {
+            return Read(library.ReadJsonFile(sceneFile), out field, out reason);
+        }
+        catch (ContentException e)
+        {
+            field = "meta";
+            reason = "cannot be read: " + e.Reason;
+            return null;
+        }
+    }
+
+    /// <summary>Reads the meta of a scene file's bytes, as <see cref="Read(ContentLibrary, string, out string?, out string?)"/>.</summary>
+    public static LevelMeta? Read(byte[] sceneJson, out string? field, out string? reason)
     {
         field = "meta";
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(sceneFullPath), Options);
+            var bom = sceneJson.Length >= 3 && sceneJson[0] == 0xEF && sceneJson[1] == 0xBB && sceneJson[2] == 0xBF ? 3 : 0;
+            using var doc = JsonDocument.Parse(sceneJson.AsMemory(bom), Options);
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("meta", out var meta) || meta.ValueKind != JsonValueKind.Object)
             {
@@ -78,9 +95,10 @@ public sealed class LevelMeta
             }
 
             field = "meta.solution.plankLeft";
-            if (!solution.TryGetProperty("plankLeft", out var leftJson) || !leftJson.TryGetInt32(out var left) || left < 0)
+            if (!solution.TryGetProperty("plankLeft", out var leftJson) || leftJson.ValueKind != JsonValueKind.Number
+                || !leftJson.TryGetInt32(out var left) || left < 0)
             {
-                reason = "expected the number of planks the solution leaves (0 or more)";
+                reason = $"expected the number of planks the solution leaves (0 or more), found {(leftJson.ValueKind == JsonValueKind.Undefined ? "nothing" : leftJson.GetRawText())}";
                 return null;
             }
 

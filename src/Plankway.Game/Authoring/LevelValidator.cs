@@ -56,6 +56,12 @@ public static class LevelValidator
         var levels = CheckBoot(library, build[0], badFiles, problems);
         if (levels is null) return problems;
         var levelsFile = levels.AssetPath;
+        if (levels.Scenes is null)
+        {
+            problems.Add(new ContentProblem(levelsFile, null, nameof(Levels.Scenes), "not set; the game has nothing to play"));
+            return problems;
+        }
+
         var n = levels.Scenes.Length;
         if (n == 0) problems.Add(new ContentProblem(levelsFile, null, "Scenes", "the level list is empty; the game has nothing to play"));
         CheckFirstIndex(levelsFile, nameof(Levels.StartScene), levels.StartScene, n, problems);
@@ -65,6 +71,12 @@ public static class LevelValidator
         for (var i = 0; i < n; i++)
         {
             var name = levels.Scenes[i];
+            if (string.IsNullOrEmpty(name))
+            {
+                problems.Add(new ContentProblem(levelsFile, null, $"Scenes[{i}]", "no scene name"));
+                continue;
+            }
+
             var at = IndexOf(build, name);
             if (at < 0)
             {
@@ -151,6 +163,7 @@ public static class LevelValidator
         }
 
         foreach (var data in sceneData) CheckSceneData(file, scene, data, problems);
+        foreach (var data in sceneData) ScreenCoverageCheck.Check(file, scene, data, config, problems);
 
         var islands = scene.All<IslandActor>();
         var finishes = 0;
@@ -178,6 +191,7 @@ public static class LevelValidator
         if (scene.All<GoosilisaInitialize>().Count == 0)
             problems.Add(new ContentProblem(file, null, null, "no object has GoosilisaInitialize; the winner has nothing to turn to"));
 
+        PackPlanksCheck.Run(file, scene, problems);
         CheckMeta(library, file, scene, config, problems);
     }
 
@@ -253,7 +267,7 @@ public static class LevelValidator
     /// <summary>The authored solution must exist and tap islands that the scene has, each under one name.</summary>
     private static void CheckMeta(ContentLibrary library, string file, SceneObjects scene, Configuration? config, List<ContentProblem> problems)
     {
-        var meta = LevelMeta.Read(library.ResolvePath(file), out var field, out var reason);
+        var meta = LevelMeta.Read(library, file, out var field, out var reason);
         if (meta is null)
         {
             problems.Add(new ContentProblem(file, null, field, reason!));
@@ -266,10 +280,8 @@ public static class LevelValidator
         {
             var name = meta.Taps[i];
             var tapField = $"meta.solution.taps[{i}]";
-            var named = scene.Named(name);
-            if (named.Count == 0 || named[0].GetComponent<IslandActor>() is null)
-                problems.Add(new ContentProblem(file, null, tapField, $"'{name}' is not an island of this scene"));
-            else if (named.Count > 1 || uiNames.Contains(name))
+            if (SolutionTap.Problem(scene, name) is { } tapProblem) problems.Add(new ContentProblem(file, null, tapField, tapProblem));
+            else if (uiNames.Contains(name))
                 problems.Add(new ContentProblem(file, null, tapField, $"more than one object is named '{name}'; a tap could reach the wrong one"));
         }
     }

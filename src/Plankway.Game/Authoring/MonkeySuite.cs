@@ -11,19 +11,42 @@ namespace Plankway.Game.Authoring;
 /// </summary>
 public static class MonkeySuite
 {
-    /// <summary>Parses <c>--seeds N --frames M --content DIR</c> (bench command line).</summary>
+    public const int UsageError = 2;
+
+    /// <summary>Parses <c>--seeds N --frames M --content DIR</c> (bench command line); a bad number is refused with exit 2.</summary>
     public static int Run(string[] args)
     {
         var at = Array.IndexOf(args, "--content");
         var content = at >= 0 && at + 1 < args.Length ? args[at + 1] : null;
-        return Run(content, Option(args, "--seeds", 5), Option(args, "--frames", 20_000), Console.Out);
+        if (!ToolArgs.TryInt(args, "--seeds", 5, 1, 100_000, out var seeds, out var error)
+            || !ToolArgs.TryInt(args, "--frames", 20_000, 1, int.MaxValue, out var frames, out error))
+        {
+            Console.Error.WriteLine("monkey: " + error);
+            return UsageError;
+        }
+
+        return Run(content, seeds, frames, Console.Out);
     }
 
+    /// <summary>Plays and prints one line per run; 1 when a run failed or nothing was played at all.</summary>
     public static int Run(string? content, int seeds, int frames, TextWriter output)
     {
-        var levels = Levels(content);
+        var levels = Levels(content, out var why);
+        if (levels.Count == 0)
+        {
+            output.WriteLine($"monkey: no levels to play{(content is null ? "" : $" in '{content}'")}: {why}");
+            return 1;
+        }
+
+        if (seeds < 1 || frames < 1)
+        {
+            output.WriteLine($"monkey: nothing to play ({seeds} seeds, {frames} frames)");
+            return 1;
+        }
+
         output.WriteLine($"monkey: {seeds} seeds × {levels.Count} levels × {frames} frames");
         var failures = 0;
+        long played = 0;
         var clock = Stopwatch.StartNew();
         for (var level = 0; level < levels.Count; level++)
         {
@@ -33,31 +56,48 @@ public static class MonkeySuite
                 try
                 {
                     var r = monkey.Run(frames);
+                    played += r.Frames;
                     output.WriteLine($"  {levels[level]} seed {seed}: {r.Frames} frames, {r.Actions} actions, {r.Wins} wins, {r.Losses} losses, {r.SceneLoads} loads ({string.Join(", ", r.LevelsSeen.Order())})");
                 }
                 catch (MonkeyFailure e)
                 {
                     failures++;
+                    played += monkey.Report.Frames;
                     output.WriteLine($"  {levels[level]} seed {seed}: FAILED {e.Message}");
                 }
             }
         }
 
-        output.WriteLine($"{failures} failed, {clock.Elapsed.TotalSeconds:0.0} s");
-        return failures == 0 ? 0 : 1;
+        output.WriteLine($"{failures} failed, {played} frames, {clock.Elapsed.TotalSeconds:0.0} s");
+        return failures == 0 && played > 0 ? 0 : 1;
     }
 
     /// <summary>The level scene names of the Levels asset (the shipped one by default), in level order.</summary>
-    public static IReadOnlyList<string> Levels(string? contentRoot = null)
+    public static IReadOnlyList<string> Levels(string? contentRoot = null) => Levels(contentRoot, out _);
+
+    /// <summary>The level scene names; when there are none, <paramref name="why"/> is the first problem the boot logged.</summary>
+    public static IReadOnlyList<string> Levels(string? contentRoot, out string why)
     {
         var host = new HeadlessHost(new HostOptions { ContentRoot = contentRoot, ComponentAssemblies = GameAssembly.ComponentAssemblies });
-        host.Boot();
-        return host.Services.Get<Configuration>()?.Levels?.Scenes ?? Array.Empty<string>();
-    }
+        try
+        {
+            host.Boot();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            why = e.Message;
+            return Array.Empty<string>();
+        }
 
-    private static int Option(string[] args, string name, int fallback)
-    {
-        var at = Array.IndexOf(args, name);
-        return at >= 0 && at + 1 < args.Length && int.TryParse(args[at + 1], out var value) ? value : fallback;
+        var scenes = host.Services.Get<Configuration>()?.Levels?.Scenes ?? Array.Empty<string>();
+        why = "the level list is empty (run validate)";
+        foreach (var entry in host.Context.Log.Entries)
+        {
+            if (entry.Level == Plankway.Engine.Services.LogLevel.Info) continue;
+            why = entry.Message;
+            break;
+        }
+
+        return scenes;
     }
 }

@@ -8,7 +8,7 @@ public static class Helper
 {
     public static void LoadLevelOnBoot(Levels scenesData)
     {
-        var n = scenesData.Scenes.Length;
+        var n = scenesData.Scenes?.Length ?? 0;
         var level = Progress.CurrentLevel;
         var index = LevelWrap(level, n, scenesData.SkipLevels, nameof(Levels.SkipLevels));
         if (index >= 0) EngineContext.Current.Scenes.LoadScene(scenesData[index]);
@@ -24,9 +24,9 @@ public static class Helper
             return;
         }
 
-        var n = levels.Scenes.Length;
+        var n = levels.Scenes?.Length ?? 0;
         var index = LevelWrap(level, n, levels.StartScene, nameof(Levels.StartScene));
-        if (index >= 0) EngineContext.Current.Scenes.LoadScene(levels.Scenes[index]);
+        if (index >= 0) EngineContext.Current.Scenes.LoadScene(levels.Scenes![index]);
     }
 
     public static void RestartLevel()

@@ -13,11 +13,14 @@ public sealed class PlankPack : Behaviour
     /// Refills <see cref="Planks"/> with every plank on the pack object and its active descendants, in hierarchy
     /// order. Content tools call this when a pack is authored; play never does.
     /// </summary>
-    public void CollectPlanks()
+    public void CollectPlanks() => Planks = FindPlanks();
+
+    /// <summary>What <see cref="CollectPlanks"/> would store: the pack object first, then depth-first, skipping inactive subtrees.</summary>
+    public PlankView[] FindPlanks()
     {
         var found = new List<PlankView>();
         Collect(GameObject, found, isRoot: true);
-        Planks = found.ToArray();
+        return found.ToArray();
     }
 
     private static void Collect(GameObject go, List<PlankView> into, bool isRoot)

@@ -37,8 +37,9 @@ public sealed class SolutionTargets
     {
         if (_targets.TryGetValue(level, out var known)) return known;
         if (_missing.Contains(level)) return 0;
-        var file = EngineContext.HasCurrent ? EngineContext.Current.Content?.SceneFileOf(level) : null;
-        var meta = file is null ? null : LevelMeta.Read(file, out _, out _);
+        var library = EngineContext.HasCurrent ? EngineContext.Current.Content : null;
+        var file = library?.SceneFileOf(level);
+        var meta = file is null ? null : LevelMeta.Read(library!, file, out _, out _);
         if (meta is null)
         {
             _missing.Add(level);

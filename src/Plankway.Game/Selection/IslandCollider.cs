@@ -12,6 +12,7 @@ public sealed class IslandCollider : Behaviour
     public IslandActor? parentIsland;
     [NotCloned] private EcsWorld? _world;
     [NotCloned] private RuntimeData? _runtime;
+    [NotCloned] private bool _warned;
 
     protected override void Start()
     {
@@ -26,10 +27,17 @@ public sealed class IslandCollider : Behaviour
         if (runtime is null || world is null || world.IsDestroyed || parentIsland is null) return;
         if (!Objects.Exists(runtime.Player)) return;
         if (runtime.GameState is GameState.Win or GameState.Lose) return;
+        var stay = parentIsland.StayPoint;
+        if (stay is null)
+        {
+            // The walk has nowhere to go on such an island, so the flag must not promise it one either.
+            if (!_warned) Context.Log.Warning($"Island '{parentIsland.GameObject.Name}': field 'StayPoint' is not set; taps on it are ignored.", this);
+            _warned = true;
+            return;
+        }
 
         world.NewEntity().Get<ClickIslandEvent>().IslandActor = parentIsland;
-        var stay = parentIsland.StayPoint;
-        world.NewEntity().Get<SpawnFlagEvent>().position = stay is not null ? stay.Position : parentIsland.Transform.Position;
+        world.NewEntity().Get<SpawnFlagEvent>().position = stay.Position;
 
         var entity = runtime.Player!.Entity;
         if (entity.IsAlive() && !entity.Has<Path>()) entity.Get<Path>().PathList = new List<Plankway.Game.Planks.PlankView>();

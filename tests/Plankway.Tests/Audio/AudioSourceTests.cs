@@ -82,6 +82,33 @@ public class AudioSourceTests
     }
 
     [Fact]
+    public void Every_sound_already_playing_follows_the_listener_at_once_one_shots_included()
+    {
+        var device = new FakeAudioDevice();
+        var host = Start(device, s => s.Add("AudioSource", go =>
+        {
+            var source = go.AddComponent<AudioSource>();
+            source.Clip = Music;
+            source.Loop = true;
+            source.PlayOnAwake = true;
+        }));
+        var audio = host.Find("AudioSource")!.GetComponent<AudioSource>()!;
+        audio.PlayOneShot(Ga);
+        audio.PlayOneShot(Die, 0.5f);
+
+        host.Context.Audio.ListenerVolume = 0f;
+        Assert.Equal([0f, 0f], device.OneShotVolumes);
+        Assert.Equal(0f, Assert.Single(device.LoopVolumes).Value);
+
+        // Muted at the start, a sound begun later is silent too, and all come back with the listener.
+        audio.PlayOneShot(Ga);
+        Assert.Equal(0f, device.OneShotVolumes[^1]);
+        host.Context.Audio.ListenerVolume = 1f;
+        Assert.Equal([1f, 0.5f, 1f], device.OneShotVolumes);
+        Assert.Equal(1f, Assert.Single(device.LoopVolumes).Value);
+    }
+
+    [Fact]
     public void A_source_without_clip_plays_nothing_and_warns_once()
     {
         var host = Start(null, s => s.Add("UI", go => go.AddComponent<AudioSource>().Loop = true));

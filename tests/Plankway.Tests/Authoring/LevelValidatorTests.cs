@@ -23,6 +23,12 @@ public class LevelValidatorTests
     [InlineData("scenes/Level02.scene.json", "\"overrides\": [",
         "\"overrides\": [{\"object\": \"Click\", \"component\": \"IslandCollider\", \"field\": \"parentIsland\", \"value\": null},",
         "scenes/Level02.scene.json", "Stock/Click", "parentIsland")]
+    [InlineData("scenes/Level02.scene.json", "\"overrides\": [",
+        "\"overrides\": [{\"object\": \"\", \"component\": \"IslandActor\", \"field\": \"StayPoint\", \"value\": null},",
+        "scenes/Level02.scene.json", "Stock", "StayPoint")]
+    [InlineData("scenes/Level02.scene.json", "\"overrides\": [",
+        "\"overrides\": [{\"object\": \"Pack\", \"component\": \"PlankPack\", \"field\": \"Planks\", \"value\": [{\"ref\": \"Stock/Pack/P2\"}]},",
+        "scenes/Level02.scene.json", "Stock/Pack", "Planks")]
     [InlineData("scenes/Level04.scene.json", "\"OceanLevel\": -0.6", "\"OceanLevel\": 0.5", "scenes/Level04.scene.json", "SceneData", "OceanLevel")]
     public void A_broken_copy_is_reported_with_file_object_and_field(string file, string find, string replace, string expectedFile, string? expectedObject, string expectedField)
     {
@@ -35,5 +41,30 @@ public class LevelValidatorTests
         Assert.Contains(problems, p => p.File == expectedFile && p.Object == expectedObject && p.Field == expectedField);
         Assert.Contains(problems.First(p => p.Field == expectedField).ToString(), output.ToString());
         Assert.DoesNotContain("content ok", output.ToString());
+    }
+
+    [Fact]
+    public void A_menu_widget_moved_over_the_islands_is_reported_for_each_island_and_window_it_hides()
+    {
+        using var copy = new Plankway.Tests.Content.ContentFolder(Shipped);
+        var path = Path.Combine(copy.Root, "prefabs", "UI.prefab.json");
+        var ui = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(path))!;
+        var menu = ui["children"]!.AsArray().First(c => (string?)c!["name"] == "Menu")!;
+        var start = menu["children"]!.AsArray().First(c => (string?)c!["name"] == "StartButton")!;
+        // From the band above the level down to the middle of the window, as wide as the window.
+        var rect = start["components"]!.AsArray().First(c => (string?)c!["type"] == "RectTransform")!;
+        rect["AnchoredPosition"] = new System.Text.Json.Nodes.JsonArray(0, 300);
+        rect["SizeDelta"] = new System.Text.Json.Nodes.JsonArray(1200, 120);
+        File.WriteAllText(path, ui.ToJsonString());
+
+        var problems = LevelValidator.Check(copy.Root, out _);
+        var level01 = problems.Where(p => p.File == "scenes/Level01.scene.json").ToList();
+        foreach (var window in new[] { "1280x720", "2560x1080" })
+        {
+            foreach (var island in new[] { "Home", "Goal" })
+                Assert.Contains(level01, p => p.Object == island && p.Field is null && p.Reason.Contains(window) && p.Reason.Contains("'Menu/StartButton'"));
+        }
+
+        Assert.All(problems, p => Assert.Contains("Menu/StartButton", p.Reason));
     }
 }

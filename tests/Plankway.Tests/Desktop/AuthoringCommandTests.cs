@@ -9,6 +9,9 @@ public class AuthoringCommandTests
     [InlineData("bot --level Level02", 0, "levels won: 1/1")]
     [InlineData("bot --level NoSuchLevel", 1, "")]
     [InlineData("validate --content /nonexistent-plankway", 1, "")]
+    [InlineData("monkey --content /nonexistent-plankway", 1, "monkey: no levels to play")]
+    [InlineData("monkey --frames -100", 2, "")]
+    [InlineData("monkey --seeds abc", 2, "")]
     public void Subcommands_run_the_authoring_tools_and_report_through_the_exit_code(string args, int code, string lastLine)
     {
         var output = new StringWriter();

@@ -156,6 +156,33 @@ public class AutomationLogTests
             states);
     }
 
+    [Fact]
+    public void The_plank_counter_is_printed_once_per_level_and_then_on_each_change()
+    {
+        using var level = new Plankway.Tests.Game.FixtureLevel();
+        var output = new StringWriter();
+        var log = new AutomationLog(output, level.Host.Context);
+        var expected = new List<string>();
+        var last = -1;
+        void Frame()
+        {
+            level.Host.Step();
+            log.AfterFrame(level.Host.Context.Time.FrameCount, Window);
+            var now = Plankway.Game.Ui.PlankCounter.CountOf(level.Runtime);
+            if (now != last) expected.Add($"AUTO hud frame={level.Host.Context.Time.FrameCount} planks={now}");
+            last = now;
+        }
+
+        Frame();
+        Assert.True(level.Host.Click("StartButton"));
+        level.Host.Tap("Stock");
+        for (var i = 0; i < 240; i++) Frame();
+
+        var hud = Lines(output).Where(l => l.StartsWith("AUTO hud", StringComparison.Ordinal)).ToArray();
+        Assert.Equal(expected, hud);
+        Assert.True(hud.Length >= 3, "the walk to the pack lays planks and picks the pack up");
+    }
+
     private static (HeadlessHost Host, StringWriter Output, AutomationLog Log) Boot(Action<Scene>? more = null)
     {
         var scenes = new CodeSceneSource().Add("Sea", scene =>

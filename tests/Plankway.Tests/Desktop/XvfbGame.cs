@@ -91,20 +91,28 @@ internal sealed class XvfbGame : IDisposable
     /// </summary>
     public static XvfbGame Start(string dir, ITestOutputHelper output, IReadOnlyDictionary<string, string>? environment, params string[] args)
     {
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
+        var dll = Path.Combine(AppContext.BaseDirectory, "plankway.dll");
+        Assert.True(File.Exists(dll), $"{dll} is missing; the test project should reference the desktop project");
+        return StartCommand(dir, output, environment, [dotnet, dll], args);
+    }
+
+    /// <summary>As <see cref="Start"/>, with the game started by <paramref name="command"/> (program and leading arguments).</summary>
+    public static XvfbGame StartCommand(string dir, ITestOutputHelper output, IReadOnlyDictionary<string, string>? environment,
+        IReadOnlyList<string> command, params string[] args)
+    {
         for (var attempt = 1; ; attempt++)
         {
-            var game = StartOnce(dir, output, environment, args);
+            var game = StartOnce(dir, output, environment, command, args);
             if (game.CameUp(StartTimeout) || attempt == 3) return game;
             output.WriteLine($"the game could not open its display (attempt {attempt}); trying a fresh one");
             game.Dispose();
         }
     }
 
-    private static XvfbGame StartOnce(string dir, ITestOutputHelper output, IReadOnlyDictionary<string, string>? environment, string[] args)
+    private static XvfbGame StartOnce(string dir, ITestOutputHelper output, IReadOnlyDictionary<string, string>? environment,
+        IReadOnlyList<string> command, string[] args)
     {
-        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
-        var dll = Path.Combine(AppContext.BaseDirectory, "plankway.dll");
-        Assert.True(File.Exists(dll), $"{dll} is missing; the test project should reference the desktop project");
         var start = new ProcessStartInfo("xvfb-run")
         {
             RedirectStandardInput = true,
@@ -126,8 +134,7 @@ internal sealed class XvfbGame : IDisposable
         start.ArgumentList.Add("bash");
         start.ArgumentList.Add("-c");
         start.ArgumentList.Add("echo \"XENV pid=$$ display=$DISPLAY xauthority=$XAUTHORITY\"; exec \"$0\" \"$@\"");
-        start.ArgumentList.Add(dotnet);
-        start.ArgumentList.Add(dll);
+        foreach (var word in command) start.ArgumentList.Add(word);
         start.ArgumentList.Add("--automation-log");
         foreach (var arg in args) start.ArgumentList.Add(arg);
         return new XvfbGame(Process.Start(start)!, dir, output);

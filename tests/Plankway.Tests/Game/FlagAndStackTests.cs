@@ -34,6 +34,46 @@ public class FlagAndStackTests
     }
 
     [Fact]
+    public void Flips_toggle_and_a_new_flag_is_switched_on_even_from_a_hidden_template()
+    {
+        var f = new PipelineFixture(new FlagSystem());
+        f.Config.flagPrefab!.SetActive(false);
+        f.Raise<SpawnFlagEvent>().position = Vector3.One;
+        f.Step();
+        var flag = f.Runtime.pointFlag!;
+        Assert.True(flag.ActiveSelf);
+        var animator = flag.GetComponent<Animator>()!;
+        var seen = new List<bool>();
+        for (var i = 0; i < 3; i++)
+        {
+            f.Raise<DestroyFlagEvent>();
+            f.Step();
+            seen.Add(animator.GetBool("EndFlag"));
+        }
+
+        Assert.Equal([true, false, true], seen);
+    }
+
+    [Fact]
+    public void Without_a_flag_object_both_kinds_of_events_wait_for_one()
+    {
+        var f = new PipelineFixture(new FlagSystem());
+        var placeholder = f.Runtime.pointFlag!;
+        f.Runtime.pointFlag = null;
+        f.Raise<DestroyFlagEvent>();
+        f.Raise<SpawnFlagEvent>().position = Vector3.One;
+        f.Step(2);
+        Assert.Equal(1, f.Count<DestroyFlagEvent>());
+        Assert.Equal(1, f.Count<SpawnFlagEvent>());
+
+        f.Runtime.pointFlag = placeholder;
+        f.Step();
+        Assert.Equal(0, f.Count<DestroyFlagEvent>());
+        Assert.Equal(0, f.Count<SpawnFlagEvent>());
+        Assert.Equal(Vector3.One, f.Runtime.pointFlag!.Transform.Position);
+    }
+
+    [Fact]
     public void Two_spawns_in_one_frame_leave_one_flag()
     {
         var f = new PipelineFixture(new FlagSystem());
@@ -61,6 +101,19 @@ public class FlagAndStackTests
         Assert.All(f.Data.Planks, p => Assert.False(p.Collider!.Enabled));
         Assert.All(f.Data.Planks, p => Assert.Same(f.Player.backpack, p.Transform.Parent));
         Assert.Equal(2, f.Host.Sounds.Count(s => s.Clip == "Ga"));
+        Assert.Equal(0, f.Count<AddPlanksEvent>());
+    }
+
+    [Fact]
+    public void An_empty_hand_over_still_plays_the_pickup_sound_and_changes_nothing_else()
+    {
+        var f = new PipelineFixture(new AddPlankSystem());
+        f.SpawnPlayer(Vector3.Zero);
+        f.Carry(f.NewPlank());
+        f.Raise<AddPlanksEvent>().Planks = Array.Empty<PlankView>();
+        f.Step();
+        Assert.Equal("Ga", Assert.Single(f.Host.Sounds).Clip);
+        Assert.Single(f.Data.Planks);
         Assert.Equal(0, f.Count<AddPlanksEvent>());
     }
 
@@ -103,6 +156,25 @@ public class FlagAndStackTests
         Assert.Null(island.PlankPack);
         Assert.True(effect.ActiveSelf);
         Assert.Equal(1, f.Host.Log.Count(l => l == "EventExist!"));
+        Assert.Equal(0, f.Count<EndMoveEvent>());
+        Assert.Equal(0, f.Count<EndMoveToIslandEvent>());
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_end_of_a_walk_forgets_the_walked_path_but_adds_none(bool hasPath)
+    {
+        var f = new PipelineFixture(new InIslandSystem());
+        f.SpawnPlayer(Vector3.Zero);
+        var laid = f.NewPlank();
+        laid.Transform.Position = new Vector3(0, 0.4f, 2);
+        if (hasPath) f.Runtime.PlayerEntity.Get<Plankway.Game.Core.Path>().PathList = new List<PlankView> { laid };
+        f.Raise<EndMoveEvent>();
+        f.Step();
+        Assert.Equal(hasPath, f.Runtime.PlayerEntity.Has<Plankway.Game.Core.Path>());
+        if (hasPath) Assert.Empty(f.PathList!);
+        Assert.Equal(new Vector3(0, 0.4f, 2), laid.Transform.Position);
         Assert.Equal(0, f.Count<EndMoveEvent>());
     }
 

@@ -152,4 +152,32 @@ public class FlowTests
         if (taken) Assert.Equal(new Vector3(2, 0.5f, 3), f.First<SpawnFlagEvent>().position);
         Assert.Equal(taken, f.Runtime.PlayerEntity.Has<Plankway.Game.Core.Path>());
     }
+
+    [Fact]
+    public void An_island_without_a_stay_point_takes_no_tap_so_the_flag_and_the_walk_agree()
+    {
+        var walk = new MovePlayerSystem();
+        var f = new PipelineFixture(walk, new FlagSystem());
+        f.SpawnPlayer(Vector3.Zero);
+        f.Runtime.IsMovable = true;
+        var island = f.Island("Bare", new Vector3(4, 0.5f, 4));
+        island.Transform.Position = new Vector3(4, 0, 4);
+        island.StayPoint = null;
+        var collider = new GameObject("Click");
+        collider.AddComponent<Plankway.Engine.Physics.BoxCollider>();
+        collider.AddComponent<IslandCollider>().parentIsland = island;
+        f.Host.Context.Scenes.ActiveScene.Add(collider);
+        var placeholder = f.Runtime.pointFlag;
+        f.Step();
+
+        f.Host.Tap("Click");
+        f.Host.Tap("Click");
+
+        Assert.False(walk.startMoving);
+        Assert.Same(placeholder, f.Runtime.pointFlag);
+        Assert.False(placeholder!.ActiveSelf);
+        Assert.Equal(0, f.Count<ClickIslandEvent>());
+        Assert.Equal(0, f.Count<SpawnFlagEvent>());
+        Assert.Single(f.Problems(), e => e.Message.Contains("'Bare'") && e.Message.Contains("StayPoint"));
+    }
 }

@@ -34,6 +34,26 @@ public class LevelLoadingTests
     }
 
     [Fact]
+    public void Past_the_last_level_the_next_level_button_uses_StartScene_and_a_fresh_start_SkipLevels()
+    {
+        using var level = new FixtureLevel();
+        level.Host.Prefs.SetInt("CurrentLevel", 1);
+        using var last = new FixtureLevel(level.DataDir);
+        Assert.Equal("FixtureLevel2", last.Host.ActiveSceneName);
+        last.Start();
+        last.Cross("Goal");
+        last.StepUntil(GameState.Win);
+        Assert.Equal(2, last.Host.Prefs.GetInt("CurrentLevel"));
+
+        Assert.True(last.Host.Click("NextButton"));
+        last.Host.Step();
+        Assert.Equal("FixtureLevel2", last.Host.ActiveSceneName);
+        var fresh = Host(level.DataDir);
+        fresh.Boot();
+        Assert.Equal("FixtureLevel", fresh.ActiveSceneName);
+    }
+
+    [Fact]
     public void Two_level_loads_give_two_worlds_and_every_slot_holds_the_second_levels_objects()
     {
         using var level = new FixtureLevel();

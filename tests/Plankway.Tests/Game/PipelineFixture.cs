@@ -109,6 +109,9 @@ internal sealed class PipelineFixture
 
     public void Step(int frames = 1) => Host.Step(frames);
 
+    /// <summary>Warnings and errors logged so far.</summary>
+    public IEnumerable<LogEntry> Problems() => Host.Context.Log.Entries.Where(e => e.Level != LogLevel.Info);
+
     public ref T Raise<T>() where T : struct => ref World.NewEntity().Get<T>();
 
     public int Count<T>() where T : struct => World.GetFilter<EcsFilter<T>>().Count;
@@ -230,6 +233,20 @@ internal sealed class PipelineFixture
         go.Transform.SetParent(parent.Transform);
         if (!active) go.SetActive(false);
         return go.AddComponent<T>();
+    }
+
+    /// <summary>
+    /// Removes the frame's clicks after the walk has read them, as path planning does in the game: a click left
+    /// lying would be read again every frame and hide a walk that loses its target.
+    /// </summary>
+    public sealed class ClickSweep : IEcsRunSystem
+    {
+        private EcsFilter<Plankway.Game.Core.Events.ClickIslandEvent> _clicks = null!;
+
+        public void Run()
+        {
+            foreach (var i in _clicks) _clicks.GetEntity(i).Destroy();
+        }
     }
 
     private sealed class Runner : Behaviour

@@ -11,7 +11,7 @@ public class WalkTests
     private static (PipelineFixture F, MovePlayerSystem Walk) Walking(float speed = 6f)
     {
         var walk = new MovePlayerSystem();
-        var f = new PipelineFixture(walk);
+        var f = new PipelineFixture(walk, new PipelineFixture.ClickSweep());
         f.Config.PlayerSpeed = speed;
         f.SpawnPlayer(Vector3.Zero);
         f.Runtime.IsMovable = true;
@@ -109,5 +109,99 @@ public class WalkTests
         f.Runtime.IsMovable = true;
         f.Step();
         Assert.True(f.Player.Transform.Position.Z > 0);
+    }
+
+    [Theory]
+    // distance to the stay point, arrives, flag flipped: the radii are compared with the float distance widened.
+    [InlineData(0.05f, false, true)]
+    [InlineData(0.049999997f, true, true)]
+    [InlineData(0.2f, false, false)]
+    [InlineData(0.19999999f, false, true)]
+    public void The_arrival_and_flag_radii_are_open_at_the_top(float distance, bool arrives, bool flags)
+    {
+        var (f, walk) = Walking(speed: 60f);
+        f.Raise<ClickIslandEvent>().IslandActor = f.Island("A", new Vector3(0, 0, distance));
+        f.Step();
+        Assert.Equal(arrives ? 1 : 0, f.Count<EndMoveEvent>());
+        Assert.Equal(!arrives, walk.startMoving);
+        Assert.Equal(flags ? 1 : 0, f.Count<DestroyFlagEvent>());
+        Assert.Equal(arrives ? Vector3.Zero : new Vector3(0, 0, distance), f.Player.Transform.Position);
+    }
+
+    [Fact]
+    public void A_click_turns_the_character_fully_and_each_step_turns_it_back_level_to_the_target()
+    {
+        var (f, walk) = Walking();
+        f.Runtime.IsMovable = false;
+        var island = f.Island("High", new Vector3(0, 3, 4));
+        f.Raise<ClickIslandEvent>().IslandActor = island;
+        f.Raise<ClickIslandEvent>().IslandActor = island;
+        f.Step();
+        // The click's turn is not flattened: the character tilts up towards the stay point.
+        TransformTests.AssertClose(Vector3.Normalize(new Vector3(0, 3, 4)), f.Player.Transform.Forward, 1e-3f);
+        Assert.Equal(2, f.Count<ResetPlankPathEvent>());
+
+        f.Runtime.IsMovable = true;
+        f.Player.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(2f, 0.3f, 0.1f);
+        f.Step();
+        var forward = f.Player.Transform.Forward;
+        TransformTests.AssertClose(Vector3.UnitZ, forward, 1e-3f);
+        Assert.True(walk.startMoving);
+    }
+
+    [Fact]
+    public void A_click_on_an_island_without_a_stay_point_changes_nothing()
+    {
+        var (f, walk) = Walking();
+        f.Raise<ClickIslandEvent>().IslandActor = f.Island("A", new Vector3(0, 0, 5));
+        f.Step();
+        var bare = f.Island("Bare", new Vector3(3, 0, 0));
+        bare.StayPoint = null;
+        f.Raise<ClickIslandEvent>().IslandActor = bare;
+        f.Step();
+        Assert.Equal(new Vector3(0, 0, 5), walk.targetPosition);
+        Assert.Equal("A", walk.TargetIslandActor!.GameObject.Name);
+        Assert.Equal(1, f.Count<ResetPlankPathEvent>());
+    }
+
+    [Fact]
+    public void A_stop_halts_the_walk_animation()
+    {
+        var (f, _) = Walking();
+        f.Raise<ClickIslandEvent>().IslandActor = f.Island("A", new Vector3(0, 0, 5));
+        f.Step();
+        Assert.True(f.Player.PlayerAnimator!.GetBool("isMove"));
+        f.Raise<StopMovingEvent>();
+        f.Step();
+        Assert.False(f.Player.PlayerAnimator.GetBool("isMove"));
+    }
+
+    [Fact]
+    public void A_return_while_idle_on_the_finish_reports_the_arrival_and_the_win_again()
+    {
+        var (f, walk) = Walking();
+        var goal = f.Island("Goal", Vector3.Zero, finish: true);
+        f.Raise<ClickIslandEvent>().IslandActor = goal;
+        f.Step();
+        Assert.False(walk.startMoving);
+        f.Raise<ReturnMovingEvent>();
+        f.Step();
+        Assert.Equal(2, f.Count<WinEvent>());
+        Assert.Equal(2, f.Count<EndMoveToIslandEvent>());
+        Assert.Equal(2, f.Host.Log.Count(l => l == "WinEventStart"));
+    }
+
+    [Fact]
+    public void Before_any_click_the_walk_heads_for_the_origin_and_arrives_on_no_island()
+    {
+        var (f, walk) = Walking();
+        f.Player.Transform.Position = new Vector3(0, 0, 0.3f);
+        f.Raise<ReturnMovingEvent>();
+        f.Step(6);
+        Assert.Equal(Vector3.Zero, walk.targetPosition);
+        Assert.Equal(Vector3.Zero, f.Player.Transform.Position);
+        Assert.Equal(1, f.Count<EndMoveEvent>());
+        Assert.Equal(0, f.Count<EndMoveToIslandEvent>());
+        Assert.Equal(0, f.Count<WinEvent>());
     }
 }

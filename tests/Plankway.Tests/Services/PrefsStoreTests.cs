@@ -55,4 +55,67 @@ public class PrefsStoreTests : IDisposable
         Assert.Equal(3, store.GetInt("CurrentLevel", 0));
         Assert.Single(log.Entries);
     }
+
+    [Fact]
+    public void Two_stores_on_one_file_keep_each_others_keys()
+    {
+        var a = new PrefsStore(PrefsPath, new DebugLog());
+        var b = new PrefsStore(PrefsPath, new DebugLog());
+        a.SetInt("CurrentLevel", 5);
+        b.SetInt("CurentSound", 0);
+        a.SetInt("CurentHaptic", 0);
+
+        var fresh = new PrefsStore(PrefsPath, new DebugLog());
+        Assert.Equal(5, fresh.GetInt("CurrentLevel"));
+        Assert.Equal(0, fresh.GetInt("CurentSound", 1));
+        Assert.Equal(0, fresh.GetInt("CurentHaptic", 1));
+        // A get sees what the other store wrote since.
+        Assert.Equal(5, b.GetInt("CurrentLevel"));
+        Assert.Equal(0, a.GetInt("CurentSound", 1));
+    }
+
+    [Fact]
+    public void A_file_that_cannot_be_read_is_left_alone_and_values_live_in_memory()
+    {
+        // Running as root, a folder in the file's place is the unreadable file that permissions cannot make.
+        Directory.CreateDirectory(PrefsPath);
+        File.WriteAllText(Path.Combine(PrefsPath, "inside"), "kept");
+        var log = new DebugLog();
+        var store = new PrefsStore(PrefsPath, log);
+        store.SetInt("CurrentLevel", 7);
+
+        Assert.Equal(7, store.GetInt("CurrentLevel"));
+        var warning = Assert.Single(log.Entries);
+        Assert.Contains("cannot be read", warning.Message);
+        Assert.Empty(Directory.GetFileSystemEntries(_dir, "prefs.json.corrupt-*"));
+        Assert.Equal("kept", File.ReadAllText(Path.Combine(PrefsPath, "inside")));
+    }
+
+    [Fact]
+    public void Corrupt_files_kept_aside_in_the_same_second_do_not_overwrite_each_other()
+    {
+        for (var i = 0; i < 3; i++)
+        {
+            File.WriteAllText(PrefsPath, $"broken {i}");
+            _ = new PrefsStore(PrefsPath, new DebugLog());
+        }
+
+        var kept = Directory.GetFiles(_dir, "prefs.json.corrupt-*").Select(File.ReadAllText).Order().ToArray();
+        Assert.Equal(new[] { "broken 0", "broken 1", "broken 2" }, kept);
+    }
+
+    [Fact]
+    public void Temp_files_left_by_a_killed_writer_are_swept_at_start_and_others_kept()
+    {
+        File.WriteAllText(PrefsPath, "{\"CurrentLevel\": 2}");
+        foreach (var name in new[] { "prefs.json.tmp", "prefs.json.tmp-314", "prefs.json.tmp-99999" }) File.WriteAllText(Path.Combine(_dir, name), "{");
+        File.WriteAllText(Path.Combine(_dir, "prefs.json.tmp-notes"), "mine");
+
+        var store = new PrefsStore(PrefsPath, new DebugLog());
+        store.SetInt("CurentSound", 0);
+
+        Assert.Equal(2, store.GetInt("CurrentLevel"));
+        var left = Directory.GetFiles(_dir, "prefs.json.tmp*").Select(Path.GetFileName).ToArray();
+        Assert.Equal(new[] { "prefs.json.tmp-notes" }, left);
+    }
 }

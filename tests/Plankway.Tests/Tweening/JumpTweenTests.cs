@@ -51,42 +51,45 @@ public class JumpTweenTests
     }
 
     [Fact]
-    public void Walk_written_between_updates_is_kept()
+    public void A_walk_during_the_jump_does_not_carry_the_landing_point_and_goes_on_from_it()
     {
         var host = SceneHost.Start(s => s.Add("x", go => go.AddComponent<Walker>()), Dt);
         var t = host.Find("x")!.Transform;
-        var walker = t.GameObject.GetComponent<Walker>()!;
-        var before = t.Position;
-        var walkedBefore = walker.Walked.X;
-        t.DoJump(before + new Vector3(0, 0, 2), 1f, 1, 0.5f);
+        var start = t.Position;
+        var end = start + new Vector3(0, 0, 2);
+        t.DoJump(end, 1f, 1, 0.5f);
 
-        host.Step(50);
-        var walked = walker.Walked.X - walkedBefore;
-        Assert.Equal(50 * Walker.Step, walked, 4);
-        Assert.Equal(before.X + walked, t.Position.X, 4);
-        Assert.Equal(before.Z + 2f, t.Position.Z, 4);
-        Assert.Equal(before.Y, t.Position.Y, 4);
+        for (var i = 1; i < 50; i++)
+        {
+            host.Step();
+            // The walk moved x before the tween ran this frame; the tween's own line wins.
+            Assert.Equal(start.X, t.Position.X, 5);
+            Assert.Equal(start.Z + 2f * i / 50f, t.Position.Z, 4);
+        }
+
+        host.Step();
+        Assert.Equal(end, t.Position);
+        host.Step(10);
+        Assert.Equal(end.X + 10 * Walker.Step, t.Position.X, 5);
+        Assert.Equal(end.Z, t.Position.Z);
     }
 
     [Fact]
-    public void Two_tweens_on_one_transform_add_up()
+    public void Of_two_tweens_on_one_transform_the_later_one_places_it_and_both_complete()
     {
         var host = SceneHost.Start(s => s.Add("x"), Dt);
         var t = host.Find("x")!.Transform;
-        var done = 0;
-        t.DoJump(new Vector3(2, 0, 0), 1f, 1, 1f, onComplete: () => done++);
-        t.DoJump(new Vector3(0, 0, 3), 0.5f, 1, 1f, onComplete: () => done++);
+        var done = new List<int>();
+        t.DoJump(new Vector3(2, 0, 0), 1f, 1, 1f, onComplete: () => done.Add(1));
+        t.DoJump(new Vector3(0, 0, 3), 0.5f, 1, 1f, onComplete: () => done.Add(2));
 
         host.Step(50);
-        // Halfway both arcs peak: 1 + 0.5 above the start.
-        Assert.Equal(1f, t.Position.X, 3);
-        Assert.Equal(1.5f, t.Position.Y, 3);
+        Assert.Equal(0f, t.Position.X, 3);
+        Assert.Equal(0.5f, t.Position.Y, 3);
         Assert.Equal(1.5f, t.Position.Z, 3);
         host.Step(50);
-        Assert.Equal(2f, t.Position.X, 4);
-        Assert.Equal(0f, t.Position.Y, 4);
-        Assert.Equal(3f, t.Position.Z, 4);
-        Assert.Equal(2, done);
+        Assert.Equal(new Vector3(0, 0, 3), t.Position);
+        Assert.Equal([1, 2], done);
         Assert.Equal(0, host.Context.Tweens.ActiveCount);
     }
 

@@ -1,0 +1,102 @@
+using System.Globalization;
+using Plankway.Engine.Hosting;
+using Plankway.Engine.Rendering;
+using Plankway.Engine.Scenes;
+using Plankway.Engine.Services;
+using Plankway.Engine.Ui;
+using Plankway.Game.Core;
+
+namespace Plankway.Game.Ui;
+
+/// <summary>
+/// The number every crossing depends on: the planks in the backpack, on the label of this object. It is
+/// read after the frame's systems have run, so it changes in the frame the backpack does, and it swells
+/// for a moment whenever it rises or falls.
+/// </summary>
+public sealed class PlankCounter : Behaviour
+{
+    public string Format = "{0} planks";
+    public string OneText = "1 plank";
+    public string EmptyText = "0 planks: next comes a jump!";
+    public Color EmptyColor = new(1f, 0.55f, 0.45f);
+
+    /// <summary>Seconds the pop lasts.</summary>
+    public float PopDuration = 0.3f;
+
+    /// <summary>How much bigger the text is at the start of a pop (0.35 = 35 %).</summary>
+    public float PopScale = 0.35f;
+
+    [NotCloned] private RuntimeData? _runtime;
+    [NotCloned] private float _baseSize;
+    [NotCloned] private Color _baseColor;
+    [NotCloned] private bool _styled;
+    [NotCloned] private float _popStart = float.NegativeInfinity;
+    [NotCloned] private string[]? _texts;
+
+    /// <summary>Counts whose text is made once, up front, so laying planks makes no garbage.</summary>
+    private const int CachedTexts = 65;
+
+    /// <summary>The count shown; -1 before the first frame.</summary>
+    [NotCloned] public int Count = -1;
+
+    /// <summary>The planks in the level's backpack now (0 without a character).</summary>
+    public static int CountOf(RuntimeData? runtime)
+    {
+        if (runtime?.Player is not { IsDestroyed: false } player) return 0;
+        var entity = player.Entity;
+        if (!entity.IsAlive() || !entity.Has<PlayerData>()) return 0;
+        return entity.Get<PlayerData>().Planks?.Count ?? 0;
+    }
+
+    /// <summary>The label's text for a count.</summary>
+    public string TextFor(int count) => count switch
+    {
+        0 => EmptyText,
+        1 => OneText,
+        _ => string.Format(CultureInfo.InvariantCulture, Format, count),
+    };
+
+    private string CachedText(int count)
+    {
+        if (count >= CachedTexts) return TextFor(count);
+        if (_texts is null)
+        {
+            _texts = new string[CachedTexts];
+            for (var i = 0; i < CachedTexts; i++) _texts[i] = TextFor(i);
+        }
+
+        return _texts[count];
+    }
+
+    protected override void OnEnable() => Refresh();
+
+    protected override void LateUpdate() => Refresh();
+
+    private void Refresh()
+    {
+        if (GetComponent<Label>() is not { } label) return;
+        if (!_styled)
+        {
+            _styled = true;
+            _baseSize = label.FontSize;
+            _baseColor = label.Color;
+        }
+
+        var runtime = Service<RuntimeData>.Get();
+        var count = CountOf(runtime);
+        var now = EngineContext.Current.Time.Time;
+        var sameLevel = ReferenceEquals(runtime, _runtime);
+        _runtime = runtime;
+        if (count != Count)
+        {
+            // A fresh level's first count is news, not a change.
+            if (sameLevel && Count >= 0) _popStart = now;
+            Count = count;
+            label.Text = CachedText(count);
+            label.Color = count == 0 ? EmptyColor : _baseColor;
+        }
+
+        var pop = PopDuration > 0f ? 1f - (now - _popStart) / PopDuration : 0f;
+        label.FontSize = _baseSize * (1f + PopScale * Math.Clamp(pop, 0f, 1f));
+    }
+}
