@@ -26,9 +26,10 @@ def camera_objects(cam_pos, pitch=52.0, yaw=0.0, finish=(0, 0, 0), fov=None):
 # Island footprints (x, z) by prefab; the top of every island is at y = 0.5.
 SIZES = {"Island": (3, 3), "FinishIsland": (3, 3), "SmallIsland": (2, 2), "LongIsland": (3, 5)}
 
-# The view the levels are laid out for, and the part of it islands must stay inside (the level label sits top left).
+# The view the levels are laid out for, and the part of it islands must stay inside: the screens' buttons
+# and titles take the band along the top.
 SCREEN = (1280, 720)
-SAFE = (40, 90, 1240, 690)
+SAFE = (40, 160, 1240, 690)
 # A long lens from further away keeps props near the screen's edges upright instead of leaning outwards.
 FOV = 34.0
 
