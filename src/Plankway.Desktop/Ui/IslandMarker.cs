@@ -7,7 +7,8 @@ namespace Plankway.Desktop.Ui;
 /// <summary>A bobbing arrow over the island the keys have chosen, so the choice reads at a glance.</summary>
 internal static class IslandMarker
 {
-    private const float Height = 1.8f;
+    // High enough to stay clear of the pack labels over the islands.
+    private const float Height = 3.4f;
 
     public static void Draw(Camera camera, Vector3 island, Vector2 window, double now)
     {
