@@ -37,13 +37,17 @@ public sealed class IslandCursor
         return Current;
     }
 
-    /// <summary>Steps the highlight through the islands in scene order (+1 forwards, -1 backwards), wrapping round.</summary>
+    /// <summary>
+    /// Steps the highlight through the islands in scene order (+1 forwards, -1 backwards), wrapping round;
+    /// the first step goes from the island nearest the character, so it never lands where the character stands.
+    /// </summary>
     public IslandCollider? Cycle(int step)
     {
         Collect();
         if (_islands.Count == 0) return null;
         var current = _islands.IndexOf(Current!);
-        var next = current < 0 ? (step >= 0 ? 0 : _islands.Count - 1) : ((current + step) % _islands.Count + _islands.Count) % _islands.Count;
+        if (current < 0) current = NearestToCharacter();
+        var next = ((current + step) % _islands.Count + _islands.Count) % _islands.Count;
         Current = _islands[next];
         return Current;
     }
@@ -83,6 +87,18 @@ public sealed class IslandCursor
         }
 
         if (Current is not null && !_islands.Contains(Current)) Current = null;
+    }
+
+    private int NearestToCharacter()
+    {
+        var at = Flatten(CharacterPosition());
+        var best = 0;
+        for (var i = 1; i < _points.Count; i++)
+        {
+            if (Vector2.DistanceSquared(_points[i], at) < Vector2.DistanceSquared(_points[best], at)) best = i;
+        }
+
+        return best;
     }
 
     private Vector3 CharacterPosition() =>

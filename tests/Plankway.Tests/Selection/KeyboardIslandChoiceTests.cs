@@ -57,13 +57,16 @@ public class KeyboardIslandChoiceTests
     }
 
     [Fact]
-    public void Tab_steps_through_every_island_once_and_wraps_both_ways()
+    public void Tab_steps_through_every_island_once_from_the_one_the_character_stands_on_and_wraps_both_ways()
     {
         using var level = new FixtureLevel();
         var cursor = new IslandCursor(level.Host.Context);
         var forwards = Enumerable.Range(0, 6).Select(_ => cursor.Cycle(1)!).ToList();
         Assert.Equal(5, forwards.Take(5).Distinct().Count());
+        Assert.Equal("Home", forwards[4].parentIsland!.GameObject.Name);
         Assert.Same(forwards[0], forwards[5]);
         Assert.Same(forwards[4], cursor.Cycle(-1));
+        cursor.Clear();
+        Assert.NotEqual("Home", cursor.Cycle(-1)!.parentIsland!.GameObject.Name);
     }
 }
