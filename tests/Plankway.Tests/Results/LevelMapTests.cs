@@ -60,6 +60,8 @@ public class LevelMapTests
         level.Start();
         level.Cross("Far");
         level.StepUntil(GameState.Lose);
+        level.Host.Step();
+        Assert.Equal(new LevelResult(false, 0, 0), ResultsStore.Current.Get("FixtureLevel"));
         Assert.True(level.Host.Click("RestartButton"));
         level.Host.Step(2);
         Assert.True(LevelChoice.IsReplay);

@@ -12,6 +12,7 @@ public class WinScreenResultTests
     {
         using var level = new FixtureLevel();
         ResultsStore.Current.RecordWin("FixtureLevel", 5, 0);
+        level.Host.Tap("Spiky"); // before play has begun: no walk, and no tap counted
         level.Start();
         level.Host.Tap("Stock"); // every tap counts, a repeated one too
         level.Cross("Stock");
