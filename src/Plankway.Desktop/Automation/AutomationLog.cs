@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Plankway.Desktop.LevelMap;
 using Plankway.Desktop.Ui;
 using Plankway.Engine.Cameras;
 using Plankway.Engine.Hosting;
@@ -29,7 +28,8 @@ namespace Plankway.Desktop.Automation;
 /// Rectangles are window-client pixels, origin top-left; (cx, cy) is the point to click; "player" is where the
 /// feet of the object tagged "Player" (the character) are on screen, when there is one. Kinds: "button"
 /// (visible, interactable UI buttons, named by their object, in draw order; while paused only the pause
-/// screen's buttons) and "island" (active objects tagged "Island"). A screen block is printed when the
+/// screen's buttons; while a window screen such as the level map is open only its buttons, the map's named
+/// "MapBack" and "SECTION/CAPTION", e.g. "Levels/3") and "island" (active objects tagged "Island"). A screen block is printed when the
 /// targets, the window or the scene have changed and then stayed the same for <see cref="SettleFrames"/> frames
 /// with the screens done fading in, so a test that waits for it clicks on a screen that has stopped moving.
 /// </summary>
@@ -65,8 +65,8 @@ public sealed class AutomationLog
     private ScreenRect _printedWindow;
     private string _printedScene = "";
 
-    /// <summary>The level map: while it is open its buttons are the targets.</summary>
-    internal LevelMapScreen? Map { get; set; }
+    /// <summary>The window's own screens: while one is open, the topmost one's buttons are the targets.</summary>
+    internal IReadOnlyList<IWindowScreen>? Screens { get; set; }
 
     /// <summary>The focus ring: a "focus" line tells which button the keys have reached.</summary>
     internal FocusRing? Focus { get; set; }
@@ -155,10 +155,10 @@ public sealed class AutomationLog
             return;
         }
 
-        if (Map is { IsOpen: true } map)
+        if (TopScreen() is { } screen)
         {
             _overlay.Clear();
-            map.CollectTargets(size, _overlay);
+            screen.CollectTargets(size, _overlay);
             foreach (var t in _overlay) into.Add(Target(ButtonKind, t.Name, t.Rect.X, t.Rect.Y, t.Rect.X + t.Rect.Width, t.Rect.Y + t.Rect.Height, t.Rect.Center.X, t.Rect.Center.Y));
             return;
         }
@@ -178,6 +178,16 @@ public sealed class AutomationLog
         var p = camera.WorldToScreenPoint(player.Position, new Vector2(window.Width, window.Height));
         if (p.Z <= camera.NearClip) return "";
         return string.Create(CultureInfo.InvariantCulture, $" player={(int)MathF.Round(p.X)},{(int)MathF.Round(p.Y)}");
+    }
+
+    private IWindowScreen? TopScreen()
+    {
+        for (var i = (Screens?.Count ?? 0) - 1; i >= 0; i--)
+        {
+            if (Screens![i].IsOpen) return Screens[i];
+        }
+
+        return null;
     }
 
     private void ReportFocus(int frame)

@@ -77,7 +77,7 @@ public sealed class DesktopHost : IDisposable
         _screens = new WindowScreens(_nav, new LevelMapScreen());
         if (!options.DemoScene) _startup = new StartupCheck(Context);
         _hud = new Plankway.Desktop.Hud.HudLayer(Context);
-        if (options.AutomationLog) _automation = new AutomationLog(stdout, Context) { Map = _screens.Map, Focus = _nav.Ring };
+        if (options.AutomationLog) _automation = new AutomationLog(stdout, Context) { Screens = _screens.Screens, Focus = _nav.Ring };
         ApplyProgressOptions();
     }
 
@@ -104,6 +104,9 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>The level map; more sections of tiles join it through its sources.</summary>
     internal LevelMapScreen LevelMap => _screens.Map;
+
+    /// <summary>The window's own screens over the game; a new one is added here to get the mouse, keys and focus ring.</summary>
+    internal List<IWindowScreen> WindowScreens => _screens.Screens;
 
     /// <summary>The view shake that stands in for the phone's vibration.</summary>
     internal CameraShake Shake => _shake;
@@ -178,7 +181,7 @@ public sealed class DesktopHost : IDisposable
             ShowFirstFrame(startup);
             using (var renderer = new Renderer(Context, _capture, startup.TakeFont())
             {
-                DebugDraw = _options.DebugDraw, Shake = _shake, PauseMenu = _pauseMenu, Hud = _hud, LevelMap = _screens.Map, Focus = _nav.Ring,
+                DebugDraw = _options.DebugDraw, Shake = _shake, PauseMenu = _pauseMenu, Hud = _hud, WindowScreens = _screens.Screens, Focus = _nav.Ring,
             })
             {
                 Loop(renderer);
@@ -277,12 +280,8 @@ public sealed class DesktopHost : IDisposable
             }
             else
             {
-                // The map covers the menu: the game steps but takes no pointer input.
-                if (_screens.Map.IsOpen)
-                {
-                    _screens.OnMap(size, pointer);
-                }
-                else
+                // A screen of the window's own (the level map) covers the game: it steps but takes no input.
+                if (!_screens.OnScreen(size, pointer))
                 {
                     _screens.OnGame(IslandsTakeTaps());
                     _input.Feed();
@@ -299,7 +298,7 @@ public sealed class DesktopHost : IDisposable
             var islandsLive = IslandsTakeTaps();
             UpdateCursor(size, pointer, islandsLive);
             renderer.Paused = Paused;
-            renderer.HighlightIslands = islandsLive && !_screens.Map.IsOpen;
+            renderer.HighlightIslands = islandsLive && _screens.Top is null;
             renderer.FocusedIsland = _nav.IslandsShown ? _nav.Islands.CurrentIsland : null;
             renderer.Draw(width, height);
             Frames++;

@@ -8,8 +8,9 @@ using Raylib_cs;
 namespace Plankway.Desktop.Hosting;
 
 /// <summary>
-/// Which of the window's own screens (the pause screen, the level map) or the game gets this frame's input,
-/// and what Back (Esc, B) and Pause (Start) do: close the map, leave the pause screen, or pause the game.
+/// Which of the window's own screens (the pause screen, the level map and any other <see cref="IWindowScreen"/>)
+/// or the game gets this frame's input, and what Back (Esc, B) and Pause (Start) do: close the topmost
+/// screen, leave the pause screen, or pause the game.
 /// </summary>
 internal sealed class WindowScreens
 {
@@ -21,9 +22,27 @@ internal sealed class WindowScreens
     {
         _nav = nav;
         Map = map;
+        Screens.Add(map);
     }
 
     public LevelMapScreen Map { get; }
+
+    /// <summary>The window's screens, drawn in this order; a later open one lies on top and takes the input.</summary>
+    public List<IWindowScreen> Screens { get; } = new();
+
+    /// <summary>The open screen on top, if any.</summary>
+    public IWindowScreen? Top
+    {
+        get
+        {
+            for (var i = Screens.Count - 1; i >= 0; i--)
+            {
+                if (Screens[i].IsOpen) return Screens[i];
+            }
+
+            return null;
+        }
+    }
 
     /// <summary>Reads the keys and pads; the mouse moving hands control back to it.</summary>
     public void BeginFrame(DesktopInput keys, Vector2 pointer, double now)
@@ -41,7 +60,7 @@ internal sealed class WindowScreens
             if (command == NavCommand.Back)
             {
                 if (paused) paused = false;
-                else if (Map.IsOpen) Map.Close();
+                else if (Top is { } top) top.Close();
                 else paused = true;
             }
             else if (command == NavCommand.Pause)
@@ -62,22 +81,18 @@ internal sealed class WindowScreens
         return _nav.OnScreen(_targets) is { Source: PauseAction action } ? action : PauseAction.None;
     }
 
-    /// <summary>The mouse and keys on the level map.</summary>
-    public void OnMap(Vector2 window, Vector2 pointer)
+    /// <summary>The mouse and keys on the topmost open screen; false when none is open (the game gets them).</summary>
+    public bool OnScreen(Vector2 window, Vector2 pointer)
     {
-        Map.Update(window, pointer, Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left), Raylib.GetMouseWheelMove());
-        if (!Map.IsOpen) return;
+        if (Top is not { } screen) return false;
+        screen.Update(window, pointer, Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left), Raylib.GetMouseWheelMove());
+        if (!screen.IsOpen) return true;
         _targets.Clear();
-        Map.CollectTargets(window, _targets);
-        var next = _targets.FindIndex(static t => t.Source is ValueTuple<int, int>);
-        for (var i = 0; i < _targets.Count; i++)
-        {
-            if (_targets[i].Source is ValueTuple<int, int> at && Map.Sections[at.Item1].Entries[at.Item2].State == TileState.Next) next = i;
-        }
-
-        var pressed = _nav.OnScreen(_targets, Math.Max(0, next));
-        if (_nav.Ring.Focused is { } focused) Map.Reveal(window, focused);
-        if (pressed is { } target) Map.Press(target.Name);
+        screen.CollectTargets(window, _targets);
+        var pressed = _nav.OnScreen(_targets, screen.DefaultTarget(_targets));
+        if (_nav.Ring.Focused is { } focused) screen.Reveal(window, focused);
+        if (pressed is { } target) screen.Press(target);
+        return true;
     }
 
     /// <summary>The keys on the game, before it steps.</summary>

@@ -14,7 +14,7 @@ namespace Plankway.Desktop.LevelMap;
 /// click or a key press on an open tile to play it. It answers the mouse itself and gives its buttons to the
 /// focus ring. While it shows, the game gets no pointer input.
 /// </summary>
-internal sealed class LevelMapScreen
+internal sealed class LevelMapScreen : IWindowScreen
 {
     public const string BackName = "MapBack";
 
@@ -88,6 +88,22 @@ internal sealed class LevelMapScreen
         _pressed = null;
         if (clicked is not null) Press(clicked);
     }
+
+    /// <summary>The marked tile (the level progress plays next), else the first tile.</summary>
+    public int DefaultTarget(List<FocusTarget> targets)
+    {
+        var first = -1;
+        for (var i = 0; i < targets.Count; i++)
+        {
+            if (targets[i].Source is not ValueTuple<int, int> at) continue;
+            if (first < 0) first = i;
+            if (_sections[at.Item1].Entries[at.Item2].State == TileState.Next) return i;
+        }
+
+        return Math.Max(0, first);
+    }
+
+    public void Press(FocusTarget target) => Press(target.Name);
 
     /// <summary>Presses a button of the map by its target name.</summary>
     public void Press(string name)

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Plankway.Desktop.Hosting;
-using Plankway.Desktop.LevelMap;
 using Plankway.Desktop.Ui;
 using Plankway.Engine.Cameras;
 using Plankway.Engine.Effects;
@@ -114,8 +113,8 @@ public sealed class Renderer : IDisposable
     /// <summary>Shakes the view (the haptic pulse).</summary>
     public CameraShake Shake { get; set; } = new();
 
-    /// <summary>The level map, drawn over the game's UI while it is open.</summary>
-    internal LevelMapScreen? LevelMap { get; set; }
+    /// <summary>The window's own screens (the level map), drawn over the game's UI while they are open.</summary>
+    internal IReadOnlyList<IWindowScreen>? WindowScreens { get; set; }
 
     /// <summary>The keyboard's focus ring, drawn on top of everything.</summary>
     internal FocusRing? Focus { get; set; }
@@ -294,7 +293,11 @@ public sealed class Renderer : IDisposable
     private void DrawOverlay(int width, int height)
     {
         var window = new Vector2(width, height);
-        if (LevelMap is { IsOpen: true } map) map.Draw(_ui.Painter, window, Raylib.GetMousePosition());
+        for (var i = 0; i < (WindowScreens?.Count ?? 0); i++)
+        {
+            if (WindowScreens![i].IsOpen) WindowScreens[i].Draw(_ui.Painter, window, Raylib.GetMousePosition());
+        }
+
         if (Paused)
         {
             if (PauseMenu is { } menu) menu.Draw(_ui.Painter, new Vector2(width, height), Raylib.GetMousePosition());
