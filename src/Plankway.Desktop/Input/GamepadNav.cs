@@ -12,14 +12,6 @@ internal sealed class GamepadNav
 {
     public const int MaxPads = 4;
 
-    /// <summary>The stick counts as pushed past this, and as let go below <see cref="StickRelease"/>.</summary>
-    private const float StickPush = 0.6f;
-    private const float StickRelease = 0.3f;
-
-    /// <summary>Holding the stick repeats its move after this long, then at <see cref="StickRepeat"/>.</summary>
-    private const double StickDelay = 0.45;
-    private const double StickRepeat = 0.2;
-
     private static readonly (GamepadButton Button, NavCommand Command)[] Buttons =
     [
         (GamepadButton.LeftFaceUp, NavCommand.Up),
@@ -34,8 +26,7 @@ internal sealed class GamepadNav
     ];
 
     private readonly bool[] _connected = new bool[MaxPads];
-    private readonly NavCommand?[] _stick = new NavCommand?[MaxPads];
-    private readonly double[] _nextRepeat = new double[MaxPads];
+    private readonly StickRepeat[] _sticks = [new(), new(), new(), new()];
     private readonly DebugLog _log;
 
     public GamepadNav(DebugLog log) => _log = log;
@@ -49,7 +40,7 @@ internal sealed class GamepadNav
             if (available != _connected[pad])
             {
                 _connected[pad] = available;
-                _stick[pad] = null;
+                _sticks[pad].Reset();
                 _log.Info(available ? $"Gamepad {pad + 1} connected: {Raylib.GetGamepadName_(pad)}." : $"Gamepad {pad + 1} disconnected.");
             }
 
@@ -67,31 +58,6 @@ internal sealed class GamepadNav
     {
         var x = Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX);
         var y = Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY);
-        var held = StickDirection(x, y, _stick[pad] is null ? StickPush : StickRelease);
-        if (held is null)
-        {
-            _stick[pad] = null;
-            return;
-        }
-
-        if (held != _stick[pad])
-        {
-            _stick[pad] = held;
-            _nextRepeat[pad] = now + StickDelay;
-            into.Add(held.Value);
-        }
-        else if (now >= _nextRepeat[pad])
-        {
-            _nextRepeat[pad] = now + StickRepeat;
-            into.Add(held.Value);
-        }
-    }
-
-    /// <summary>The stick's direction when pushed past <paramref name="threshold"/> (stick y grows downwards).</summary>
-    public static NavCommand? StickDirection(float x, float y, float threshold)
-    {
-        if (MathF.Max(MathF.Abs(x), MathF.Abs(y)) < threshold) return null;
-        if (MathF.Abs(x) >= MathF.Abs(y)) return x > 0f ? NavCommand.Right : NavCommand.Left;
-        return y > 0f ? NavCommand.Down : NavCommand.Up;
+        if (_sticks[pad].Update(x, y, now) is { } move) into.Add(move);
     }
 }

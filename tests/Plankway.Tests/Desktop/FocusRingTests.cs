@@ -68,16 +68,4 @@ public class FocusRingTests
         Assert.Null(ring.Focused);
         Assert.Null(new FocusRing().Apply(NavCommand.Activate));
     }
-
-    [Theory]
-    [InlineData(0.1f, 0.2f, 0.6f, null)]
-    [InlineData(0.8f, 0.1f, 0.6f, NavCommand.Right)]
-    [InlineData(-0.7f, 0.5f, 0.6f, NavCommand.Left)]
-    [InlineData(0.2f, 0.9f, 0.6f, NavCommand.Down)]
-    [InlineData(0.2f, -0.4f, 0.3f, NavCommand.Up)]
-    [InlineData(0.2f, -0.4f, 0.6f, null)]
-    public void The_stick_points_the_way_it_is_pushed_furthest_once_past_the_threshold(float x, float y, float threshold, NavCommand? expected)
-    {
-        Assert.Equal(expected, GamepadNav.StickDirection(x, y, threshold));
-    }
 }
