@@ -36,7 +36,7 @@ started=$SECONDS
 # Trimming stays off: content names its component types in JSON, found by reflection at run time.
 dotnet publish "$project" -c Release -r "$rid" --self-contained \
   -p:PublishReadyToRun=true -p:PublishSingleFile=true -p:IncludeNativeLibrariesForSelfExtract=false \
-  -p:InvariantGlobalization=true -p:DebugType=embedded \
+  -p:InvariantGlobalization=true -p:TieredPGO=false -p:DebugType=embedded \
   --artifacts-path "$work/build" -o "$stage" -nologo -v quiet
 [ -x "$stage/plankway" ] && [ -f "$stage/libraylib.so" ] && [ -f "$stage/content/build.json" ] \
   || { echo "package.sh: the publish output lacks plankway, libraylib.so or content/" >&2; exit 1; }

@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
 # Makes the README's screenshots by playing the real game under a virtual display with mouse clicks:
-# the menu, a crossing of the first level, and its win screen. Saves them as 960x540 PNGs.
+# the menu, a crossing of the first level, and its win screen, in a 16:9 window (saved as 960x540 PNGs)
+# and in a 9:16 portrait one (saved as 405x720 PNGs named *-portrait.png).
 #   tools/screenshots.sh [OUT_DIR]          (default: docs/screenshots)
 # Needs: xvfb xauth xdotool imagemagick libgl1-mesa-dri, and a build (dotnet build Plankway.sln).
 set -euo pipefail
@@ -21,7 +22,8 @@ export PLANKWAY_DLL="$dll" WORK="$work"
 cat >"$work/play.sh" <<'PLAY'
 set -euo pipefail
 log=$WORK/stdout.log
-dotnet "$PLANKWAY_DLL" --data-dir "$WORK/data" --reset-progress --size 1280x720 --mute --automation-log >"$log" 2>"$WORK/stderr.log" &
+rm -rf "$WORK/data"
+dotnet "$PLANKWAY_DLL" --data-dir "$WORK/data" --reset-progress --size "${W}x${H}" --mute --automation-log >"$log" 2>"$WORK/stderr.log" &
 pid=$!
 trap 'kill -TERM $pid 2>/dev/null || true' EXIT
 
@@ -52,10 +54,10 @@ other_island() {
     }'
 }
 click() { xdotool mousemove "$1" "$2" mousedown 1 sleep 0.1 mouseup 1; }
-shot() { import -window root "$WORK/$1.png"; }
+shot() { import -window root "$WORK/$1$SUFFIX.png"; }
 
 wait_for 'name=StartButton$'
-xdotool mousemove 1270 300
+xdotool mousemove $((W - 10)) $((H / 2))
 sleep 0.3
 shot menu
 
@@ -67,7 +69,7 @@ for _ in $(seq 1 300); do
   sleep 0.1
 done
 click $(other_island)
-xdotool mousemove 1270 300
+xdotool mousemove $((W - 10)) $((H / 2))
 sleep 1.0
 shot crossing
 
@@ -79,9 +81,14 @@ done
 shot win
 PLAY
 
-xvfb-run -a -s "-screen 0 1280x720x24" bash "$work/play.sh"
-for name in menu crossing win; do
-  # 256 colours with dithering: a third of the size, and the sea still looks smooth.
-  convert "$work/$name.png" -resize 960x540 -strip -dither FloydSteinberg -colors 256 -define png:compression-level=9 "PNG8:$out/$name.png"
-done
-echo "saved $out/menu.png $out/crossing.png $out/win.png"
+shoot() {
+  W=$1 H=$2 SUFFIX=$3 xvfb-run -a -s "-screen 0 ${1}x${2}x24" bash "$work/play.sh"
+  for name in menu crossing win; do
+    # 256 colours with dithering: a third of the size, and the sea still looks smooth.
+    convert "$work/$name$3.png" -resize "$4" -strip -dither FloydSteinberg -colors 256 -define png:compression-level=9 "PNG8:$out/$name$3.png"
+    echo "saved $out/$name$3.png"
+  done
+}
+export W H SUFFIX
+shoot 1280 720 "" 960x540
+shoot 720 1280 -portrait 405x720

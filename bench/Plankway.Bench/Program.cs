@@ -24,13 +24,15 @@ public static class Program
                 return RenderSuite.Run(args[1..]);
             case "startup":
                 return StartupSuite.Run(args[1..]);
+            case "prefs-kill":
+                return PrefsKillSuite.Run(args[1..]);
             case "prefs-writer":
                 // Not a suite: the child process of the prefs crash test.
                 return PrefsWriter.Run(args[1..]);
             default:
                 Console.WriteLine("usage: dotnet run -c Release --project bench/Plankway.Bench -- <suite> [options]");
                 Console.WriteLine("suites: raycast [BenchmarkDotNet options], sim [--warmup SECONDS], monkey [--seeds N] [--frames M],");
-                Console.WriteLine("        render, startup (these two need a display: run them under xvfb-run -a -s \"-screen 0 1280x720x24\")");
+                Console.WriteLine("        prefs-kill [--kills N], render, startup (these two need a display: run them under xvfb-run -a -s \"-screen 0 1280x720x24\")");
                 return args.Length == 0 ? 0 : 2;
         }
     }

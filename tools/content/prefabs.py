@@ -56,9 +56,15 @@ def skin(name, shirt, pants, skin_color, hat):
         obj("LeftLeg", position=[-0.1, 0.3, 0], components=[mesh("Capsule", [0.15, 0.34, 0.16], pants, offset=[0, -0.15, 0], shadow=True)]),
         obj("RightLeg", position=[0.1, 0.3, 0], components=[mesh("Capsule", [0.15, 0.34, 0.16], pants, offset=[0, -0.15, 0], shadow=True)]),
         obj("Placer", position=[0, 0, 0.4]),
+        # Where the character falls in: a tall column of spray and a ring running out over the water.
         obj("Splash", active=False, position=[0, 0.2, 0], components=[
-            {"type": "ParticleEffect", "Count": 40, "Lifetime": 1.1, "Speed": 4.0, "Spread": 35, "Gravity": 9.81,
-             "ColorStart": "#d9f2ffff", "ColorEnd": "#5fb4e800", "Size": 0.12},
+            {"type": "ParticleEffect", "Count": 70, "Lifetime": 1.2, "Speed": 6.5, "Spread": 14, "Gravity": 9.81,
+             "ColorStart": "#eef9ffff", "ColorEnd": "#5fb4e800", "Size": 0.13},
+        ], children=[
+            obj("Rings", position=[0, 0.3, 0], components=[
+                {"type": "ParticleEffect", "Count": 48, "Lifetime": 1.0, "Speed": 2.2, "Spread": 90, "Gravity": 0.0,
+                 "ColorStart": "#f2fbffee", "ColorEnd": "#bfe8ff00", "Size": 0.1},
+            ]),
         ]),
     ])
 
@@ -218,7 +224,7 @@ def pack(name, count):
     node["components"][0]["Planks"] = pack_planks(node)
     return node
 
-for n in (3, 4, 5, 6, 8):
+for n in (3, 4, 5, 6, 7, 8):
     write(f"prefabs/Pack{n}.prefab.json", pack(f"Pack{n}", n))
 
 # ---------- spikes, water, decor ----------

@@ -26,20 +26,20 @@ menu = obj("Menu", components=[rect(**STRETCH), {"type": "MenuScreen", "StartGam
                                                  "SoundButton": ref("Menu/SoundButton"), "HapticButton": ref("Menu/HapticButton")}], children=[
     # Clicks on the level under the menu go nowhere.
     GUARD,
-    label("Title", "Plankway", 50, [0.5, 0], [0, 8], [400, 54], extra=[]),
-    button("StartButton", [0.5, 0], [0, 64], [260, 84], "#ff8a3d", caption="Play", caption_size=44),
-    button("SoundButton", [0.5, 0], [-276, 64], [84, 84], "#2b6cb0", icon="sprites/sound_on.png", extra=[
+    label("Title", "Plankway", 48, [0.5, 0], [0, 4], [400, 52], extra=[]),
+    button("StartButton", [0.5, 0], [0, 58], [260, 88], "#ff8a3d", caption="Play", caption_size=44),
+    button("SoundButton", [0.5, 0], [-280, 58], [88, 88], "#2b6cb0", icon="sprites/sound_on.png", extra=[
         {"type": "SoundButton", "SoundEnable": asset("sprites/sound_on.png"), "SoundDisable": asset("sprites/sound_off.png")},
         {"type": "ButtonCall", "Target": ref("Menu/SoundButton", "SoundButton"), "Method": "SwitchImage"},
     ]),
-    button("HapticButton", [0.5, 0], [-182, 64], [84, 84], "#2b6cb0", icon="sprites/haptic_on.png", extra=[
+    button("HapticButton", [0.5, 0], [-184, 58], [88, 88], "#2b6cb0", icon="sprites/haptic_on.png", extra=[
         {"type": "HapticButton", "HapticEnable": asset("sprites/haptic_on.png"), "HapticDisable": asset("sprites/haptic_off.png")},
         {"type": "ButtonCall", "Target": ref("Menu/HapticButton", "HapticButton"), "Method": "SwitchImage"},
     ]),
     button("MapButton", [0, 0], [24, 24], [150, 64], "#2b6cb0", caption="Levels", caption_size=30, extra=[
         {"type": "LevelMapButton"},
     ]),
-    button("SkinButton", [0.5, 0], [182, 64], [84, 84], "#2b6cb0", icon="sprites/skin.png", extra=[
+    button("SkinButton", [0.5, 0], [184, 58], [88, 88], "#2b6cb0", icon="sprites/skin.png", extra=[
         {"type": "SkinChooserScreen"},
         {"type": "ButtonCall", "Target": ref("Menu/SkinButton", "SkinChooserScreen"), "Method": "ChangeSkin"},
     ]),
@@ -61,21 +61,21 @@ game = obj("Game", active=False, components=[rect(**STRETCH), {"type": "GameScre
 
 win = obj("Win", active=False, components=[rect(**STRETCH), {"type": "WinScreen"}], children=[
     obj("Shade", components=[rect(**STRETCH), {"type": "Image", "Color": "#0b2a4a55"}]),
-    label("Title", "Level complete!", 52, [0.5, 0], [0, 8], [900, 56], color="#fff3b0", extra=[{"type": "WinTitle"}]),
-    button("NextButton", [0.5, 0], [0, 64], [300, 84], "#37b26c", caption="Next level", extra=[
+    label("Title", "Level complete!", 48, [0.5, 0], [0, 4], [900, 52], color="#fff3b0", extra=[{"type": "WinTitle"}]),
+    button("NextButton", [0.5, 0], [0, 58], [300, 88], "#37b26c", caption="Next level", extra=[
         {"type": "ButtonCall", "Target": ref("Win", "WinScreen"), "Method": "LoadNextLevel"},
     ]),
     # Beside the next button, in the same band: the stars this win earned and whether it beat the best.
-    label("Best", "", 30, [0.5, 0], [-262, 64], [200, 84], color="#ffffff"),
-    label("Stars", "", 54, [0.5, 0], [262, 64], [200, 84], color="#ffd23f", extra=[{"type": "WinStars", "BestLabel": ref("Win/Best")}]),
+    label("Best", "", 30, [0.5, 0], [-262, 58], [200, 88], color="#ffffff"),
+    label("Stars", "", 54, [0.5, 0], [262, 58], [200, 88], color="#ffd23f", extra=[{"type": "WinStars", "BestLabel": ref("Win/Best")}]),
 ])
 
 # The fall or the spike hit stays in view for a moment before the lose screen fades in.
 lose = obj("Lose", active=False, components=[rect(**STRETCH), {"type": "LoseScreen", "RestartLevelButton": ref("Lose/RestartButton")},
                                              {"type": "ShowDelay", "Seconds": 0.9}], children=[
     obj("Shade", components=[rect(**STRETCH), {"type": "Image", "Color": "#2a0b0b55"}]),
-    label("Title", "Splash! Try again", 52, [0.5, 0], [0, 8], [760, 56], color="#ffd6d6", extra=[{"type": "LoseReason"}]),
-    button("RestartButton", [0.5, 0], [0, 64], [260, 84], "#e8553c", caption="Restart"),
+    label("Title", "Splash! Try again", 48, [0.5, 0], [0, 4], [760, 52], color="#ffd6d6", extra=[{"type": "LoseReason"}]),
+    button("RestartButton", [0.5, 0], [0, 58], [260, 88], "#e8553c", caption="Restart"),
 ])
 
 write("prefabs/UI.prefab.json", obj("UI", components=[

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Plankway.Desktop.Rendering;
 using Raylib_cs;
 
 namespace Plankway.Bench.Startup;
@@ -75,6 +76,8 @@ internal static class StartupSuite
     private static int BareWindow()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // The game's own window: resizable, its multisampling, vsync.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | WindowFlags.ForGame() | ConfigFlags.VSyncHint);
         Raylib.InitWindow(1280, 720, "bare");
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new Color(143, 211, 255, 255));

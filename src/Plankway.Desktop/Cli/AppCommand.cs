@@ -1,9 +1,11 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Plankway.Desktop.Editor;
 using Plankway.Desktop.Hosting;
 using Plankway.Engine.Hosting;
 using Plankway.Game.Authoring;
+using Plankway.Game.Editing;
 
 namespace Plankway.Desktop.Cli;
 
@@ -56,7 +58,7 @@ public static class AppCommand
             dataDir, size, fullscreen, fps, resetProgress, level, mute, debugDraw, automationLog, frames, content, demoScene,
         };
 
-        root.SetAction(parse =>
+        int Start(ParseResult parse, string? editTarget, bool edit)
         {
             var dir = DataDirectory.Resolve(parse.GetValue(dataDir), env);
             try
@@ -69,8 +71,20 @@ public static class AppCommand
                 return RuntimeError;
             }
 
+            EditorTarget? target = null;
+            if (edit)
+            {
+                target = EditorTarget.Resolve(editTarget, new LevelStore(dir), ContentPaths.DefaultRoot(), out var problem);
+                if (target is null)
+                {
+                    error.WriteLine($"plankway: {problem}");
+                    return RuntimeError;
+                }
+            }
+
             return launch(new LaunchOptions
             {
+                Edit = target,
                 DataDir = dir,
                 Size = parse.GetValue(size),
                 Fullscreen = parse.GetValue(fullscreen),
@@ -84,11 +98,25 @@ public static class AppCommand
                 DemoScene = parse.GetValue(demoScene),
                 ContentRoot = parse.GetValue(content),
             });
-        });
+        }
+
+        root.SetAction(parse => Start(parse, null, edit: false));
+        var editLevel = new Argument<string?>("LEVEL")
+        {
+            Description = "A level name (yours, or a shipped one to copy), or a level file; default: a new level.",
+            Arity = ArgumentArity.ZeroOrOne,
+        };
+        var editCommand = new Command("edit", "Open the level editor: build a level, prove it winnable, save it into the data folder's levels/.")
+        {
+            dataDir, size, fullscreen, fps, mute, automationLog, frames, editLevel,
+        };
+        editCommand.SetAction(parse => Start(parse, parse.GetValue(editLevel), edit: true));
+        root.Subcommands.Add(editCommand);
 
         root.Subcommands.Add(ValidateCommand(output));
         root.Subcommands.Add(BotCommand(output));
         root.Subcommands.Add(MonkeyCommand(output));
+        root.Subcommands.Add(FuzzCommand(output));
 
         var result = root.Parse(args);
         if (result.Errors.Count > 0)
@@ -109,8 +137,11 @@ public static class AppCommand
     private static Command ValidateCommand(TextWriter output)
     {
         var content = ContentOption();
-        var command = new Command("validate", "Check every scene, prefab and asset, and the rules levels must keep; one line per problem.") { content };
-        command.SetAction(parse => LevelValidator.Run(parse.GetValue(content) ?? ContentPaths.DefaultRoot(), output));
+        var path = LevelPathArgument();
+        var command = new Command("validate", "Check every scene, prefab and asset, and the rules levels must keep; one line per problem.") { content, path };
+        command.SetAction(parse => parse.GetValue(path) is { } p
+            ? LevelValidator.RunPath(parse.GetValue(content) ?? ContentPaths.DefaultRoot(), p, output)
+            : LevelValidator.Run(parse.GetValue(content) ?? ContentPaths.DefaultRoot(), output));
         return command;
     }
 
@@ -118,10 +149,20 @@ public static class AppCommand
     {
         var content = ContentOption();
         var level = new Option<string?>("--level") { Description = "Play only this level scene (e.g. Level03).", HelpName = "NAME" };
-        var command = new Command("bot", "Replay every level's authored solution headless and check that it wins.") { content, level };
-        command.SetAction(parse => LevelBot.Run(parse.GetValue(content) ?? ContentPaths.DefaultRoot(), parse.GetValue(level), output));
+        var path = LevelPathArgument();
+        var command = new Command("bot", "Replay every level's authored solution headless and check that it wins.") { content, level, path };
+        command.SetAction(parse => parse.GetValue(path) is { } p
+            ? LevelBot.RunPath(parse.GetValue(content) ?? ContentPaths.DefaultRoot(), p, output)
+            : LevelBot.Run(parse.GetValue(content) ?? ContentPaths.DefaultRoot(), parse.GetValue(level), output));
         return command;
     }
+
+    /// <summary>A level file or a folder of them, outside the content folder; its prefabs and settings come from --content.</summary>
+    private static Argument<string?> LevelPathArgument() => new("PATH")
+    {
+        Description = "A level file (.scene.json) or a folder of them, such as your own levels; default: the shipped levels.",
+        Arity = ArgumentArity.ZeroOrOne,
+    };
 
     private static Command MonkeyCommand(TextWriter output)
     {
@@ -130,6 +171,15 @@ public static class AppCommand
         var frames = IntOption("--frames", 1, int.MaxValue, "Frames per seed and level (default 20000).");
         var command = new Command("monkey", "Random play of every level, checking the game's invariants every frame.") { content, seeds, frames };
         command.SetAction(parse => MonkeySuite.Run(parse.GetValue(content), parse.GetValue(seeds) ?? 5, parse.GetValue(frames) ?? 20_000, output));
+        return command;
+    }
+
+    private static Command FuzzCommand(TextWriter output)
+    {
+        var content = ContentOption();
+        var runs = IntOption("--runs", 1, 10_000_000, "Number of mutated content folders (default 1000).");
+        var command = new Command("fuzz", "Mutate the content one file at a time and check that every outcome is a named problem or a clean pass.") { content, runs };
+        command.SetAction(parse => ContentFuzz.Run(parse.GetValue(content) ?? ContentPaths.DefaultRoot(), parse.GetValue(runs) ?? 1000, output));
         return command;
     }
 

@@ -33,4 +33,7 @@ public sealed record LaunchOptions
 
     /// <summary>Replace the content with a small built-in scene that exercises the renderer.</summary>
     public bool DemoScene { get; init; }
+
+    /// <summary>Open the level editor on this level instead of the game.</summary>
+    public Editor.EditorTarget? Edit { get; init; }
 }

@@ -3,6 +3,7 @@ using Plankway.Desktop.Audio;
 using Plankway.Desktop.Automation;
 using Plankway.Desktop.Cli;
 using Plankway.Desktop.Demo;
+using Plankway.Desktop.Editor;
 using Plankway.Desktop.Input;
 using Plankway.Desktop.LevelMap;
 using Plankway.Desktop.Rendering;
@@ -43,6 +44,7 @@ public sealed class DesktopHost : IDisposable
     private readonly DesktopInput _input;
     private readonly Navigator _nav;
     private readonly WindowScreens _screens;
+    private readonly EditorSession? _editor;
     private readonly StartupCheck? _startup;
     private readonly Plankway.Desktop.Hud.HudLayer _hud;
     private volatile bool _stopRequested;
@@ -75,9 +77,10 @@ public sealed class DesktopHost : IDisposable
         _input = new DesktopInput(Context.Input);
         _nav = new Navigator(Context);
         _screens = new WindowScreens(_nav, new LevelMapScreen());
-        if (!options.DemoScene) _startup = new StartupCheck(Context);
+        if (!options.DemoScene && options.Edit is null) _startup = new StartupCheck(Context);
         _hud = new Plankway.Desktop.Hud.HudLayer(Context);
         if (options.AutomationLog) _automation = new AutomationLog(stdout, Context) { Screens = _screens.Screens, Focus = _nav.Ring };
+        if (options.Edit is { } edit) _editor = new EditorSession(Context, options.DataDir, edit, options.AutomationLog ? stdout : null);
         ApplyProgressOptions();
     }
 
@@ -184,6 +187,7 @@ public sealed class DesktopHost : IDisposable
                 DebugDraw = _options.DebugDraw, Shake = _shake, PauseMenu = _pauseMenu, Hud = _hud, WindowScreens = _screens.Screens, Focus = _nav.Ring,
             })
             {
+                if (_editor is { } editor) renderer.Overlay = (painter, size) => DrawEditor(editor, painter, size);
                 Loop(renderer);
                 if (_startup?.Failure is { } failure) code = ShowStartFailure(failure);
             }
@@ -203,6 +207,7 @@ public sealed class DesktopHost : IDisposable
 
     public void Dispose()
     {
+        _editor?.Dispose();
         _audio.Dispose();
         Context.Log.Sink = null;
         _logFile.Dispose();
@@ -226,6 +231,8 @@ public sealed class DesktopHost : IDisposable
     {
         Context.MakeCurrent();
         _audio.Open(Context.Log, _options.Mute);
+        // The editor shows its own level on its first frame.
+        if (_editor is not null) return;
         _startup?.Begin();
         Boot();
         // The boot scene loads on the first step and asks for the level, which loads on the second.
@@ -278,6 +285,10 @@ public sealed class DesktopHost : IDisposable
             {
                 HandlePauseMenu(size, pointer);
             }
+            else if (_editor is { Active: true } editor)
+            {
+                editor.Frame(size, pointer, _input, Frames);
+            }
             else
             {
                 // A screen of the window's own (the level map) covers the game: it steps but takes no input.
@@ -290,6 +301,7 @@ public sealed class DesktopHost : IDisposable
                 Step(deltaTime);
                 _startup?.AfterFrame();
                 _hud.Update(Raylib.GetTime());
+                _editor?.PlaytestFrame();
                 _screens.AfterStep();
             }
 
@@ -397,6 +409,12 @@ public sealed class DesktopHost : IDisposable
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         var enter = _input.WasPressed(KeyboardKey.Enter) || _input.WasPressed(KeyboardKey.KpEnter);
         if (_input.WasPressed(KeyboardKey.F11) || (alt && enter)) ToggleFullscreen();
+        if (_editor is not null && !Paused && _input.WasPressed(KeyboardKey.F5)) _editor.TogglePlaytest();
+    }
+
+    private static void DrawEditor(EditorSession editor, UiPainter painter, Vector2 size)
+    {
+        if (editor.Active) EditorOverlay.Draw(painter, editor, size, Raylib.GetMousePosition());
     }
 
     /// <summary>Borderless fullscreen at the desktop's resolution: no video mode change, quick to leave.</summary>

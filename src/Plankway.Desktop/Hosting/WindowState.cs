@@ -33,7 +33,7 @@ public sealed record WindowState(int X, int Y, int Width, int Height, bool Fulls
                 throw new FormatException($"size {state.Width}x{state.Height} is below {WindowSize.MinWidth}x{WindowSize.MinHeight}");
             return state;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or FormatException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or FormatException or InvalidOperationException)
         {
             log.Warning($"Window state file '{path}' could not be read ({e.Message}); using the default window.");
             return null;

@@ -20,12 +20,14 @@ internal sealed class BackpackLook
     private readonly List<PlankView> _folded = new(64);
     private readonly List<PlankView> _scratch = new(64);
 
-    public void Update(RuntimeData? runtime)
-    {
-        List<PlankView>? carried = null;
-        if (runtime?.Player is { IsDestroyed: false } player && player.Entity.IsAlive() && player.Entity.Has<PlayerData>())
-            carried = player.Entity.Get<PlayerData>().Planks;
+    /// <summary>The backpack of the level's character, bottom first; null without one.</summary>
+    public static List<PlankView>? CarriedBy(RuntimeData? runtime) =>
+        runtime?.Player is { IsDestroyed: false } player && player.Entity.IsAlive() && player.Entity.Has<PlayerData>()
+            ? player.Entity.Get<PlayerData>().Planks
+            : null;
 
+    public void Update(List<PlankView>? carried)
+    {
         // Planks that left the backpack (laid, or a new level) are drawn where they are again.
         _scratch.Clear();
         for (var i = 0; i < _folded.Count; i++)

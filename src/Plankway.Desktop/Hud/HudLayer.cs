@@ -7,7 +7,7 @@ namespace Plankway.Desktop.Hud;
 
 /// <summary>
 /// What the window shows over the level besides its screens: the plank packs' "+N" labels with their
-/// flight to the counter, and a backpack that never hides the character. It reads the game and
+/// flight to the counter, a backpack that never hides the character and a puff where each plank lands. It reads the game and
 /// changes nothing the rules look at.
 /// </summary>
 public sealed class HudLayer
@@ -15,6 +15,8 @@ public sealed class HudLayer
     private readonly EngineContext _context;
     private readonly BackpackLook _backpack = new();
     private readonly PackLabels _packs = new();
+    private readonly PlankPuffs _puffs = new();
+    private RuntimeData? _runtime;
 
     public HudLayer(EngineContext context) => _context = context;
 
@@ -22,7 +24,15 @@ public sealed class HudLayer
     public void Update(double now)
     {
         var runtime = _context.Services.Get<RuntimeData>();
-        _backpack.Update(runtime);
+        if (!ReferenceEquals(runtime, _runtime))
+        {
+            _runtime = runtime;
+            _puffs.Reset();
+        }
+
+        var carried = BackpackLook.CarriedBy(runtime);
+        _backpack.Update(carried);
+        _puffs.Update(_context, carried);
         _packs.Update(_context, runtime, now);
     }
 

@@ -110,6 +110,9 @@ public sealed class Renderer : IDisposable
     /// <summary>Labels and looks drawn over the world, under the screens.</summary>
     public Hud.HudLayer? Hud { get; set; }
 
+    /// <summary>Drawn over the world and the UI, under the pause screen (the level editor's panels).</summary>
+    internal Action<UiPainter, Vector2>? Overlay { get; set; }
+
     /// <summary>Shakes the view (the haptic pulse).</summary>
     public CameraShake Shake { get; set; } = new();
 
@@ -292,6 +295,7 @@ public sealed class Renderer : IDisposable
     /// <summary>Topmost layer: the pause screen and development read-outs.</summary>
     private void DrawOverlay(int width, int height)
     {
+        Overlay?.Invoke(_ui.Painter, new Vector2(width, height));
         var window = new Vector2(width, height);
         for (var i = 0; i < (WindowScreens?.Count ?? 0); i++)
         {

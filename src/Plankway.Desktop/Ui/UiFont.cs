@@ -46,7 +46,7 @@ internal sealed class UiFont : IDisposable
         else
         {
             var texture = _font.Texture;
-            Raylib.GenTextureMipmaps(ref texture);
+            if (texture.Mipmaps <= 1) Raylib.GenTextureMipmaps(ref texture);
             Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
             _font.Texture = texture;
         }

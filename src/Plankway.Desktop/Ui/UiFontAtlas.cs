@@ -3,7 +3,7 @@ using Raylib_cs;
 namespace Plankway.Desktop.Ui;
 
 /// <summary>
-/// The UI typeface's glyphs rasterised and packed into one image: the slow half of loading the font, which
+/// The UI typeface's glyphs rasterised and packed into one image with its mipmaps: the slow half of loading the font, which
 /// needs no window, so it can run on another thread while the window opens. The UI font uploads it.
 /// </summary>
 public sealed unsafe class UiFontAtlas : IDisposable
@@ -45,10 +45,55 @@ public sealed unsafe class UiFontAtlas : IDisposable
 
         if (atlas._glyphs == null) return atlas;
         atlas._count = codepoints.Length;
-        Rectangle* recs = null;
-        atlas._image = Raylib.GenImageFontAtlas(atlas._glyphs, &recs, atlas._count, UiFont.BaseSize, Padding, 0);
-        atlas._recs = recs;
+        atlas.Pack();
+        // The smaller copies text is drawn from at small sizes, made here rather than by the graphics driver,
+        // which does it on the window's thread (slowly, when it renders in software).
+        if (atlas._image.Data != null) Raylib.ImageMipmaps(ref atlas._image);
         return atlas;
+    }
+
+    /// <summary>
+    /// Copies every glyph into one tightly packed image (white, with the glyph as its alpha) and notes where each
+    /// went; the glyphs' own images are freed, as drawing needs only the atlas.
+    /// </summary>
+    private void Pack()
+    {
+        var boxes = new (int Width, int Height)[_count];
+        for (var i = 0; i < _count; i++)
+        {
+            ref var image = ref _glyphs[i].Image;
+            if (image.Data != null && image.Format != PixelFormat.UncompressedGrayscale) Raylib.ImageFormat(ref image, PixelFormat.UncompressedGrayscale);
+            boxes[i] = image.Data == null ? (0, 0) : (image.Width, image.Height);
+        }
+
+        var places = new (int X, int Y)[_count];
+        var (width, height) = GlyphPacker.Pack(boxes, Padding, places);
+        var pixels = (byte*)Raylib.MemAlloc((uint)(width * height * 2));
+        _recs = (Rectangle*)Raylib.MemAlloc((uint)(sizeof(Rectangle) * _count));
+        if (pixels == null || _recs == null)
+        {
+            Raylib.MemFree(pixels);
+            return;
+        }
+
+        for (var p = 0; p < width * height; p++) pixels[2 * p] = 255;
+        for (var i = 0; i < _count; i++)
+        {
+            var (x, y) = places[i];
+            var (w, h) = boxes[i];
+            _recs[i] = new Rectangle(x, y, w, h);
+            var source = (byte*)_glyphs[i].Image.Data;
+            for (var row = 0; row < h; row++)
+            {
+                var line = pixels + ((y + row) * width + x) * 2 + 1;
+                for (var col = 0; col < w; col++) line[2 * col] = source[row * w + col];
+            }
+
+            Raylib.UnloadImage(_glyphs[i].Image);
+            _glyphs[i].Image = default;
+        }
+
+        _image = new Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
     }
 
     /// <summary>

@@ -102,7 +102,13 @@ internal sealed class ContentFiles
     }
 
     /// <summary>Every .json file under the root, without walking into linked folders.</summary>
-    public List<string> JsonFiles()
+    public List<string> JsonFiles() => Files(".json");
+
+    /// <summary>The size limit for a file with this path's ending.</summary>
+    public static long LimitFor(string key) => key.EndsWith(".json", StringComparison.OrdinalIgnoreCase) ? MaxJsonBytes : MaxMediaBytes;
+
+    /// <summary>Every file under the root with one of these endings (full paths), without walking into linked folders.</summary>
+    public List<string> Files(params string[] endings)
     {
         var found = new List<string>();
         if (!Directory.Exists(Root)) return found;
@@ -116,9 +122,14 @@ internal sealed class ContentFiles
                 {
                     if (dir.LinkTarget is null) pending.Push(dir);
                 }
-                else if (entry.Name.EndsWith(".json", StringComparison.Ordinal))
+                else
                 {
-                    found.Add(entry.FullName);
+                    foreach (var ending in endings)
+                    {
+                        if (!entry.Name.EndsWith(ending, StringComparison.OrdinalIgnoreCase)) continue;
+                        found.Add(entry.FullName);
+                        break;
+                    }
                 }
             }
         }

@@ -17,6 +17,8 @@ internal static class ContentJson
     public static JsonDocument Parse(byte[] bytes, string file)
     {
         var start = bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF ? 3 : 0;
+        // The reader only finds bad text when a string is taken out, far from any site that could name it.
+        if (BadUtf8At(bytes.AsSpan(start)) is { } bad) throw new ContentException(file, null, null, $"is not UTF-8 text (byte {bad + start})");
         try
         {
             return JsonDocument.Parse(bytes.AsMemory(start), Options);
@@ -26,6 +28,15 @@ internal static class ContentJson
             var at = e.LineNumber is { } line ? $" at line {line + 1}, column {e.BytePositionInLine + 1}" : "";
             throw new ContentException(file, null, null, $"invalid JSON{at}: {Trim(e.Message)}", e);
         }
+    }
+
+    /// <summary>Offset of the first byte that is not valid UTF-8, or null when the text is clean.</summary>
+    public static int? BadUtf8At(ReadOnlySpan<byte> bytes)
+    {
+        if (System.Text.Unicode.Utf8.IsValid(bytes)) return null;
+        var chars = new char[bytes.Length];
+        System.Text.Unicode.Utf8.ToUtf16(bytes, chars, out var read, out _, replaceInvalidSequences: false);
+        return read;
     }
 
     /// <summary>Short text of a value for messages: <c>"yes"</c>, <c>12</c>, <c>an object</c>.</summary>

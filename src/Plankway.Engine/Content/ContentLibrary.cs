@@ -12,7 +12,7 @@ namespace Plankway.Engine.Content;
 /// JSON and caches what it loads, so a template or asset loaded once is shared. Loading is all-or-nothing: a bad
 /// file throws one <see cref="ContentException"/> and nothing it started is kept.
 /// </summary>
-public sealed class ContentLibrary
+public sealed partial class ContentLibrary
 {
     internal const string SceneSuffix = ".scene.json";
     internal const string PrefabSuffix = ".prefab.json";
@@ -33,6 +33,7 @@ public sealed class ContentLibrary
     private readonly ContentFiles _files;
     private string[]? _sceneNames;
     private Dictionary<string, string>? _scenePaths;
+    private readonly OutsideScenes _outside = new();
 
     public ContentLibrary(string root, ComponentRegistry registry)
     {
@@ -56,6 +57,18 @@ public sealed class ContentLibrary
             return _sceneNames!;
         }
     }
+
+    /// <summary>Scenes added from outside the root, in the order added (see <see cref="AddOutsideScene"/>).</summary>
+    public IReadOnlyList<string> OutsideSceneNames => _outside.Names;
+
+    /// <summary>Allows scene files (only scene files) from this folder, beside the content root.</summary>
+    public void AddSceneFolder(string folder) => _outside.AddFolder(folder);
+
+    /// <summary>
+    /// Makes a scene file from an added scene folder loadable under a name of its own ("user/Mine"); its prefabs
+    /// and assets still come from the content root. Adding the same file again gives the same name.
+    /// </summary>
+    public string AddOutsideScene(string file) => _outside.Add(file);
 
     internal ValueReader Values { get; }
 
@@ -105,96 +118,11 @@ public sealed class ContentLibrary
     /// <summary>The full path of <paramref name="relativePath"/>, which must stay inside the root.</summary>
     public string ResolvePath(string relativePath)
     {
+        if (_outside.IsKey(relativePath)) return relativePath;
         if (!_files.TryResolve(relativePath, out _, out var full, out var reason)) throw new ContentException(relativePath, null, null, reason);
         return full;
     }
 
-    /// <summary>The bytes of a JSON file inside the root, read with the same safety as content (regular file, inside, size limit).</summary>
-    public byte[] ReadJsonFile(string relativePath)
-    {
-        var (key, full) = _files.Resolve(relativePath, new Site(relativePath, null, null), ".json");
-        return _files.Read(key, full, ContentFiles.MaxJsonBytes);
-    }
-
-    /// <summary>
-    /// Loads the build list, every scene it names and every JSON file under the root, and reports all the
-    /// faults found (one per bad file) instead of stopping at the first.
-    /// </summary>
-    public ContentReport ValidateAll()
-    {
-        var errors = new List<ContentException>();
-        var badFiles = new HashSet<string>(StringComparer.Ordinal);
-        var scenes = new List<string>();
-        int sceneCount = 0, prefabCount = 0, assetCount = 0;
-        try
-        {
-            ReadBuildList();
-            scenes.AddRange(_sceneNames!.Select(n => _scenePaths![n]));
-        }
-        catch (ContentException e)
-        {
-            Note(e, errors, badFiles);
-        }
-
-        var others = new List<string>();
-        try
-        {
-            foreach (var full in _files.JsonFiles())
-            {
-                var key = Path.GetRelativePath(Root, full).Replace('\\', '/');
-                if (key == BuildFile) continue;
-                if (key.EndsWith(SceneSuffix, StringComparison.Ordinal))
-                {
-                    if (!scenes.Contains(key)) scenes.Add(key);
-                }
-                else
-                {
-                    others.Add(key);
-                }
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Note(new ContentException(".", null, null, "cannot list the content folder: " + e.Message, e), errors, badFiles);
-        }
-
-        others.Sort(StringComparer.Ordinal);
-        foreach (var key in others)
-        {
-            try
-            {
-                if (key.EndsWith(PrefabSuffix, StringComparison.Ordinal))
-                {
-                    Guard(key, () => PrefabForAsset(key, new Site(key, null, null)));
-                    prefabCount++;
-                }
-                else
-                {
-                    Guard(key, () => SettingsForAsset(key, new Site(key, null, null)));
-                    assetCount++;
-                }
-            }
-            catch (ContentException e)
-            {
-                Note(e, errors, badFiles);
-            }
-        }
-
-        foreach (var key in scenes)
-        {
-            try
-            {
-                Guard(key, () => BuildScene(key));
-                sceneCount++;
-            }
-            catch (ContentException e)
-            {
-                Note(e, errors, badFiles);
-            }
-        }
-
-        return new ContentReport(errors, sceneCount, prefabCount, assetCount + _clips.Count + _sprites.Count);
-    }
 
     // ---- used while reading files --------------------------------------------------------------------
 
@@ -337,10 +265,11 @@ public sealed class ContentLibrary
 
     private IReadOnlyList<GameObject> BuildScene(string key)
     {
-        var full = Path.Combine(Root, key);
+        var full = _outside.IsKey(key) ? key : Path.Combine(Root, key);
         try
         {
-            using var doc = ContentJson.Parse(_files.Read(key, full, ContentFiles.MaxJsonBytes), key);
+            var bytes = _outside.IsKey(key) ? _outside.Read(key) : _files.Read(key, full, ContentFiles.MaxJsonBytes);
+            using var doc = ContentJson.Parse(bytes, key);
             var json = doc.RootElement;
             var site = new Site(key, null, null);
             ContentJson.ExpectObject(json, site, "a scene {\"objects\": [...]}");
@@ -363,6 +292,7 @@ public sealed class ContentLibrary
 
     private string ScenePath(string sceneName)
     {
+        if (_outside.PathOf(sceneName) is { } outside) return outside;
         ReadBuildList();
         return _scenePaths!.TryGetValue(sceneName, out var path)
             ? path
@@ -457,10 +387,6 @@ public sealed class ContentLibrary
         }
     }
 
-    private static void Note(ContentException e, List<ContentException> errors, HashSet<string> badFiles)
-    {
-        if (badFiles.Add(e.File)) errors.Add(e);
-    }
 
     private string Chain(int from, string key)
     {

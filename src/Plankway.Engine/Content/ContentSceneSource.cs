@@ -8,6 +8,7 @@ public sealed class ContentSceneSource : ISceneSource
 {
     private readonly DebugLog? _log;
     private IReadOnlyList<string>? _buildList;
+    private List<string>? _withOutside;
 
     public ContentSceneSource(ContentLibrary library, DebugLog? log = null)
     {
@@ -17,8 +18,28 @@ public sealed class ContentSceneSource : ISceneSource
 
     public ContentLibrary Library { get; }
 
-    /// <summary>The build's scene names; empty (with one logged error) when build.json is missing or bad.</summary>
+    /// <summary>
+    /// The build's scene names, then the scenes added from outside the content folder (so a player's own level
+    /// has a build index and restarts like any other); empty (with one logged error) when build.json is missing or bad.
+    /// </summary>
     public IReadOnlyList<string> BuildList
+    {
+        get
+        {
+            var build = ShippedList;
+            var outside = Library.OutsideSceneNames;
+            if (outside.Count == 0 || build.Count == 0) return build;
+            if (_withOutside is null || _withOutside.Count != build.Count + outside.Count)
+            {
+                _withOutside = new List<string>(build);
+                _withOutside.AddRange(outside);
+            }
+
+            return _withOutside;
+        }
+    }
+
+    private IReadOnlyList<string> ShippedList
     {
         get
         {

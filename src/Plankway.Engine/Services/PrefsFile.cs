@@ -42,6 +42,12 @@ internal static class PrefsFile
             return Status.Unreadable;
         }
 
+        if (!System.Text.Unicode.Utf8.IsValid(bytes))
+        {
+            reason = "it is not UTF-8 text";
+            return Status.Corrupt;
+        }
+
         try
         {
             using var doc = JsonDocument.Parse(bytes);

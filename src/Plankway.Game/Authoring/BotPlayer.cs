@@ -13,7 +13,8 @@ internal sealed class BotPlayer
 
     private readonly HeadlessHost _host;
 
-    public BotPlayer(string contentRoot, string dataDir, int levelNumber)
+    /// <param name="sceneFile">A level file from outside the content folder, played instead of level <paramref name="levelNumber"/>.</param>
+    public BotPlayer(string contentRoot, string? dataDir, int levelNumber, string? sceneFile = null)
     {
         _host = new HeadlessHost(new HostOptions
         {
@@ -23,7 +24,17 @@ internal sealed class BotPlayer
             RethrowErrors = false,
         });
         _host.Prefs.SetInt(Progress.CurrentLevelKey, levelNumber);
-        _host.Boot();
+        if (sceneFile is null)
+        {
+            _host.Boot();
+            return;
+        }
+
+        var content = _host.Context.Content!;
+        content.AddSceneFolder(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(sceneFile))!);
+        _host.Context.MakeCurrent();
+        _host.Context.Scenes.LoadScene(content.AddOutsideScene(sceneFile));
+        _host.Step();
     }
 
     public string SceneName => _host.ActiveSceneName;
@@ -55,6 +66,29 @@ internal sealed class BotPlayer
             }
 
             return null;
+        }
+    }
+
+    /// <summary>Where the character stands, or null when there is none.</summary>
+    public System.Numerics.Vector3? CharacterPosition => Runtime?.Player is { } p && Engine.Scenes.SceneManager.Exists(p) ? p.Transform.Position : null;
+
+    /// <summary>
+    /// What the rest of the level depends on: where the character stands, its planks and which packs still lie
+    /// on their islands. Two plays with the same key go on alike, so a search looks at one of them.
+    /// </summary>
+    public string StateKey
+    {
+        get
+        {
+            var at = CharacterPosition ?? System.Numerics.Vector3.Zero;
+            var key = new System.Text.StringBuilder();
+            key.Append(System.Globalization.CultureInfo.InvariantCulture, $"{MathF.Round(at.X * 2) / 2},{MathF.Round(at.Z * 2) / 2}|{PlanksLeft}|");
+            foreach (var go in _host.Context.Scenes.ActiveScene.Objects)
+            {
+                if (go.GetComponent<IslandActor>() is { } island && Engine.Scenes.SceneManager.Exists(island.PlankPack)) key.Append(go.Name).Append(',');
+            }
+
+            return key.ToString();
         }
     }
 

@@ -11,7 +11,7 @@ namespace Plankway.Game.Authoring;
 /// planks it says, then taps the finish straight from the start, which must not win once the teaching
 /// levels are over.
 /// </summary>
-public static class LevelBot
+public static partial class LevelBot
 {
     /// <summary>Levels before this index may be won by tapping the finish at once (the walking and pickup lessons).</summary>
     public const int FirstLevelThatNeedsAPlan = 2;
@@ -44,6 +44,12 @@ public static class LevelBot
             }
         }
 
+        return Print(plans, results, output);
+    }
+
+    /// <summary>The table of results and "levels won: N/M"; 0 when every level passed.</summary>
+    private static int Print(List<BotPlan> plans, BotResult[] results, TextWriter output)
+    {
         var width = 5;
         foreach (var p in plans) width = Math.Max(width, p.Scene.Length);
         output.WriteLine($"{"level".PadRight(width)}  {"result",-6}  {"frames",6}  {"planks left",11}  straight tap");
@@ -96,34 +102,7 @@ public static class LevelBot
             var scene = levels.Scenes[i] ?? "";
             if (only is not null && !string.Equals(only, scene, StringComparison.OrdinalIgnoreCase)) continue;
             if (plans.Exists(p => p.Scene == scene)) continue;
-            string? finish = null;
-            LevelMeta? meta = null;
-            var problem = "";
-            try
-            {
-                var objects = new SceneObjects(library.BuildSceneObjects(scene, out var file));
-                foreach (var island in objects.All<IslandActor>())
-                {
-                    if (island.IsFinish) finish ??= island.GameObject.Name;
-                }
-
-                meta = LevelMeta.Read(library, file, out var field, out var reason);
-                if (meta is null) problem = $"{file}: field '{field}': {reason}";
-                else if (finish is null) problem = $"{file}: no finish island";
-                else
-                {
-                    for (var t = 0; t < meta.Taps.Count && problem.Length == 0; t++)
-                    {
-                        if (SolutionTap.Problem(objects, meta.Taps[t]) is { } reasonTap) problem = $"{file}: field 'meta.solution.taps[{t}]': {reasonTap}";
-                    }
-                }
-            }
-            catch (ContentException e)
-            {
-                problem = e.Message;
-            }
-
-            plans.Add(new BotPlan(i, scene, meta?.Taps ?? Array.Empty<string>(), meta?.PlankLeft ?? 0, finish ?? "", problem));
+            plans.Add(PlanOf(library, i, scene, null));
         }
 
         if (plans.Count == 0)
@@ -135,7 +114,41 @@ public static class LevelBot
         return plans;
     }
 
-    private static BotResult Play(string contentRoot, BotPlan plan, string dataDir)
+    /// <summary>The authored solution and the finish of a scene the library can load.</summary>
+    private static BotPlan PlanOf(ContentLibrary library, int index, string scene, string? sceneFile)
+    {
+        string? finish = null;
+        LevelMeta? meta = null;
+        var problem = "";
+        try
+        {
+            var objects = new SceneObjects(library.BuildSceneObjects(scene, out var file));
+            foreach (var island in objects.All<IslandActor>())
+            {
+                if (island.IsFinish) finish ??= island.GameObject.Name;
+            }
+
+            meta = LevelMeta.Read(library, file, out var field, out var reason);
+            if (meta is null) problem = $"{file}: field '{field}': {reason}";
+            else if (finish is null) problem = $"{file}: no finish island";
+            else
+            {
+                for (var t = 0; t < meta.Taps.Count && problem.Length == 0; t++)
+                {
+                    if (SolutionTap.Problem(objects, meta.Taps[t]) is { } reasonTap) problem = $"{file}: field 'meta.solution.taps[{t}]': {reasonTap}";
+                }
+            }
+        }
+        catch (ContentException e)
+        {
+            problem = e.Message;
+        }
+
+        return new BotPlan(index, scene, meta?.Taps ?? Array.Empty<string>(), meta?.PlankLeft ?? 0, finish ?? "", problem, sceneFile);
+    }
+
+    /// <param name="dataDir">Where the played games keep prefs; null keeps them in memory.</param>
+    private static BotResult Play(string contentRoot, BotPlan plan, string? dataDir)
     {
         var problems = new List<string>();
         if (plan.Problem.Length > 0)
@@ -144,7 +157,7 @@ public static class LevelBot
             return new BotResult(plan, false, 0, 0, "-", problems);
         }
 
-        var player = new BotPlayer(contentRoot, System.IO.Path.Combine(dataDir, "solution"), plan.Index);
+        var player = new BotPlayer(contentRoot, dataDir is null ? null : System.IO.Path.Combine(dataDir, "solution"), plan.Index, plan.File);
         if (player.SceneName != plan.Scene)
         {
             problems.Add($"level number {plan.Index} booted into '{player.SceneName}'");
@@ -170,7 +183,7 @@ public static class LevelBot
 
         if (player.FirstProblemLogged is { } logged) problems.Add($"the game logged {logged}");
 
-        var straight = Straight(contentRoot, plan, System.IO.Path.Combine(dataDir, "straight"));
+        var straight = Straight(contentRoot, plan, dataDir is null ? null : System.IO.Path.Combine(dataDir, "straight"));
         if (straight == "win" && plan.Index >= FirstLevelThatNeedsAPlan)
             problems.Add($"tapping the finish '{plan.Finish}' straight away wins; the level asks for no plan");
 
@@ -178,9 +191,9 @@ public static class LevelBot
     }
 
     /// <summary>Taps the finish island right after start: "win", "lose" or "stops" (stands idle without winning).</summary>
-    private static string Straight(string contentRoot, BotPlan plan, string dataDir)
+    private static string Straight(string contentRoot, BotPlan plan, string? dataDir)
     {
-        var player = new BotPlayer(contentRoot, dataDir, plan.Index);
+        var player = new BotPlayer(contentRoot, dataDir, plan.Index, plan.File);
         if (!player.Start()) return "no start";
         player.Cross(plan.Finish);
         return player.State switch

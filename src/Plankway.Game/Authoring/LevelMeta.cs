@@ -106,7 +106,7 @@ public sealed class LevelMeta
             reason = null;
             return new LevelMeta(taps, left, ideaJson.GetString()!);
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException)
         {
             reason = "cannot be read: " + e.Message;
             return null;

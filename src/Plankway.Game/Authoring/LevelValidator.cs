@@ -15,7 +15,7 @@ namespace Plankway.Game.Authoring;
 /// Checks a content folder the way the game will use it: every file loads, and on top of that the build
 /// list, the level list and each level scene hold what a level needs to be playable and winnable.
 /// </summary>
-public static class LevelValidator
+public static partial class LevelValidator
 {
     /// <summary>The screen the levels are laid out for (16:9).</summary>
     private static readonly Vector2 Screen = new(1280, 720);
@@ -43,6 +43,7 @@ public static class LevelValidator
             badFiles.Add(e.File);
         }
 
+        MediaCheck.Check(library, problems);
         IReadOnlyList<string> build;
         try
         {
@@ -164,6 +165,8 @@ public static class LevelValidator
 
         foreach (var data in sceneData) CheckSceneData(file, scene, data, problems);
         foreach (var data in sceneData) ScreenCoverageCheck.Check(file, scene, data, config, problems);
+        if (config is not null) ConfigurationCheck.Check(config, problems);
+        PlayabilityCheck.Check(file, scene, problems);
 
         var islands = scene.All<IslandActor>();
         var finishes = 0;

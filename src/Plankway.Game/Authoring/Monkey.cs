@@ -29,6 +29,7 @@ internal sealed class Monkey
     private readonly Queue<string> _recent = new();
     private readonly HashSet<PlankView> _seen = new();
     private readonly List<GameObject> _scratch = new();
+    private readonly MonkeyRules _rules = new();
     private Scene? _scene;
     private RuntimeData? _runtime;
     private GameState? _state;
@@ -205,6 +206,7 @@ internal sealed class Monkey
         CheckLists();
         CheckState();
         CheckProgress();
+        if (_rules.Check(_scene!, Host.Services.Get<RuntimeData>(), Host.Services.Get<SceneData>()) is { } broken) Fail(broken);
     }
 
     private void EnterScene(Scene scene)

@@ -24,6 +24,12 @@ public sealed class ActionSounds : Behaviour
     public AudioClip? Win;
     public AudioClip? Spikes;
 
+    /// <summary>Volume of these sounds beside the game's others: they come often, so they stay under the music's melody.</summary>
+    public float Loudness = 0.5f;
+
+    /// <summary>Footsteps are quieter still.</summary>
+    public float StepLoudness = 0.6f;
+
     /// <summary>Seconds between footsteps.</summary>
     public float StepInterval = 0.28f;
 
@@ -93,7 +99,7 @@ public sealed class ActionSounds : Behaviour
         for (var i = laid - 1; i >= 0; i--)
         {
             var along = Math.Clamp(run - 1 - i, 0, MaxRunSteps);
-            Play(source, Knock, 1f + RunPitchStep * along, KnockVariation);
+            Play(source, Knock, 1f + RunPitchStep * along, KnockVariation, 1f);
         }
     }
 
@@ -124,7 +130,7 @@ public sealed class ActionSounds : Behaviour
         if (now < _nextStep) return;
         _nextStep = now + StepInterval;
         _leftFoot = !_leftFoot;
-        Play(source, Step, _leftFoot ? 1f : 0.94f);
+        Play(source, Step, _leftFoot ? 1f : 0.94f, Variation, StepLoudness);
     }
 
     private static int RunLength(RuntimeData runtime)
@@ -134,13 +140,13 @@ public sealed class ActionSounds : Behaviour
         return entity.Get<Path>().PathList?.Count ?? 0;
     }
 
-    private void Play(AudioSource source, AudioClip? clip, float pitch) => Play(source, clip, pitch, Variation);
+    private void Play(AudioSource source, AudioClip? clip, float pitch) => Play(source, clip, pitch, Variation, 1f);
 
-    private void Play(AudioSource source, AudioClip? clip, float pitch, float variation)
+    private void Play(AudioSource source, AudioClip? clip, float pitch, float variation, float loudness)
     {
         if (clip is null) return;
         var spread = variation * (float)(_random.NextDouble() * 2.0 - 1.0);
-        var volume = 1f - Variation + Variation * (float)_random.NextDouble();
+        var volume = Loudness * loudness * (1f - Variation + Variation * (float)_random.NextDouble());
         source.PlayOneShot(clip, volume, pitch * (1f + spread));
     }
 }

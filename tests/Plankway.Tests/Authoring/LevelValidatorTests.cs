@@ -30,7 +30,12 @@ public class LevelValidatorTests
         "\"overrides\": [{\"object\": \"Pack\", \"component\": \"PlankPack\", \"field\": \"Planks\", \"value\": [{\"ref\": \"Stock/Pack/P2\"}]},",
         "scenes/Level02.scene.json", "Stock/Pack", "Planks")]
     [InlineData("scenes/Level04.scene.json", "\"OceanLevel\": -0.6", "\"OceanLevel\": 0.5", "scenes/Level04.scene.json", "SceneData", "OceanLevel")]
-    public void A_broken_copy_is_reported_with_file_object_and_field(string file, string find, string replace, string expectedFile, string? expectedObject, string expectedField)
+    // What loads but cannot be played: the sea switched off or squashed flat, no character, an unreachable finish.
+    [InlineData("prefabs/Water.prefab.json", "\"name\": \"Water\",", "\"name\": \"Water\", \"active\": false,", "scenes/Level03.scene.json", "Water", null)]
+    [InlineData("scenes/Level03.scene.json", "\"name\": \"Water\"", "\"name\": \"Water\", \"scale\": [1, 0, 1]", "scenes/Level03.scene.json", "Water", null)]
+    [InlineData("settings/Configuration.json", "\"Skins\": [", "\"Skins\": [null, ", "settings/Configuration.json", null, "Skins[0]")]
+    [InlineData("prefabs/FinishIsland.prefab.json", "\"name\": \"Click\",", "\"name\": \"Click\", \"active\": false,", "scenes/Level03.scene.json", "Goal", null)]
+    public void A_broken_copy_is_reported_with_file_object_and_field(string file, string find, string replace, string expectedFile, string? expectedObject, string? expectedField)
     {
         using var copy = new Plankway.Tests.Content.ContentFolder(Shipped);
         copy.Edit(file, find, replace);
@@ -39,8 +44,37 @@ public class LevelValidatorTests
         Assert.Equal(1, LevelValidator.Run(copy.Root, output));
         var problems = LevelValidator.Check(copy.Root, out _);
         Assert.Contains(problems, p => p.File == expectedFile && p.Object == expectedObject && p.Field == expectedField);
-        Assert.Contains(problems.First(p => p.Field == expectedField).ToString(), output.ToString());
+        Assert.Contains(problems.First(p => p.File == expectedFile && p.Object == expectedObject && p.Field == expectedField).ToString(), output.ToString());
         Assert.DoesNotContain("content ok", output.ToString());
+    }
+
+    [Theory]
+    [InlineData("sounds/die.wav", "cut")]
+    [InlineData("sounds/ga.wav", "noise")]
+    [InlineData("sprites/skin.png", "flip")]
+    [InlineData("sprites/play.png", "cut")]
+    public void A_sound_or_picture_that_does_not_decode_is_named(string file, string damage)
+    {
+        using var copy = new Plankway.Tests.Content.ContentFolder(Shipped);
+        var path = Path.Combine(copy.Root, file);
+        var bytes = File.ReadAllBytes(path);
+        switch (damage)
+        {
+            case "cut":
+                bytes = bytes[..(bytes.Length / 2)];
+                break;
+            case "noise":
+                new Random(7).NextBytes(bytes.AsSpan(0, 64));
+                break;
+            case "flip":
+                bytes[bytes.Length / 2] ^= 0x5A;
+                break;
+        }
+
+        File.WriteAllBytes(path, bytes);
+        var problem = Assert.Single(LevelValidator.Check(copy.Root, out _));
+        Assert.Equal(file, problem.File);
+        Assert.StartsWith("does not decode", problem.Reason);
     }
 
     [Fact]

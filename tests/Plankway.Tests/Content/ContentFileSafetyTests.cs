@@ -69,6 +69,20 @@ public sealed class ContentFileSafetyTests : IDisposable
     }
 
     [Fact]
+    public void Text_that_is_not_utf8_is_an_error_naming_the_file()
+    {
+        var build = Path.Combine(_folder.Root, "build.json");
+        var bytes = File.ReadAllBytes(build);
+        var at = Array.IndexOf(bytes, (byte)'L');
+        bytes[at] = 0xFF;
+        File.WriteAllBytes(build, bytes);
+
+        var e = Assert.Throws<ContentException>(() => _folder.Library().BuildSceneNames);
+        Assert.Equal("build.json", e.File);
+        Assert.Contains("not UTF-8", e.Message);
+    }
+
+    [Fact]
     public void A_link_that_stays_inside_the_folder_is_followed()
     {
         var copy = Path.Combine(_folder.Root, "settings", "Real.json");

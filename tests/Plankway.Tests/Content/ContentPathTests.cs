@@ -50,4 +50,36 @@ public class ContentPathTests : IDisposable
         Assert.True(registry.TryGetType(typeof(Types.Left.Twin).FullName!, out var left) && left == typeof(Types.Left.Twin));
         Assert.False(registry.TryGetType(nameof(TestMode), out _));
     }
+
+    [Fact]
+    public void A_scene_from_an_added_levels_folder_loads_with_the_roots_prefabs_and_any_other_outside_file_is_refused()
+    {
+        using var levels = new ContentFolder(empty: true);
+        levels.Write("Mine.scene.json", "{\"objects\": [{\"prefab\": \"prefabs/Island.prefab.json\", \"name\": \"Home\"}]}");
+        using var elsewhere = new ContentFolder(empty: true);
+        elsewhere.Write("Other.scene.json", "{\"objects\": []}");
+        var library = _folder.Library();
+        var mine = Path.Combine(levels.Root, "Mine.scene.json");
+
+        Assert.Throws<ContentException>(() => library.AddOutsideScene(mine)); // no folder added yet
+        library.AddSceneFolder(levels.Root);
+        var name = library.AddOutsideScene(mine);
+        Assert.Equal(name, library.AddOutsideScene(mine));
+        Assert.Equal("Home", Assert.Single(library.BuildSceneObjects(name, out var file)).Name);
+        Assert.Equal(mine, file);
+
+        var refusals = new[]
+        {
+            Path.Combine(elsewhere.Root, "Other.scene.json"),
+            Path.Combine(levels.Root, "..", Path.GetFileName(elsewhere.Root), "Other.scene.json"),
+            Path.Combine(levels.Root, "Missing.scene.json"),
+            Path.Combine(_folder.Root, "build.json"),
+        };
+        foreach (var path in refusals) Assert.Throws<ContentException>(() => library.AddOutsideScene(path));
+
+        // The scene source lists it after the build, so it has a build index and restarts like any other.
+        var source = new ContentSceneSource(library);
+        Assert.Equal(name, source.BuildList[^1]);
+        Assert.Equal(library.BuildSceneNames.Count + 1, source.BuildList.Count);
+    }
 }

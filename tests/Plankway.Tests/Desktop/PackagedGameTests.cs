@@ -10,7 +10,8 @@ namespace Plankway.Tests.Desktop;
 /// The archive a player downloads (tools/package.sh), unpacked and played as a player would: no SDK on the
 /// game's PATH, started from another folder, data only in the XDG data folder, one game per data folder;
 /// then installed into a prefix and uninstalled again. The archive is $PLANKWAY_PACKAGE, else the one in
-/// dist/ for this build's version; without one the tests say how to make it and pass, except in CI (CI=true).
+/// dist/ for this build's version when it is newer than the build; without one the tests say how to make it
+/// and pass, except in CI (CI=true), where a missing archive fails.
 /// </summary>
 [Collection("Desktop")]
 public sealed class PackagedGameTests : IDisposable
@@ -134,6 +135,14 @@ public sealed class PackagedGameTests : IDisposable
             var message = $"No package to test ('{archive}'): run bash tools/package.sh first.";
             if (Environment.GetEnvironmentVariable("CI") == "true") Assert.Fail(message);
             _output.WriteLine("SKIPPED: " + message);
+            return null;
+        }
+
+        // An archive older than this build tests yesterday's game; only one named on purpose is taken as it is.
+        var built = File.GetLastWriteTimeUtc(typeof(DesktopHost).Assembly.Location);
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PLANKWAY_PACKAGE")) && File.GetLastWriteTimeUtc(archive) < built)
+        {
+            _output.WriteLine($"SKIPPED: '{archive}' is older than this build; run bash tools/package.sh again.");
             return null;
         }
 

@@ -87,7 +87,10 @@ internal sealed partial class PulseSink : IDisposable
         }
 
         /// <summary>Stops parec the polite way (so the WAV header is finished) and returns the recording's RMS amplitude.</summary>
-        public double StopAndMeasure()
+        public double StopAndMeasure() => StopAndMeasureLevels().Rms;
+
+        /// <summary>As <see cref="StopAndMeasure"/>, with the loudest sample's amplitude beside the RMS.</summary>
+        public (double Rms, double Peak) StopAndMeasureLevels()
         {
             XvfbGame.Run("kill", XvfbGame.StepTimeout, null, "-INT", process.Id.ToString(CultureInfo.InvariantCulture));
             Assert.True(process.WaitForExit(30000), "parec did not stop");
@@ -97,8 +100,9 @@ internal sealed partial class PulseSink : IDisposable
             var report = p.StandardError.ReadToEnd() + p.StandardOutput.ReadToEnd();
             p.WaitForExit();
             var match = RmsLine().Match(report);
-            Assert.True(match.Success, "sox gave no RMS amplitude:\n" + report);
-            return double.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture);
+            var peak = PeakLine().Match(report);
+            Assert.True(match.Success && peak.Success, "sox gave no RMS or maximum amplitude:\n" + report);
+            return (double.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture), double.Parse(peak.Groups[1].Value, CultureInfo.InvariantCulture));
         }
 
         private long Length() => File.Exists(wav) ? new FileInfo(wav).Length : 0;
@@ -112,4 +116,7 @@ internal sealed partial class PulseSink : IDisposable
 
     [GeneratedRegex(@"RMS\s+amplitude:\s+([0-9.eE+-]+)")]
     private static partial Regex RmsLine();
+
+    [GeneratedRegex(@"Maximum\s+amplitude:\s+([0-9.eE+-]+)")]
+    private static partial Regex PeakLine();
 }

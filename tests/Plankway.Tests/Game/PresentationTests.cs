@@ -86,7 +86,7 @@ public class PresentationTests
         level.StepUntil(GameState.Win);
         level.Host.Step(2);
         Assert.Equal(1, level.Host.Sounds.Count(s => s.Clip == "win"));
-        Assert.All(level.Host.Sounds.Where(s => s.Source != "Music"), s => Assert.InRange(s.Volume, 0.9f, 1f));
+        Assert.All(level.Host.Sounds.Where(s => s.Clip is "knock" or "step"), s => Assert.InRange(s.Volume, 0.2f, 0.6f));
     }
 
     [Fact]
@@ -184,6 +184,23 @@ public class PresentationTests
         level.Host.Step();
         title = level.Host.Find("Win")!.GetComponentInChildren<WinTitle>()!.GetComponent<Label>()!;
         Assert.Equal("All levels done! 2 finished", title.Text);
+    }
+
+    [Theory]
+    [InlineData(640, 360)]
+    [InlineData(640, 1138)]
+    [InlineData(720, 1280)]
+    [InlineData(2560, 1080)]
+    public void Every_button_of_every_screen_stays_at_least_44_pixels_tall(int width, int height)
+    {
+        using var level = new FixtureLevel();
+        var ui = level.Host.Services.Get<UI>()!;
+        var buttons = new List<Button>();
+        ui.GameObject.GetComponentsInChildren(buttons, includeInactive: true);
+        Assert.True(buttons.Count >= 6);
+        level.Host.Context.Ui.ScreenWidth = width;
+        level.Host.Context.Ui.ScreenHeight = height;
+        Assert.All(buttons, b => Assert.True(b.GetScreenRect().Height >= 44f, $"{b.GameObject.Name} is {b.GetScreenRect().Height} px tall"));
     }
 
     /// <summary>Gives the fixture level a hint of its own, before the game screen first shows.</summary>

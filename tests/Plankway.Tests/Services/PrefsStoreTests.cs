@@ -69,7 +69,7 @@ public class PrefsStoreTests : IDisposable
         Assert.Equal(5, fresh.GetInt("CurrentLevel"));
         Assert.Equal(0, fresh.GetInt("CurentSound", 1));
         Assert.Equal(0, fresh.GetInt("CurentHaptic", 1));
-        // A get sees what the other store wrote since.
+        // Each store took up the other's keys when it wrote.
         Assert.Equal(5, b.GetInt("CurrentLevel"));
         Assert.Equal(0, a.GetInt("CurentSound", 1));
     }
@@ -117,5 +117,17 @@ public class PrefsStoreTests : IDisposable
         Assert.Equal(2, store.GetInt("CurrentLevel"));
         var left = Directory.GetFiles(_dir, "prefs.json.tmp*").Select(Path.GetFileName).ToArray();
         Assert.Equal(new[] { "prefs.json.tmp-notes" }, left);
+    }
+
+    [Fact]
+    public void A_file_with_broken_text_is_corrupt_and_kept_aside()
+    {
+        // A key whose bytes are not UTF-8: the reader only trips over it when the name is taken out.
+        File.WriteAllBytes(PrefsPath, [.. "{\""u8, 0xC3, 0x28, .. "\": 1}"u8]);
+        var log = new DebugLog();
+        var store = new PrefsStore(PrefsPath, log);
+        Assert.Equal(0, store.GetInt("CurrentLevel"));
+        Assert.Single(log.Entries);
+        Assert.Single(Directory.GetFiles(_dir, "prefs.json.corrupt-*"));
     }
 }

@@ -45,6 +45,39 @@ public class PrefsCrashTests
         }
     }
 
+    [Fact]
+    public async Task Two_processes_writing_their_own_keys_at_once_lose_none_of_them()
+    {
+        const int Writes = 200;
+        var dir = Directory.CreateTempSubdirectory("plankway-prefs-two-").FullName;
+        try
+        {
+            var writers = new[] { "CurrentLevel", "CurentSound" }.Select(key =>
+            {
+                var start = new ProcessStartInfo(DotnetHost()) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+                foreach (var arg in new[] { WriterPath(), "prefs-writer", dir, key, Writes.ToString(CultureInfo.InvariantCulture) }) start.ArgumentList.Add(arg);
+                return Process.Start(start)!;
+            }).ToArray();
+            foreach (var writer in writers)
+            {
+                var errors = writer.StandardError.ReadToEndAsync();
+                _ = writer.StandardOutput.ReadToEndAsync();
+                await writer.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(60));
+                var said = await errors;
+                Assert.True(writer.ExitCode == 0, said);
+                Assert.Equal("", said);
+            }
+
+            var prefs = new PrefsStore(System.IO.Path.Combine(dir, "prefs.json"), new DebugLog());
+            Assert.Equal(Writes, prefs.GetInt("CurrentLevel"));
+            Assert.Equal(Writes, prefs.GetInt("CurentSound"));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
     /// <summary>Starts the writer, kills it (SIGKILL) after the delay, and returns the last value it reported written.</summary>
     private static int? KillWriter(string dir, bool fromStart, int delayMs)
     {

@@ -1,0 +1,91 @@
+using System.Numerics;
+using Plankway.Engine.Ui;
+
+namespace Plankway.Desktop.Editor;
+
+/// <summary>
+/// Where the editor's buttons sit for a window size: the tools down the left edge, the actions along the
+/// bottom; the problems and messages on the right. Rebuilt only when the window changes size.
+/// </summary>
+internal sealed class EditorLayout
+{
+    public static readonly (EditorTool Tool, string Caption)[] Tools =
+    {
+        (EditorTool.Select, "Select  Q"),
+        (EditorTool.Island, "Island  I"),
+        (EditorTool.SmallIsland, "Small  M"),
+        (EditorTool.LongIsland, "Long  L"),
+        (EditorTool.FinishIsland, "Finish  F"),
+        (EditorTool.Pack, "Pack  K"),
+        (EditorTool.Spikes, "Spikes  X"),
+        (EditorTool.Start, "Start  T"),
+        (EditorTool.Buoy, "Buoy  B"),
+        (EditorTool.Rock, "Rock  O"),
+        (EditorTool.Gull, "Gull  U"),
+        (EditorTool.Delete, "Delete  Del"),
+    };
+
+    public static readonly (string Name, string Caption)[] Actions =
+    {
+        ("Undo", "Undo ^Z"),
+        ("Redo", "Redo ^Y"),
+        ("Rotate", "Turn  R"),
+        ("Snap", "Snap  G"),
+        ("View", "View  V"),
+        ("Fewer", "Planks -"),
+        ("More", "Planks +"),
+        ("Prove", "Prove  P"),
+        ("Save", "Save ^S"),
+        ("Play", "Play  F5"),
+    };
+
+    private Vector2 _size = new(-1, -1);
+
+    public List<EditorButton> Buttons { get; } = new();
+
+    /// <summary>The area for messages and problems, right of the view.</summary>
+    public Rect Side { get; private set; }
+
+    /// <summary>The strip at the top for the level's name and counts.</summary>
+    public Rect Top { get; private set; }
+
+    public float Scale { get; private set; } = 1f;
+
+    /// <summary>True when the layout changed.</summary>
+    public bool Update(Vector2 size)
+    {
+        if (size == _size) return false;
+        _size = size;
+        Buttons.Clear();
+        Scale = MathF.Max(0.6f, MathF.Min(size.X / 1280f, size.Y / 720f));
+        var s = Scale;
+        var w = 132f * s;
+        var h = 34f * s;
+        var gap = 6f * s;
+        var top = 48f * s;
+        var toolH = MathF.Min(h, (size.Y - top - 60f * s) / Tools.Length - gap);
+        for (var i = 0; i < Tools.Length; i++)
+            Buttons.Add(new EditorButton("Tool" + Tools[i].Tool, Tools[i].Caption, new Rect(10f * s, top + i * (toolH + gap), w, toolH)));
+        var actionW = MathF.Min(104f * s, (size.X - w - 30f * s) / Actions.Length - gap);
+        var y = size.Y - h - 10f * s;
+        for (var i = 0; i < Actions.Length; i++)
+            Buttons.Add(new EditorButton(Actions[i].Name, Actions[i].Caption, new Rect(w + 20f * s + i * (actionW + gap), y, actionW, h)));
+        var sideW = MathF.Min(360f * s, size.X * 0.3f);
+        Side = new Rect(size.X - sideW - 10f * s, top, sideW, y - top - 10f * s);
+        Top = new Rect(w + 20f * s, 8f * s, size.X - w - 30f * s, 32f * s);
+        return true;
+    }
+
+    public EditorButton? HitTest(Vector2 point)
+    {
+        foreach (var b in Buttons)
+        {
+            if (b.Rect.Contains(point)) return b;
+        }
+
+        return null;
+    }
+
+    /// <summary>True when the point is over a panel, not over the world.</summary>
+    public bool OverPanel(Vector2 point) => HitTest(point) is not null;
+}

@@ -1,0 +1,190 @@
+using System.Numerics;
+using Plankway.Desktop.Ui;
+using Plankway.Engine.Ui;
+using Plankway.Game.Editing;
+using Raylib_cs;
+using EngineColor = Plankway.Engine.Rendering.Color;
+using RaylibColor = Raylib_cs.Color;
+
+namespace Plankway.Desktop.Editor;
+
+/// <summary>Draws the editor over the rendered level: outlines, the start, problems on their objects, the panels.</summary>
+internal static class EditorOverlay
+{
+    private static readonly EngineColor ToolColor = new(0.18f, 0.45f, 0.75f);
+    private static readonly EngineColor ChosenColor = new(0.98f, 0.66f, 0.16f);
+    private static readonly EngineColor ActionColor = new(0.2f, 0.6f, 0.4f);
+    private static readonly EngineColor White = new(1, 1, 1);
+    private static readonly EngineColor Red = new(1f, 0.35f, 0.3f);
+    private static readonly RaylibColor Outline = new(255, 255, 255, 150);
+    private static readonly RaylibColor Selection = new(255, 200, 40, 255);
+    private static readonly RaylibColor Fault = new(240, 60, 50, 255);
+    private static readonly RaylibColor Ghost = new(255, 255, 255, 220);
+
+    public static void Draw(UiPainter painter, EditorSession session, Vector2 size, Vector2 pointer)
+    {
+        var level = session.Editor.Level;
+        var preview = session.Preview;
+        var s = session.Layout.Scale;
+        var faulty = FaultyObjects(preview);
+
+        foreach (var island in level.Islands)
+        {
+            var colour = island.Name == session.Selected ? Selection : faulty.Contains(island.Name) ? Fault : Outline;
+            Footprint(preview, size, new Vector2(island.X, island.Z), island.Size, colour, island.Name == session.Selected ? 3f : 1.5f);
+            if (island.Pack > 0 && preview.Pixel(island.SpikeWorld(new Vector2(EditorIsland.PackSpot.X, EditorIsland.PackSpot.Z)), size, 1.1f) is { } pack)
+                painter.Text(island.Pack.ToString(System.Globalization.CultureInfo.InvariantCulture), new Rect(pack.X - 20, pack.Y - 14, 40, 28), 20f * s, LabelAlignment.Center, White, 1f, backdrop: true);
+            for (var i = 0; i < island.Spikes.Count; i++)
+            {
+                var name = $"{island.Name}/{LevelEditor.SpikesName}{i + 1}";
+                if (name == session.Selected) Footprint(preview, size, island.SpikeWorld(island.Spikes[i]), Vector2.One, Selection, 2.5f);
+            }
+        }
+
+        foreach (var d in level.Decorations)
+        {
+            if (preview.Pixel(new Vector2(d.X, d.Z), size, 0.2f) is not { } at) continue;
+            Raylib.DrawCircleLinesV(at, 12f * s, d.Name == session.Selected ? Selection : Outline);
+        }
+
+        DrawStart(preview, size, level, session.Selected == LevelEditor.StartName, s);
+        if (session.DragTo is { } to && session.Selected is { } dragged) DrawGhost(preview, size, level, dragged, to);
+        DrawFaults(painter, preview, size, level, s);
+        DrawPanels(painter, session, size, pointer, s);
+    }
+
+    private static HashSet<string> FaultyObjects(EditorPreview preview)
+    {
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var p in preview.Problems)
+        {
+            if (p.Object is { } o) names.Add(o.Split('/')[0]);
+        }
+
+        return names;
+    }
+
+    private static void DrawStart(EditorPreview preview, Vector2 size, EditorLevel level, bool selected, float s)
+    {
+        var start = new Vector2(level.StartX, level.StartZ);
+        if (preview.Pixel(start, size) is not { } at) return;
+        var r = level.StartRotation * MathF.PI / 180f;
+        var facing = start + new Vector2(MathF.Sin(r), MathF.Cos(r)) * 0.9f;
+        var colour = selected ? Selection : new RaylibColor(60, 220, 120, 255);
+        Raylib.DrawCircleV(at, 9f * s, colour);
+        if (preview.Pixel(facing, size) is { } tip) Raylib.DrawLineEx(at, tip, 4f * s, colour);
+    }
+
+    private static void DrawGhost(EditorPreview preview, Vector2 size, EditorLevel level, string name, Vector2 to)
+    {
+        if (level.Island(name) is { } island) Footprint(preview, size, to, island.Size, Ghost, 2f);
+        else if (preview.Pixel(to, size) is { } at) Raylib.DrawCircleLinesV(at, 14f, Ghost);
+    }
+
+    private static void DrawFaults(UiPainter painter, EditorPreview preview, Vector2 size, EditorLevel level, float s)
+    {
+        foreach (var p in preview.Problems)
+        {
+            if (p.Object is null || Anchor(level, p.Object.Split('/')[0]) is not { } anchor) continue;
+            if (preview.Pixel(anchor, size, 1.2f) is not { } at) continue;
+            Raylib.DrawCircleV(at, 11f * s, Fault);
+            painter.Text("!", new Rect(at.X - 10, at.Y - 12, 20, 24), 18f * s, LabelAlignment.Center, White, 1f);
+            painter.Text(p.Reason, new Rect(at.X + 14 * s, at.Y - 10 * s, 300 * s, 20 * s), 14f * s, LabelAlignment.Left, White, 1f, backdrop: true);
+        }
+    }
+
+    private static Vector2? Anchor(EditorLevel level, string name)
+    {
+        if (name == LevelEditor.StartName) return new Vector2(level.StartX, level.StartZ);
+        if (level.Island(name) is { } i) return new Vector2(i.X, i.Z);
+        if (level.Decoration(name) is { } d) return new Vector2(d.X, d.Z);
+        return null;
+    }
+
+    private static void DrawPanels(UiPainter painter, EditorSession session, Vector2 size, Vector2 pointer, float s)
+    {
+        var level = session.Editor.Level;
+        var top = session.Layout.Top;
+        var proven = level.Solution is { } sol ? $"proven: {string.Join(" > ", sol.Taps)} ({sol.PlankLeft} left)" : "not proven";
+        painter.Text($"{session.Name}   start planks {level.StartPlankCount}   {proven}", top, 20f * s, LabelAlignment.Left, White, 1f, backdrop: true);
+
+        foreach (var b in session.Layout.Buttons)
+        {
+            var isTool = b.Name.StartsWith("Tool", StringComparison.Ordinal);
+            var chosen = isTool && b.Name == "Tool" + session.Tool;
+            var hovered = b.Rect.Contains(pointer);
+            UiPainter.Button(b.Rect, chosen ? ChosenColor : isTool ? ToolColor : ActionColor, hovered, hovered && Raylib.IsMouseButtonDown(MouseButton.Left), s * 0.6f, 1f);
+            var caption = b.Name switch
+            {
+                "ToolPack" => $"Pack {session.PackSize}  K",
+                "Snap" => session.Editor.Snap ? "Snap on  G" : "Snap off  G",
+                "View" => session.Preview.TopView ? "Above  V" : "Camera  V",
+                "Prove" when session.Proving => "Proving...",
+                _ => b.Caption,
+            };
+            var r = b.Rect;
+            painter.Text(caption, new Rect(r.X + 6, r.Y, r.Width - 12, r.Height), 15f * s, LabelAlignment.Center, White, 1f);
+        }
+
+        var side = session.Layout.Side;
+        var y = side.Y;
+        y = Paragraph(painter, session.Message, side, y, 15f * s, White);
+        y += 8 * s;
+        var problems = session.Preview.Problems;
+        y = Paragraph(painter, problems.Count == 0 ? "No problems: the level is ready." : $"{problems.Count} problem(s):", side, y, 16f * s, problems.Count == 0 ? White : Red);
+        for (var i = 0; i < problems.Count && y < side.Y + side.Height - 20 * s; i++) y = Paragraph(painter, Describe(problems[i]), side, y, 13f * s, White);
+    }
+
+    /// <summary>A problem as the level maker reads it; the missing route is the validator's, said plainly.</summary>
+    public static string Describe(Plankway.Game.Authoring.ContentProblem p)
+    {
+        if (p.Object is null && p.Field is { } f && f.StartsWith("meta", StringComparison.Ordinal) && p.Reason.Contains("expected", StringComparison.Ordinal))
+            return "Not proven yet: press Prove (P) to find a winning route.";
+        return (p.Object is null ? "" : p.Object + ": ") + (p.Field is null ? "" : p.Field + ": ") + p.Reason;
+    }
+
+    /// <summary>Text wrapped to the panel's width, one backed line under another; returns the y below it.</summary>
+    private static float Paragraph(UiPainter painter, string text, Rect area, float y, float size, EngineColor colour)
+    {
+        var words = text.Split(' ');
+        var line = "";
+        var room = area.Width - size * 1.2f;
+        foreach (var word in words)
+        {
+            var next = line.Length == 0 ? word : line + " " + word;
+            if (line.Length > 0 && painter.Font.Measure(next, size) > room)
+            {
+                painter.Text(line, new Rect(area.X + size * 0.6f, y, area.Width, size * 1.3f), size, LabelAlignment.Left, colour, 1f, backdrop: true);
+                y += size * 1.5f;
+                line = word;
+            }
+            else
+            {
+                line = next;
+            }
+        }
+
+        if (line.Length > 0)
+        {
+            painter.Text(line, new Rect(area.X + size * 0.6f, y, area.Width, size * 1.3f), size, LabelAlignment.Left, colour, 1f, backdrop: true);
+            y += size * 1.5f;
+        }
+
+        return y;
+    }
+
+    /// <summary>The outline of a footprint centred at <paramref name="centre"/> on the islands' top.</summary>
+    private static void Footprint(EditorPreview preview, Vector2 size, Vector2 centre, Vector2 extent, RaylibColor colour, float thickness)
+    {
+        var half = extent * 0.5f;
+        Span<Vector2> corners = stackalloc Vector2[4];
+        for (var i = 0; i < 4; i++)
+        {
+            var corner = centre + new Vector2(i is 0 or 3 ? -half.X : half.X, i < 2 ? -half.Y : half.Y);
+            if (preview.Pixel(corner, size) is not { } pixel) return;
+            corners[i] = pixel;
+        }
+
+        for (var i = 0; i < 4; i++) Raylib.DrawLineEx(corners[i], corners[(i + 1) % 4], thickness, colour);
+    }
+}

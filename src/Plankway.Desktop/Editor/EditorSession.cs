@@ -1,0 +1,348 @@
+using System.Numerics;
+using Plankway.Desktop.Input;
+using Plankway.Engine.Hosting;
+using Plankway.Game.Authoring;
+using Plankway.Game.Core;
+using Plankway.Game.Editing;
+using Raylib_cs;
+
+namespace Plankway.Desktop.Editor;
+
+/// <summary>
+/// The level editor in the game's window: tools that place, move, turn and delete with the mouse, keys for
+/// everything, the level checked after every change, a background proof, saving into the data folder, and a
+/// play-test that comes back to the same state. The desktop host runs it instead of stepping the game.
+/// </summary>
+internal sealed class EditorSession : IDisposable
+{
+    private const float DragThreshold = 6f;
+
+    private readonly EngineContext _context;
+    private readonly LevelStore _store;
+    private readonly EditorProver _prover;
+    private readonly EditorAutomation? _automation;
+    private int _shownVersion = -1;
+    private string? _pressedOn;
+    private Vector2 _pressPixel;
+    private int _savedLevelNumber;
+
+    public EditorSession(EngineContext context, string dataDir, EditorTarget target, TextWriter? automation)
+    {
+        _context = context;
+        _store = new LevelStore(dataDir);
+        Preview = new EditorPreview(context, dataDir);
+        _prover = new EditorProver(Preview.Folder);
+        Editor = new LevelEditor(target.Level);
+        Name = target.Name;
+        Message = $"{Name}: {target.Note}";
+        if (automation is not null) _automation = new EditorAutomation(automation);
+    }
+
+    public LevelEditor Editor { get; }
+
+    public EditorPreview Preview { get; }
+
+    public EditorLayout Layout { get; } = new();
+
+    public string Name { get; }
+
+    /// <summary>True while the editor has the window; false during a play-test.</summary>
+    public bool Active { get; private set; } = true;
+
+    public EditorTool Tool { get; private set; } = EditorTool.Select;
+
+    public int PackSize { get; private set; } = 5;
+
+    public string? Selected { get; private set; }
+
+    /// <summary>The last thing to tell the level maker: saved, proven, refused.</summary>
+    public string Message { get; private set; }
+
+    /// <summary>The model point an object is being dragged to, while a drag is on.</summary>
+    public Vector2? DragTo { get; private set; }
+
+    public bool Proving => _prover.Running;
+
+    /// <summary>One editor frame: the level shown and checked if it changed, the input, a finished proof.</summary>
+    public void Frame(Vector2 size, Vector2 pointer, DesktopInput input, int frame)
+    {
+        if (Layout.Update(size)) _automation?.LayoutChanged();
+        TakeProof();
+        HandleKeys(input);
+        HandlePointer(size, pointer);
+        if (Editor.Version != _shownVersion) Show();
+        _automation?.AfterFrame(frame, this, size);
+    }
+
+    /// <summary>A play-test frame: tells scripts where the character stands still (for a second tap at the right time).</summary>
+    public void PlaytestFrame()
+    {
+        if (_automation is null || _context.Services.Get<RuntimeData>() is not { } runtime) return;
+        string? standing = null;
+        if (runtime.GameState == GameState.Play && runtime.Player is { IsDestroyed: false } player && !(player.PlayerAnimator?.GetBool("isMove") ?? false))
+        {
+            var at = new Vector2(player.Transform.Position.X, player.Transform.Position.Z) - Preview.Shift;
+            standing = Editor.Level.IslandAt(at.X, at.Y)?.Name;
+        }
+
+        _automation.Standing(standing);
+    }
+
+    /// <summary>F5: plays the level as it stands, or, during a play-test, comes back to the editor as it was.</summary>
+    public void TogglePlaytest()
+    {
+        if (Active)
+        {
+            Show();
+            if (Preview.SceneName is null) return;
+            // A play-test is not progress: whatever it wins, the saved level number is put back afterwards.
+            _savedLevelNumber = _context.Prefs.GetInt(Progress.CurrentLevelKey);
+            _context.Scenes.LoadScene(Preview.SceneName);
+            Active = false;
+            _automation?.Playtest(true);
+            return;
+        }
+
+        _context.Prefs.SetInt(Progress.CurrentLevelKey, _savedLevelNumber);
+        Active = true;
+        _shownVersion = -1;
+        _automation?.Playtest(false);
+    }
+
+    public void Dispose() => _prover.Dispose();
+
+    private void Show()
+    {
+        if (!Preview.Show(Editor.Level, out var error)) Message = error!;
+        _shownVersion = Editor.Version;
+        _automation?.LevelChanged();
+    }
+
+    private void TakeProof()
+    {
+        if (_prover.Take() is not var (search, version)) return;
+        if (version != Editor.Version)
+        {
+            Message = "The level changed while it was being proven; prove it again.";
+        }
+        else if (search.Problem is { } problem)
+        {
+            Message = "Cannot prove: " + problem;
+        }
+        else if (search.Taps is { } taps)
+        {
+            Editor.SetSolution(new EditorSolution(taps, search.PlanksLeft));
+            Message = $"Proven: {string.Join(" > ", taps)}, {search.PlanksLeft} planks left; a straight tap on the finish {StraightWords(search.Straight)}.";
+        }
+        else
+        {
+            Message = search.Exhausted
+                ? $"No winning route: every way of up to {RouteFinder.DefaultMaxTaps} taps loses or stops."
+                : $"No winning route found in {EditorProver.Budget.TotalSeconds:0} s (up to {RouteFinder.DefaultMaxTaps} taps).";
+        }
+
+        _automation?.Proved(search);
+    }
+
+    private static string StraightWords(string straight) => straight switch
+    {
+        "win" => "wins (the level needs no plan)",
+        "lose" => "loses",
+        _ => "stops short",
+    };
+
+    private void HandleKeys(DesktopInput input)
+    {
+        var ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
+        var shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+        if (ctrl)
+        {
+            if (input.WasPressed(KeyboardKey.Z)) Act(shift ? "Redo" : "Undo");
+            if (input.WasPressed(KeyboardKey.Y)) Act("Redo");
+            if (input.WasPressed(KeyboardKey.S)) Act("Save");
+            return;
+        }
+
+        foreach (var (key, tool) in ToolKeys)
+        {
+            if (input.WasPressed(key)) Choose(tool);
+        }
+
+        for (var n = LevelEditor.MinPack; n <= LevelEditor.MaxPack; n++)
+        {
+            if (input.WasPressed(KeyboardKey.Zero + n)) PackSize = n;
+        }
+
+        if (input.WasPressed(KeyboardKey.R)) Act("Rotate");
+        if (input.WasPressed(KeyboardKey.G)) Act("Snap");
+        if (input.WasPressed(KeyboardKey.V)) Act("View");
+        if (input.WasPressed(KeyboardKey.P)) Act("Prove");
+        if (input.WasPressed(KeyboardKey.LeftBracket) || input.WasPressed(KeyboardKey.Minus) || input.WasPressed(KeyboardKey.KpSubtract)) Act("Fewer");
+        if (input.WasPressed(KeyboardKey.RightBracket) || input.WasPressed(KeyboardKey.Equal) || input.WasPressed(KeyboardKey.KpAdd)) Act("More");
+        if (input.WasPressed(KeyboardKey.Delete) || input.WasPressed(KeyboardKey.Backspace))
+        {
+            if (Selected is not null) DeleteSelected();
+            else Choose(EditorTool.Delete);
+        }
+    }
+
+    private static readonly (KeyboardKey Key, EditorTool Tool)[] ToolKeys =
+    {
+        (KeyboardKey.Q, EditorTool.Select), (KeyboardKey.I, EditorTool.Island), (KeyboardKey.M, EditorTool.SmallIsland),
+        (KeyboardKey.L, EditorTool.LongIsland), (KeyboardKey.F, EditorTool.FinishIsland), (KeyboardKey.K, EditorTool.Pack),
+        (KeyboardKey.X, EditorTool.Spikes), (KeyboardKey.T, EditorTool.Start), (KeyboardKey.B, EditorTool.Buoy),
+        (KeyboardKey.O, EditorTool.Rock), (KeyboardKey.U, EditorTool.Gull),
+    };
+
+    private void Choose(EditorTool tool)
+    {
+        // Choosing the pack tool again tries the next pack size.
+        if (tool == EditorTool.Pack && Tool == EditorTool.Pack) PackSize = PackSize >= LevelEditor.MaxPack ? LevelEditor.MinPack : PackSize + 1;
+        Tool = tool;
+    }
+
+    /// <summary>A button of the action row, by name (keys land here too).</summary>
+    private void Act(string action)
+    {
+        switch (action)
+        {
+            case "Undo":
+                if (!Editor.Undo()) Message = "Nothing to undo.";
+                break;
+            case "Redo":
+                if (!Editor.Redo()) Message = "Nothing to redo.";
+                break;
+            case "Rotate":
+                if (Selected is null || !Editor.Rotate(Selected)) Message = "Select an island, a decoration or the start to turn it.";
+                break;
+            case "Snap":
+                Editor.Snap = !Editor.Snap;
+                Message = Editor.Snap ? "Snapping to the half-unit grid." : "Snapping off.";
+                break;
+            case "View":
+                Preview.TopView = !Preview.TopView;
+                if (Preview.TopView) Preview.FrameTop(Editor.Level);
+                Preview.Aim();
+                _automation?.LevelChanged();
+                break;
+            case "Fewer":
+                Editor.SetStartPlanks(Editor.Level.StartPlankCount - 1);
+                break;
+            case "More":
+                Editor.SetStartPlanks(Editor.Level.StartPlankCount + 1);
+                break;
+            case "Prove":
+                Prove();
+                break;
+            case "Save":
+                Save();
+                break;
+            case "Play":
+                TogglePlaytest();
+                break;
+        }
+    }
+
+    private void Prove()
+    {
+        try
+        {
+            _prover.Start(Preview.ContentRoot, Editor.Level, Editor.Version);
+            Message = "Proving: looking for a winning route...";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Message = "Cannot prove: " + e.Message;
+        }
+    }
+
+    private void Save()
+    {
+        try
+        {
+            var path = _store.Save(Name, Editor.Level);
+            Message = Editor.Level.Solution is null ? $"Saved {path} (not proven yet: press Prove)." : $"Saved {path}.";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Message = $"Cannot save {_store.PathOf(Name)}: {e.Message}";
+        }
+    }
+
+    private void DeleteSelected()
+    {
+        if (Selected is not null && Editor.Delete(Selected)) Selected = null;
+    }
+
+    private void HandlePointer(Vector2 size, Vector2 pointer)
+    {
+        var pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        var released = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        if (pressed && Layout.HitTest(pointer) is { } button)
+        {
+            Press(button.Name);
+            return;
+        }
+
+        var at = Preview.ModelPoint(pointer, size);
+        if (pressed && at is { } p && !Layout.OverPanel(pointer))
+        {
+            _pressPixel = pointer;
+            _pressedOn = Tool == EditorTool.Select ? Editor.ObjectAt(p.X, p.Y) : null;
+            if (Tool == EditorTool.Select) Selected = _pressedOn;
+            else Apply(p);
+        }
+
+        if (_pressedOn is not null && at is { } drag && Vector2.Distance(pointer, _pressPixel) > DragThreshold) DragTo = drag;
+        if (!released) return;
+        if (_pressedOn is not null && DragTo is { } to && !Editor.Move(_pressedOn, to.X, to.Y))
+            Message = $"'{_pressedOn}' cannot go there.";
+        _pressedOn = null;
+        DragTo = null;
+    }
+
+    private void Press(string name)
+    {
+        if (name.StartsWith("Tool", StringComparison.Ordinal) && Enum.TryParse<EditorTool>(name[4..], out var tool)) Choose(tool);
+        else Act(name);
+    }
+
+    /// <summary>A click in the world with a placing tool.</summary>
+    private void Apply(Vector2 p)
+    {
+        switch (Tool)
+        {
+            case EditorTool.Island or EditorTool.SmallIsland or EditorTool.LongIsland or EditorTool.FinishIsland:
+                Selected = Editor.PlaceIsland(Tool switch
+                {
+                    EditorTool.SmallIsland => IslandKind.SmallIsland,
+                    EditorTool.LongIsland => IslandKind.LongIsland,
+                    EditorTool.FinishIsland => IslandKind.FinishIsland,
+                    _ => IslandKind.Island,
+                }, p.X, p.Y);
+                break;
+            case EditorTool.Buoy or EditorTool.Rock or EditorTool.Gull:
+                Selected = Editor.PlaceDecoration(Tool switch
+                {
+                    EditorTool.Rock => DecorationKind.Rock,
+                    EditorTool.Gull => DecorationKind.Gull,
+                    _ => DecorationKind.Buoy,
+                }, p.X, p.Y);
+                break;
+            case EditorTool.Pack:
+                if (Editor.Level.IslandAt(p.X, p.Y) is not { } island) Message = "A pack lies on an island: click one.";
+                else if (!Editor.SetPack(island.Name, PackSize)) Message = $"{island.Name} has a pack of {PackSize} already.";
+                break;
+            case EditorTool.Spikes:
+                if (Editor.PlaceSpike(p.X, p.Y) is not { } spike) Message = "Spikes go on an island, one to a square.";
+                else Selected = spike;
+                break;
+            case EditorTool.Start:
+                if (!Editor.PlaceStart(p.X, p.Y)) Message = "The start stands on an island.";
+                break;
+            case EditorTool.Delete:
+                if (Editor.ObjectAt(p.X, p.Y) is { } target && Editor.Delete(target)) Selected = null;
+                break;
+        }
+    }
+}

@@ -1,0 +1,139 @@
+using System.Diagnostics;
+using System.IO;
+using Plankway.Engine.Hosting;
+using Plankway.Engine.Services;
+using Plankway.Game.Core;
+
+namespace Plankway.Game.Authoring;
+
+/// <summary>
+/// Mutates a private copy of a content folder one file at a time and checks each outcome: validate must end in
+/// named problems (file, reason, no exception text) or a clean pass, never throw, and content that validate
+/// passes must start a level in the game without an error. Seeded, so a failure names its run to replay.
+/// </summary>
+public sealed class ContentFuzz : IDisposable
+{
+    private readonly string _work;
+    private readonly string[] _files;
+    private readonly int _seed;
+
+    public ContentFuzz(string contentRoot, int seed)
+    {
+        _seed = seed;
+        _work = Directory.CreateTempSubdirectory("plankway-fuzz-").FullName;
+        var files = new List<string>();
+        foreach (var file in Directory.EnumerateFiles(contentRoot, "*", SearchOption.AllDirectories))
+        {
+            var key = System.IO.Path.GetRelativePath(contentRoot, file).Replace('\\', '/');
+            var target = System.IO.Path.Combine(_work, key);
+            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+            if (!key.StartsWith("fonts/", StringComparison.Ordinal)) files.Add(key);
+        }
+
+        files.Sort(StringComparer.Ordinal);
+        _files = files.ToArray();
+    }
+
+    /// <summary>Plays runs <paramref name="first"/> onwards; null when the run is a clean error or a clean pass, else what went wrong.</summary>
+    public string? Run(int run)
+    {
+        var random = new Random(HashCode.Combine(_seed, run));
+        var key = _files[random.Next(_files.Length)];
+        var path = System.IO.Path.Combine(_work, key);
+        var original = File.ReadAllBytes(path);
+        var (bytes, what) = FuzzMutation.Mutate(key, original, random);
+        File.WriteAllBytes(path, bytes);
+        try
+        {
+            return Judge() is { } fault ? $"seed {_seed} run {run}: {key}: {what}: {fault}" : null;
+        }
+        finally
+        {
+            File.WriteAllBytes(path, original);
+        }
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(_work, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    /// <summary>The long run: <paramref name="runs"/> mutations from seed 1 over workers; prints the faults and a summary, 1 when any.</summary>
+    public static int Run(string contentRoot, int runs, TextWriter output)
+    {
+        var workers = Math.Clamp(Environment.ProcessorCount / 2, 1, 8);
+        var faults = new List<string>();
+        var clock = Stopwatch.StartNew();
+        Parallel.For(0, workers, w =>
+        {
+            using var fuzz = new ContentFuzz(contentRoot, 1);
+            for (var run = w; run < runs; run += workers)
+            {
+                if (fuzz.Run(run) is not { } fault) continue;
+                lock (faults) faults.Add(fault);
+            }
+        });
+
+        faults.Sort(StringComparer.Ordinal);
+        foreach (var fault in faults) output.WriteLine(fault);
+        output.WriteLine($"fuzz: {runs} mutated content folders, {faults.Count} failed, {clock.Elapsed.TotalSeconds:0.0} s");
+        return faults.Count == 0 ? 0 : 1;
+    }
+
+    private string? Judge()
+    {
+        IReadOnlyList<ContentProblem> problems;
+        try
+        {
+            problems = LevelValidator.Check(_work, out _);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            return $"validate threw {e.GetType().Name}: {e.Message}";
+        }
+
+        foreach (var p in problems)
+        {
+            var text = p.ToString();
+            if (string.IsNullOrEmpty(p.File) || string.IsNullOrWhiteSpace(p.Reason) || text.Contains("Exception", StringComparison.Ordinal) || text.Contains("   at ", StringComparison.Ordinal))
+                return $"validate's problem is not a clean named one: {text}";
+        }
+
+        return problems.Count == 0 ? Boot() : null;
+    }
+
+    /// <summary>Content that validate passes must start a level without an error.</summary>
+    private string? Boot()
+    {
+        var host = new HeadlessHost(new HostOptions { ContentRoot = _work, ComponentAssemblies = GameAssembly.ComponentAssemblies, RethrowErrors = false });
+        try
+        {
+            host.Boot(maxFrames: 10);
+            host.Step(5);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            return $"validate passed, but the game threw {e.GetType().Name}: {e.Message}";
+        }
+
+        foreach (var entry in host.Context.Log.Entries)
+        {
+            if (entry.Level == LogLevel.Error) return $"validate passed, but the game logged: {FirstLine(entry.Message)}";
+        }
+
+        return host.Services.Get<RuntimeData>() is null ? $"validate passed, but no level started ('{host.ActiveSceneName}' is showing)" : null;
+    }
+
+    private static string FirstLine(string text)
+    {
+        var cut = text.IndexOf('\n');
+        return cut < 0 ? text : text[..cut];
+    }
+}

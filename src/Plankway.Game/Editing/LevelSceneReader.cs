@@ -1,0 +1,204 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using File = System.IO.File;
+using IOException = System.IO.IOException;
+
+namespace Plankway.Game.Editing;
+
+/// <summary>
+/// Reads a level scene file (shipped or made in the editor) into what the editor edits. The fixed objects are
+/// made again on save; objects it does not know are kept as written.
+/// </summary>
+public static class LevelSceneReader
+{
+    private static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+
+    // Objects every level has, which the writer makes afresh.
+    private static readonly HashSet<string> Fixed = new(StringComparer.Ordinal)
+    {
+        "EcsStartup", "SceneData", LevelEditor.StartName, "Water", "Screenshot", "Main Camera", "MainCam", "WinCam", "Confetti",
+    };
+
+    /// <summary>The level in <paramref name="path"/>; throws <see cref="LevelFileException"/> naming the file, object and field at fault.</summary>
+    public static EditorLevel Read(string path)
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new LevelFileException($"{path}: cannot be read: {e.Message}");
+        }
+
+        return Parse(text, path);
+    }
+
+    public static EditorLevel Parse(string text, string file)
+    {
+        JsonNode? root;
+        try
+        {
+            root = JsonNode.Parse(text, documentOptions: Options);
+        }
+        catch (JsonException e)
+        {
+            throw new LevelFileException($"{file}: invalid JSON: {e.Message}");
+        }
+
+        if (root is not JsonObject scene || scene["objects"] is not JsonArray objects)
+            throw new LevelFileException($"{file}: not a scene (expected {{\"objects\": [...]}})");
+
+        var level = new EditorLevel();
+        var sawStart = false;
+        foreach (var node in objects)
+        {
+            if (node is not JsonObject o) throw new LevelFileException($"{file}: field 'objects': expected objects, found {node?.ToJsonString() ?? "null"}");
+            var name = o["name"]?.GetValueKind() == JsonValueKind.String ? o["name"]!.GetValue<string>() : "";
+            var prefab = o["prefab"]?.GetValueKind() == JsonValueKind.String ? PrefabName(o["prefab"]!.GetValue<string>()) : null;
+            var site = new ObjectSite(file, name);
+            if (prefab is not null && Enum.TryParse<IslandKind>(prefab, out var kind) && Enum.IsDefined(kind))
+            {
+                level.Islands.Add(ReadIsland(o, name, kind, site));
+            }
+            else if (prefab is not null && Enum.TryParse<DecorationKind>(prefab, out var decoration) && Enum.IsDefined(decoration))
+            {
+                var p = Position(o, site);
+                level.Decorations.Add(new EditorDecoration { Name = name, Kind = decoration, X = p.X, Z = p.Z, Rotation = Yaw(o, site) });
+            }
+            else if (name == LevelEditor.StartName && prefab is null)
+            {
+                var p = Position(o, site);
+                level.StartX = p.X;
+                level.StartZ = p.Z;
+                level.StartRotation = Yaw(o, site);
+                sawStart = true;
+            }
+            else if (name == "SceneData" && prefab is null)
+            {
+                level.StartPlankCount = StartPlanks(o, site);
+            }
+            else if (!Fixed.Contains(name))
+            {
+                level.Extras.Add(o.DeepClone());
+            }
+        }
+
+        if (!sawStart) throw new LevelFileException($"{file}: no object named 'Start'; the character has nowhere to appear");
+        ReadMeta(scene["meta"] as JsonObject, level, file);
+        return level;
+    }
+
+    private static EditorIsland ReadIsland(JsonObject o, string name, IslandKind kind, ObjectSite site)
+    {
+        var p = Position(o, site);
+        var island = new EditorIsland { Name = name, Kind = kind, X = p.X, Z = p.Z, Rotation = QuarterTurn(Yaw(o, site), site) };
+        if (o["children"] is not JsonArray children) return island;
+        foreach (var childNode in children)
+        {
+            if (childNode is not JsonObject child) continue;
+            var prefab = child["prefab"]?.GetValueKind() == JsonValueKind.String ? PrefabName(child["prefab"]!.GetValue<string>()) : "";
+            var childSite = site with { Object = $"{site.Object}/{child["name"]}" };
+            if (prefab.StartsWith(LevelEditor.PackName, StringComparison.Ordinal) &&
+                int.TryParse(prefab[LevelEditor.PackName.Length..], NumberStyles.None, CultureInfo.InvariantCulture, out var planks))
+            {
+                island.Pack = planks;
+            }
+            else if (prefab == LevelEditor.SpikesName)
+            {
+                var s = Position(child, childSite);
+                island.Spikes.Add(new Vector2(s.X, s.Z));
+            }
+            else
+            {
+                island.Extras.Add(child.DeepClone());
+            }
+        }
+
+        return island;
+    }
+
+    private static void ReadMeta(JsonObject? meta, EditorLevel level, string file)
+    {
+        if (meta is null) return;
+        if (meta["idea"]?.GetValueKind() == JsonValueKind.String) level.Idea = meta["idea"]!.GetValue<string>();
+        if (meta["solution"] is not JsonObject solution) return;
+        if (solution["taps"] is not JsonArray taps || solution["plankLeft"]?.GetValueKind() != JsonValueKind.Number) return;
+        var names = new List<string>();
+        foreach (var t in taps)
+        {
+            if (t?.GetValueKind() != JsonValueKind.String) return;
+            names.Add(t.GetValue<string>());
+        }
+
+        try
+        {
+            level.Solution = new EditorSolution(names, solution["plankLeft"]!.GetValue<int>());
+        }
+        catch (Exception e) when (e is FormatException or InvalidOperationException)
+        {
+            throw new LevelFileException($"{file}: field 'meta.solution.plankLeft': expected a whole number");
+        }
+    }
+
+    private static int StartPlanks(JsonObject o, ObjectSite site)
+    {
+        if (o["components"] is not JsonArray components) return 0;
+        foreach (var c in components)
+        {
+            if (c is JsonObject component && component["type"]?.ToString() == "SceneData" && component["startPlankCount"] is { } n)
+            {
+                try
+                {
+                    return n.GetValue<int>();
+                }
+                catch (Exception e) when (e is FormatException or InvalidOperationException)
+                {
+                    throw site.Error("startPlankCount", "expected a whole number");
+                }
+            }
+        }
+
+        return 0;
+    }
+
+    private static Vector3 Position(JsonObject o, ObjectSite site)
+    {
+        if (o["position"] is null) return Vector3.Zero;
+        if (o["position"] is not JsonArray { Count: 3 } p) throw site.Error("position", "expected [x, y, z]");
+        return new Vector3(Number(p[0], site, "position"), Number(p[1], site, "position"), Number(p[2], site, "position"));
+    }
+
+    private static int Yaw(JsonObject o, ObjectSite site)
+    {
+        if (o["rotation"] is null) return 0;
+        if (o["rotation"] is not JsonArray { Count: 3 } r) throw site.Error("rotation", "expected [x, y, z] in degrees");
+        var yaw = (int)MathF.Round(Number(r[1], site, "rotation")) % 360;
+        return yaw < 0 ? yaw + 360 : yaw;
+    }
+
+    private static int QuarterTurn(int yaw, ObjectSite site) =>
+        yaw % 90 == 0 ? yaw : throw site.Error("rotation", $"the editor turns islands by quarter turns only, found {yaw}");
+
+    private static float Number(JsonNode? node, ObjectSite site, string field)
+    {
+        if (node?.GetValueKind() != JsonValueKind.Number) throw site.Error(field, $"expected a number, found {node?.ToJsonString() ?? "null"}");
+        return (float)node.GetValue<double>();
+    }
+
+    private static string PrefabName(string path)
+    {
+        var file = path.Replace('\\', '/');
+        file = file[(file.LastIndexOf('/') + 1)..];
+        const string suffix = ".prefab.json";
+        return file.EndsWith(suffix, StringComparison.Ordinal) ? file[..^suffix.Length] : file;
+    }
+
+    private readonly record struct ObjectSite(string File, string Object)
+    {
+        public LevelFileException Error(string field, string reason) => new($"{File}: object '{Object}': field '{field}': {reason}");
+    }
+}

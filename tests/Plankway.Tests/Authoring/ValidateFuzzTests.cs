@@ -1,0 +1,21 @@
+using Plankway.Game.Authoring;
+
+namespace Plankway.Tests.Authoring;
+
+public class ValidateFuzzTests
+{
+    private const int Runs = 150;
+
+    [Fact]
+    public void Mutated_content_always_ends_in_a_named_problem_or_a_clean_pass()
+    {
+        using var fuzz = new ContentFuzz(Path.Combine(AppContext.BaseDirectory, "content"), seed: 20261224);
+        var faults = new List<string>();
+        for (var run = 0; run < Runs; run++)
+        {
+            if (fuzz.Run(run) is { } fault) faults.Add(fault);
+        }
+
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+}

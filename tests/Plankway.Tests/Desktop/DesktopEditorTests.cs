@@ -1,0 +1,151 @@
+using System.Globalization;
+using Plankway.Desktop.Automation;
+using Plankway.Game.Authoring;
+using Xunit.Abstractions;
+
+namespace Plankway.Tests.Desktop;
+
+/// <summary>
+/// Builds a level in the real editor window with the mouse and the keys, proves it, saves it, and play-tests it
+/// to a win, reading where things are from the editor's automation lines.
+/// </summary>
+[Collection("Desktop")]
+public sealed class DesktopEditorTests : IDisposable
+{
+    private const string Install = "xvfb xauth xdotool imagemagick libgl1-mesa-dri";
+    private static readonly string[] Tools = ["xvfb-run", "xauth", "xdotool", "import", "convert", "kill"];
+
+    private readonly ITestOutputHelper _output;
+    private readonly string _dir = Directory.CreateTempSubdirectory("plankway-editor-").FullName;
+
+    public DesktopEditorTests(ITestOutputHelper output) => _output = output;
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(_dir, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A straggling child may still hold a file; the temp folder is cleaned by the system.
+        }
+    }
+
+    [Fact]
+    public void A_level_built_with_mouse_and_keys_is_proven_saved_and_play_tested_to_a_win_and_the_editor_comes_back_as_it_was()
+    {
+        if (!XvfbGame.HasTools(_output, Install, Tools)) return;
+        var data = Path.Combine(_dir, "data");
+        using var game = XvfbGame.Start(_dir, _output, null, "edit", "Mine", "--data-dir", data, "--size", "1280x720", "--mute");
+        var ready = XvfbGame.Fields(game.WaitFor(l => l.StartsWith(AutomationLog.Prefix + "ready ", StringComparison.Ordinal), XvfbGame.StartTimeout));
+        var window = ready["window"].Split(',').Select(v => int.Parse(v, CultureInfo.InvariantCulture)).ToArray();
+        var editor = new EditorScreen(game, window);
+
+        // From above (a key), the default finish dragged away and an island with a pack of eight put in its place.
+        editor.Key("v");
+        var top = editor.Next(e => e.Fields["view"] == "top");
+        editor.Drag(top.At(0, 6.5f), top.At(5, 9));
+        editor.Next(e => e.Fields["version"] == "1");
+        editor.Click(top.Button("ToolIsland"));
+        editor.Next(e => e.Fields["tool"] == "Island");
+        editor.Click(top.At(0, 7.5f));
+        editor.Next(e => e.Fields["version"] == "2");
+        editor.Key("k");
+        editor.Key("8");
+        editor.Next(e => e.Fields["tool"] == "Pack" && e.Fields["pack"] == "8");
+        editor.Click(top.At(0, 7.5f));
+        editor.Next(e => e.Fields["version"] == "3");
+        editor.Click(top.Button("Fewer"));
+        editor.Next(e => e.Fields["planks"] == "9");
+        for (var i = 0; i < 6; i++) editor.Key("minus");
+        var built = editor.Next(e => e.Fields["planks"] == "3");
+        Assert.Equal("1", built.Fields["problems"]); // only the missing route
+
+        editor.Key("p");
+        var proved = XvfbGame.Fields(game.WaitFor(l => l.StartsWith(AutomationLog.Prefix + "editor-proved ", StringComparison.Ordinal), XvfbGame.StepTimeout));
+        Assert.Equal(("true", "Island2,Goal1", "lose"), (proved["found"], proved["taps"], proved["straight"]));
+        var proven = editor.Next(e => e.Fields["proven"] == "true");
+        Assert.Equal("0", proven.Fields["problems"]);
+        game.Screenshot("editor");
+
+        editor.Key("ctrl+s");
+        game.WaitFor(l => l.StartsWith(AutomationLog.Prefix + "editor-message text=Saved ", StringComparison.Ordinal), XvfbGame.StepTimeout);
+        var saved = Path.Combine(data, "levels", "Mine.scene.json");
+        var bot = LevelBot.CheckFile(Path.Combine(AppContext.BaseDirectory, "content"), saved);
+        Assert.True(bot.Passed, string.Join("; ", bot.Problems));
+
+        // The level's own camera is the play-test's first view: where its islands are there is where to tap.
+        editor.Key("v");
+        var view = editor.Next(e => e.Fields["view"] == "camera");
+        editor.Key("F5");
+        var menu = game.WaitForScreen(s => s.Scene == "user/Editing" && s.Has("StartButton"), XvfbGame.StepTimeout);
+        game.Click(menu, menu.Target("StartButton"));
+        game.WaitForScreen(s => !s.Has("StartButton"), XvfbGame.StepTimeout);
+        editor.Click(view.Object("Island2"));
+        game.WaitFor(l => l == AutomationLog.Prefix + "editor-standing island=Island2", XvfbGame.StepTimeout);
+        editor.Click(view.Object("Goal1"));
+        game.WaitFor(l => l.Contains(" state=Win ", StringComparison.Ordinal), XvfbGame.StepTimeout);
+
+        editor.Key("F5");
+        game.WaitFor(l => l == AutomationLog.Prefix + "editor-playtest value=false", XvfbGame.StepTimeout);
+        var back = editor.Next(_ => true);
+        Assert.Equal(("3", "true", "0"), (back.Fields["planks"], back.Fields["proven"], back.Fields["problems"]));
+        Assert.Contains("\"CurrentLevel\": 0", File.ReadAllText(Path.Combine(data, "prefs.json")));
+        game.Stop();
+    }
+
+    /// <summary>One editor block of the automation log.</summary>
+    private sealed record EditorBlock(Dictionary<string, string> Fields, Dictionary<string, string> Plane, Dictionary<string, (int X, int Y)> Objects, Dictionary<string, (int X, int Y)> Buttons)
+    {
+        /// <summary>The pixel of model point (x, z); exact in the view from above.</summary>
+        public (int X, int Y) At(float x, float z) => (
+            (int)MathF.Round(P("ox") + x * P("xx") + z * P("zx")),
+            (int)MathF.Round(P("oy") + x * P("xy") + z * P("zy")));
+
+        public (int X, int Y) Button(string name) => Buttons[name];
+
+        public (int X, int Y) Object(string name) => Objects[name];
+
+        private float P(string key) => float.Parse(Plane[key], CultureInfo.InvariantCulture);
+    }
+
+    private sealed class EditorScreen(XvfbGame game, int[] window)
+    {
+        public EditorBlock Next(Func<EditorBlock, bool> match)
+        {
+            while (true)
+            {
+                var header = game.WaitFor(l => l.StartsWith(AutomationLog.Prefix + "editor frame=", StringComparison.Ordinal), XvfbGame.StepTimeout);
+                var plane = new Dictionary<string, string>();
+                var objects = new Dictionary<string, (int, int)>();
+                var buttons = new Dictionary<string, (int, int)>();
+                for (var line = game.WaitFor(static _ => true, XvfbGame.StepTimeout); line != AutomationLog.Prefix + "end"; line = game.WaitFor(static _ => true, XvfbGame.StepTimeout))
+                {
+                    var f = XvfbGame.Fields(line);
+                    if (line.StartsWith(AutomationLog.Prefix + "editor-plane ", StringComparison.Ordinal)) plane = f;
+                    else if (line.StartsWith(AutomationLog.Prefix + "editor-object ", StringComparison.Ordinal)) objects[f["name"]] = Point(f);
+                    else if (line.StartsWith(AutomationLog.Prefix + "editor-button ", StringComparison.Ordinal)) buttons[f["name"]] = Point(f);
+                }
+
+                var block = new EditorBlock(XvfbGame.Fields(header), plane, objects, buttons);
+                if (match(block)) return block;
+            }
+        }
+
+        public void Key(string key) => XvfbGame.Run("xdotool", XvfbGame.StepTimeout, game.DisplayEnvironment, "key", "--delay", "120", key);
+
+        public void Click((int X, int Y) at) => XvfbGame.Run("xdotool", XvfbGame.StepTimeout, game.DisplayEnvironment,
+            "mousemove", N(window[0] + at.X), N(window[1] + at.Y), "mousedown", "1", "sleep", "0.3", "mouseup", "1", "sleep", "0.1");
+
+        public void Drag((int X, int Y) from, (int X, int Y) to) => XvfbGame.Run("xdotool", XvfbGame.StepTimeout, game.DisplayEnvironment,
+            "mousemove", N(window[0] + from.X), N(window[1] + from.Y), "mousedown", "1", "sleep", "0.3",
+            "mousemove", N(window[0] + (from.X + to.X) / 2), N(window[1] + (from.Y + to.Y) / 2), "sleep", "0.3",
+            "mousemove", N(window[0] + to.X), N(window[1] + to.Y), "sleep", "0.3", "mouseup", "1", "sleep", "0.1");
+
+        private static (int, int) Point(Dictionary<string, string> f) =>
+            ((int)MathF.Round(float.Parse(f["cx"], CultureInfo.InvariantCulture)), (int)MathF.Round(float.Parse(f["cy"], CultureInfo.InvariantCulture)));
+
+        private static string N(int v) => v.ToString(CultureInfo.InvariantCulture);
+    }
+}
