@@ -5,12 +5,15 @@ using Plankway.Desktop.Cli;
 using Plankway.Desktop.Demo;
 using Plankway.Desktop.Editor;
 using Plankway.Desktop.Input;
+using Plankway.Desktop.LevelMap;
 using Plankway.Desktop.Rendering;
 using Plankway.Desktop.Ui;
 using Plankway.Engine.Hosting;
 using Plankway.Engine.Services;
 using Plankway.Engine.Ui;
 using Plankway.Game;
+using Plankway.Game.Editing;
+using Plankway.Game.Map;
 using GameState = Plankway.Game.Core.GameState;
 using RuntimeData = Plankway.Game.Core.RuntimeData;
 using Raylib_cs;
@@ -41,6 +44,8 @@ public sealed class DesktopHost : IDisposable
     private readonly CameraShake _shake = new();
     private readonly PauseMenu _pauseMenu = new();
     private readonly DesktopInput _input;
+    private readonly Navigator _nav;
+    private readonly WindowScreens _screens;
     private readonly TextWriter? _editorLog;
     private EditorSession? _editor;
     private readonly StartupCheck? _startup;
@@ -73,9 +78,12 @@ public sealed class DesktopHost : IDisposable
         analytics.Log = Context.Log;
         _loop = new FrameLoop(Context);
         _input = new DesktopInput(Context.Input);
+        _nav = new Navigator(Context);
+        _screens = new WindowScreens(_nav, new LevelMapScreen());
+        _screens.Map.Sources.Add(() => UserLevels.Section(OpenFromMap));
         if (!options.DemoScene && options.Edit is null) _startup = new StartupCheck(Context);
         _hud = new Plankway.Desktop.Hud.HudLayer(Context);
-        if (options.AutomationLog) _automation = new AutomationLog(stdout, Context);
+        if (options.AutomationLog) _automation = new AutomationLog(stdout, Context) { Screens = _screens.Screens, Focus = _nav.Ring };
         _editorLog = options.AutomationLog ? stdout : null;
         if (options.Edit is { } edit) _editor = new EditorSession(Context, options.DataDir, edit, _editorLog);
         ApplyProgressOptions();
@@ -101,6 +109,12 @@ public sealed class DesktopHost : IDisposable
     /// listener volume, so muting there would be undone by the first press).
     /// </summary>
     public bool Muted => _options.Mute;
+
+    /// <summary>The level map; more sections of tiles join it through its sources.</summary>
+    internal LevelMapScreen LevelMap => _screens.Map;
+
+    /// <summary>The window's own screens over the game; a new one is added here to get the mouse, keys and focus ring.</summary>
+    internal List<IWindowScreen> WindowScreens => _screens.Screens;
 
     /// <summary>The view shake that stands in for the phone's vibration.</summary>
     internal CameraShake Shake => _shake;
@@ -173,7 +187,10 @@ public sealed class DesktopHost : IDisposable
 
             var code = 0;
             ShowFirstFrame(startup);
-            using (var renderer = new Renderer(Context, _capture, startup.TakeFont()) { DebugDraw = _options.DebugDraw, Shake = _shake, PauseMenu = _pauseMenu, Hud = _hud })
+            using (var renderer = new Renderer(Context, _capture, startup.TakeFont())
+            {
+                DebugDraw = _options.DebugDraw, Shake = _shake, PauseMenu = _pauseMenu, Hud = _hud, WindowScreens = _screens.Screens, Focus = _nav.Ring,
+            })
             {
                 renderer.Overlay = DrawEditor;
                 Loop(renderer);
@@ -266,22 +283,32 @@ public sealed class DesktopHost : IDisposable
             Context.Ui.ScreenHeight = height;
             var size = new Vector2(width, height);
             var pointer = Raylib.GetMousePosition();
+            _screens.BeginFrame(_input, pointer, Raylib.GetTime());
+            Paused = _screens.ApplyBack(Paused);
+            var deltaTime = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
             if (Paused)
             {
                 HandlePauseMenu(size, pointer);
             }
             else if (_editor is { Active: true } editor)
             {
-                editor.Frame(size, pointer, _input, Frames);
+                editor.Frame(size, pointer, _input, _nav.Commands, Frames);
                 if (editor.Closed) CloseEditor();
             }
             else
             {
-                _input.Feed();
-                Step(Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime));
+                // A screen of the window's own (the level map) covers the game: it steps but takes no input.
+                if (!_screens.OnScreen(size, pointer))
+                {
+                    _screens.OnGame(IslandsTakeTaps());
+                    _input.Feed();
+                }
+
+                Step(deltaTime);
                 _startup?.AfterFrame();
                 _hud.Update(Raylib.GetTime());
                 _editor?.PlaytestFrame();
+                _screens.AfterStep();
             }
 
             _audio.SetPaused(Paused);
@@ -289,7 +316,8 @@ public sealed class DesktopHost : IDisposable
             var islandsLive = IslandsTakeTaps();
             UpdateCursor(size, pointer, islandsLive);
             renderer.Paused = Paused;
-            renderer.HighlightIslands = islandsLive;
+            renderer.HighlightIslands = islandsLive && _screens.Top is null;
+            renderer.FocusedIsland = _nav.IslandsShown ? _nav.Islands.CurrentIsland : null;
             renderer.Draw(width, height);
             Frames++;
             var window = CurrentWindow();
@@ -318,6 +346,7 @@ public sealed class DesktopHost : IDisposable
     {
         var action = _pauseMenu.Update(size, pointer,
             Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left));
+        if (action == PauseAction.None) action = _screens.OnPause(size);
         if (action == PauseAction.Resume) Paused = false;
         else if (action == PauseAction.Quit) RequestStop();
     }
@@ -386,7 +415,6 @@ public sealed class DesktopHost : IDisposable
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         var enter = _input.WasPressed(KeyboardKey.Enter) || _input.WasPressed(KeyboardKey.KpEnter);
         if (_input.WasPressed(KeyboardKey.F11) || (alt && enter)) ToggleFullscreen();
-        if (_input.WasPressed(KeyboardKey.Escape)) Paused = !Paused;
         if (_editor is not null && !Paused && _input.WasPressed(KeyboardKey.F5)) _editor.TogglePlaytest();
     }
 
@@ -400,6 +428,20 @@ public sealed class DesktopHost : IDisposable
     {
         _editor?.Dispose();
         _editor = new EditorSession(Context, _options.DataDir, target, _editorLog);
+    }
+
+    /// <summary>A tile of "My levels": the editor on a new level, or one of the player's levels to play.</summary>
+    private void OpenFromMap(LevelMapEntry entry)
+    {
+        if (entry.Key != UserLevels.EditorKey)
+        {
+            UserLevels.Play(entry);
+            return;
+        }
+
+        var root = Context.Options.ContentRoot ?? ContentPaths.DefaultRoot();
+        if (EditorTarget.Resolve(null, new LevelStore(_options.DataDir), root, out var error) is { } target) OpenEditor(target);
+        else Context.Log.Warning("The editor cannot open: " + error);
     }
 
     /// <summary>The editor's Back: the game starts again from its boot scene, so the menu (and the map) show.</summary>
