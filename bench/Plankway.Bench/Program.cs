@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Running;
+using Plankway.Bench.Prove;
 using Plankway.Bench.Render;
 using Plankway.Bench.Sim;
 using Plankway.Bench.Startup;
@@ -24,6 +25,8 @@ public static class Program
                 return RenderSuite.Run(args[1..]);
             case "startup":
                 return StartupSuite.Run(args[1..]);
+            case "prove":
+                return ProveSuite.Run(args[1..]);
             case "prefs-kill":
                 return PrefsKillSuite.Run(args[1..]);
             case "prefs-writer":
@@ -31,7 +34,7 @@ public static class Program
                 return PrefsWriter.Run(args[1..]);
             default:
                 Console.WriteLine("usage: dotnet run -c Release --project bench/Plankway.Bench -- <suite> [options]");
-                Console.WriteLine("suites: raycast [BenchmarkDotNet options], sim [--warmup SECONDS], monkey [--seeds N] [--frames M],");
+                Console.WriteLine("suites: raycast [BenchmarkDotNet options], sim [--warmup SECONDS], monkey [--seeds N] [--frames M], prove,");
                 Console.WriteLine("        prefs-kill [--kills N], render, startup (these two need a display: run them under xvfb-run -a -s \"-screen 0 1280x720x24\")");
                 return args.Length == 0 ? 0 : 2;
         }

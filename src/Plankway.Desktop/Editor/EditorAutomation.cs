@@ -8,7 +8,7 @@ namespace Plankway.Desktop.Editor;
 /// <summary>
 /// The editor's lines for scripted tests (--automation-log), in the same "AUTO word key=value ... name=last" form:
 /// <code>
-/// AUTO editor frame=F view=top|camera tool=T pack=N version=V planks=N problems=N proven=true|false name=NAME
+/// AUTO editor frame=F view=top|camera tool=T pack=N version=V planks=N problems=N proven=true|false cursor=X,Z|- selected=OBJ|- name=NAME
 /// AUTO editor-plane ox=X oy=Y xx=DX xy=DY zx=DX zy=DY    pixel of the model's origin and of one unit along x and z
 /// AUTO editor-object cx=CX cy=CY name=NAME            where an island's centre is on screen (its top)
 /// AUTO editor-button x=X y=Y w=W h=H cx=CX cy=CY name=NAME
@@ -17,6 +17,7 @@ namespace Plankway.Desktop.Editor;
 /// AUTO editor-message text=TEXT
 /// AUTO editor-proved found=true|false planks=N straight=win|lose|stops taps=A,B
 /// AUTO editor-playtest value=true|false
+/// AUTO editor-closed                                   Back: the window goes back to the game
 /// AUTO editor-standing island=NAME                      during a play-test: the character stands still on that island
 /// </code>
 /// A block is printed when the level, the tool, the view or the layout changed.
@@ -29,6 +30,8 @@ internal sealed class EditorAutomation
     private int _pack;
     private string _message = "";
     private string? _standing;
+    private Vector2? _cursor;
+    private string? _selected;
 
     public EditorAutomation(TextWriter output) => _output = output;
 
@@ -41,6 +44,8 @@ internal sealed class EditorAutomation
         _standing = null;
         Line($"editor-playtest value={(on ? "true" : "false")}");
     }
+
+    public void Closed() => Line("editor-closed");
 
     public void Standing(string? island)
     {
@@ -60,13 +65,16 @@ internal sealed class EditorAutomation
             Line($"editor-message text={_message}");
         }
 
-        if (!_dirty && session.Tool == _tool && session.PackSize == _pack) return;
+        if (!_dirty && session.Tool == _tool && session.PackSize == _pack && session.Cursor == _cursor && session.Selected == _selected) return;
         _dirty = false;
+        _cursor = session.Cursor;
+        _selected = session.Selected;
         _tool = session.Tool;
         _pack = session.PackSize;
         var level = session.Editor.Level;
         Line($"editor frame={frame} view={(session.Preview.TopView ? "top" : "camera")} tool={_tool} pack={_pack} version={session.Editor.Version} " +
-             $"planks={level.StartPlankCount} problems={session.Preview.Problems.Count} proven={(level.Solution is null ? "false" : "true")} name={session.Name}");
+             $"planks={level.StartPlankCount} problems={session.Preview.Problems.Count} proven={(level.Solution is null ? "false" : "true")} " +
+             $"cursor={(_cursor is { } c ? F(c.X) + "," + F(c.Y) : "-")} selected={_selected ?? "-"} name={session.Name}");
         var origin = session.Preview.Pixel(Vector2.Zero, size);
         var x = session.Preview.Pixel(Vector2.UnitX, size);
         var z = session.Preview.Pixel(Vector2.UnitY, size);

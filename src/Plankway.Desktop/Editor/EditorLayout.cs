@@ -37,6 +37,7 @@ internal sealed class EditorLayout
         ("Prove", "Prove  P"),
         ("Save", "Save ^S"),
         ("Play", "Play  F5"),
+        ("Back", "Back"),
     };
 
     private Vector2 _size = new(-1, -1);

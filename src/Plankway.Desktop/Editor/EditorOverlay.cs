@@ -48,8 +48,15 @@ internal static class EditorOverlay
         }
 
         DrawStart(preview, size, level, session.Selected == LevelEditor.StartName, s);
+        if (session.Cursor is { } cursor && preview.Pixel(cursor, size) is { } c)
+        {
+            Raylib.DrawCircleLinesV(c, 16f * s, Selection);
+            Raylib.DrawLineEx(c - new Vector2(22f * s, 0), c + new Vector2(22f * s, 0), 2f, Selection);
+            Raylib.DrawLineEx(c - new Vector2(0, 22f * s), c + new Vector2(0, 22f * s), 2f, Selection);
+        }
+
         if (session.DragTo is { } to && session.Selected is { } dragged) DrawGhost(preview, size, level, dragged, to);
-        DrawFaults(painter, preview, size, level, s);
+        DrawFaults(painter, preview, size, session.Editor, s);
         DrawPanels(painter, session, size, pointer, s);
     }
 
@@ -81,24 +88,16 @@ internal static class EditorOverlay
         else if (preview.Pixel(to, size) is { } at) Raylib.DrawCircleLinesV(at, 14f, Ghost);
     }
 
-    private static void DrawFaults(UiPainter painter, EditorPreview preview, Vector2 size, EditorLevel level, float s)
+    private static void DrawFaults(UiPainter painter, EditorPreview preview, Vector2 size, LevelEditor editor, float s)
     {
         foreach (var p in preview.Problems)
         {
-            if (p.Object is null || Anchor(level, p.Object.Split('/')[0]) is not { } anchor) continue;
+            if (p.Object is null || editor.PositionOf(p.Object.Split('/')[0]) is not { } anchor) continue;
             if (preview.Pixel(anchor, size, 1.2f) is not { } at) continue;
             Raylib.DrawCircleV(at, 11f * s, Fault);
             painter.Text("!", new Rect(at.X - 10, at.Y - 12, 20, 24), 18f * s, LabelAlignment.Center, White, 1f);
             painter.Text(p.Reason, new Rect(at.X + 14 * s, at.Y - 10 * s, 300 * s, 20 * s), 14f * s, LabelAlignment.Left, White, 1f, backdrop: true);
         }
-    }
-
-    private static Vector2? Anchor(EditorLevel level, string name)
-    {
-        if (name == LevelEditor.StartName) return new Vector2(level.StartX, level.StartZ);
-        if (level.Island(name) is { } i) return new Vector2(i.X, i.Z);
-        if (level.Decoration(name) is { } d) return new Vector2(d.X, d.Z);
-        return null;
     }
 
     private static void DrawPanels(UiPainter painter, EditorSession session, Vector2 size, Vector2 pointer, float s)

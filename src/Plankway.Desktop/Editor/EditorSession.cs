@@ -46,17 +46,23 @@ internal sealed class EditorSession : IDisposable
 
     public string Name { get; }
 
+    /// <summary>Back was pressed: the window goes back to the game.</summary>
+    public bool Closed { get; private set; }
+
     /// <summary>True while the editor has the window; false during a play-test.</summary>
     public bool Active { get; private set; } = true;
 
     public EditorTool Tool { get; private set; } = EditorTool.Select;
 
-    public int PackSize { get; private set; } = 5;
+    public int PackSize { get; internal set; } = 5;
 
-    public string? Selected { get; private set; }
+    public string? Selected { get; internal set; }
 
     /// <summary>The last thing to tell the level maker: saved, proven, refused.</summary>
-    public string Message { get; private set; }
+    public string Message { get; internal set; }
+
+    /// <summary>The keyboard's point in the level (model x, z), moved by the arrow keys; null until they are used.</summary>
+    public Vector2? Cursor { get; internal set; }
 
     /// <summary>The model point an object is being dragged to, while a drag is on.</summary>
     public Vector2? DragTo { get; private set; }
@@ -68,7 +74,7 @@ internal sealed class EditorSession : IDisposable
     {
         if (Layout.Update(size)) _automation?.LayoutChanged();
         TakeProof();
-        HandleKeys(input);
+        EditorKeys.Handle(this, input);
         HandlePointer(size, pointer);
         if (Editor.Version != _shownVersion) Show();
         _automation?.AfterFrame(frame, this, size);
@@ -151,50 +157,7 @@ internal sealed class EditorSession : IDisposable
         _ => "stops short",
     };
 
-    private void HandleKeys(DesktopInput input)
-    {
-        var ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
-        var shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
-        if (ctrl)
-        {
-            if (input.WasPressed(KeyboardKey.Z)) Act(shift ? "Redo" : "Undo");
-            if (input.WasPressed(KeyboardKey.Y)) Act("Redo");
-            if (input.WasPressed(KeyboardKey.S)) Act("Save");
-            return;
-        }
-
-        foreach (var (key, tool) in ToolKeys)
-        {
-            if (input.WasPressed(key)) Choose(tool);
-        }
-
-        for (var n = LevelEditor.MinPack; n <= LevelEditor.MaxPack; n++)
-        {
-            if (input.WasPressed(KeyboardKey.Zero + n)) PackSize = n;
-        }
-
-        if (input.WasPressed(KeyboardKey.R)) Act("Rotate");
-        if (input.WasPressed(KeyboardKey.G)) Act("Snap");
-        if (input.WasPressed(KeyboardKey.V)) Act("View");
-        if (input.WasPressed(KeyboardKey.P)) Act("Prove");
-        if (input.WasPressed(KeyboardKey.LeftBracket) || input.WasPressed(KeyboardKey.Minus) || input.WasPressed(KeyboardKey.KpSubtract)) Act("Fewer");
-        if (input.WasPressed(KeyboardKey.RightBracket) || input.WasPressed(KeyboardKey.Equal) || input.WasPressed(KeyboardKey.KpAdd)) Act("More");
-        if (input.WasPressed(KeyboardKey.Delete) || input.WasPressed(KeyboardKey.Backspace))
-        {
-            if (Selected is not null) DeleteSelected();
-            else Choose(EditorTool.Delete);
-        }
-    }
-
-    private static readonly (KeyboardKey Key, EditorTool Tool)[] ToolKeys =
-    {
-        (KeyboardKey.Q, EditorTool.Select), (KeyboardKey.I, EditorTool.Island), (KeyboardKey.M, EditorTool.SmallIsland),
-        (KeyboardKey.L, EditorTool.LongIsland), (KeyboardKey.F, EditorTool.FinishIsland), (KeyboardKey.K, EditorTool.Pack),
-        (KeyboardKey.X, EditorTool.Spikes), (KeyboardKey.T, EditorTool.Start), (KeyboardKey.B, EditorTool.Buoy),
-        (KeyboardKey.O, EditorTool.Rock), (KeyboardKey.U, EditorTool.Gull),
-    };
-
-    private void Choose(EditorTool tool)
+    internal void Choose(EditorTool tool)
     {
         // Choosing the pack tool again tries the next pack size.
         if (tool == EditorTool.Pack && Tool == EditorTool.Pack) PackSize = PackSize >= LevelEditor.MaxPack ? LevelEditor.MinPack : PackSize + 1;
@@ -202,7 +165,7 @@ internal sealed class EditorSession : IDisposable
     }
 
     /// <summary>A button of the action row, by name (keys land here too).</summary>
-    private void Act(string action)
+    internal void Act(string action)
     {
         switch (action)
         {
@@ -240,6 +203,11 @@ internal sealed class EditorSession : IDisposable
             case "Play":
                 TogglePlaytest();
                 break;
+            case "Back":
+                _prover.Cancel();
+                Closed = true;
+                _automation?.Closed();
+                break;
         }
     }
 
@@ -269,7 +237,7 @@ internal sealed class EditorSession : IDisposable
         }
     }
 
-    private void DeleteSelected()
+    internal void DeleteSelected()
     {
         if (Selected is not null && Editor.Delete(Selected)) Selected = null;
     }
@@ -308,7 +276,7 @@ internal sealed class EditorSession : IDisposable
     }
 
     /// <summary>A click in the world with a placing tool.</summary>
-    private void Apply(Vector2 p)
+    internal void Apply(Vector2 p)
     {
         switch (Tool)
         {

@@ -44,7 +44,8 @@ public sealed class DesktopHost : IDisposable
     private readonly DesktopInput _input;
     private readonly Navigator _nav;
     private readonly WindowScreens _screens;
-    private readonly EditorSession? _editor;
+    private readonly TextWriter? _editorLog;
+    private EditorSession? _editor;
     private readonly StartupCheck? _startup;
     private readonly Plankway.Desktop.Hud.HudLayer _hud;
     private volatile bool _stopRequested;
@@ -80,7 +81,8 @@ public sealed class DesktopHost : IDisposable
         if (!options.DemoScene && options.Edit is null) _startup = new StartupCheck(Context);
         _hud = new Plankway.Desktop.Hud.HudLayer(Context);
         if (options.AutomationLog) _automation = new AutomationLog(stdout, Context) { Screens = _screens.Screens, Focus = _nav.Ring };
-        if (options.Edit is { } edit) _editor = new EditorSession(Context, options.DataDir, edit, options.AutomationLog ? stdout : null);
+        _editorLog = options.AutomationLog ? stdout : null;
+        if (options.Edit is { } edit) _editor = new EditorSession(Context, options.DataDir, edit, _editorLog);
         ApplyProgressOptions();
     }
 
@@ -174,20 +176,21 @@ public sealed class DesktopHost : IDisposable
             size = FitToMonitor(size, opening);
             // Esc belongs to the game (pause), not to Raylib's quit.
             Raylib.SetExitKey(KeyboardKey.Null);
-            Raylib.SetTargetFPS(_options.Fps ?? DefaultFps);
             WindowIcon.Apply();
             if (saved is not null && IsOnAMonitor(saved.X, saved.Y, size)) Raylib.SetWindowPosition(saved.X, saved.Y);
             _windowed = CurrentWindow();
             if (fullscreen) ToggleFullscreen();
 
             var code = 0;
+            // Uncapped, the first frame does not wait out a frame's time since the window opened.
             ShowFirstFrame(startup);
+            Raylib.SetTargetFPS(_options.Fps ?? DefaultFps);
             using (var renderer = new Renderer(Context, _capture, startup.TakeFont())
             {
                 DebugDraw = _options.DebugDraw, Shake = _shake, PauseMenu = _pauseMenu, Hud = _hud, WindowScreens = _screens.Screens, Focus = _nav.Ring,
             })
             {
-                if (_editor is { } editor) renderer.Overlay = (painter, size) => DrawEditor(editor, painter, size);
+                renderer.Overlay = DrawEditor;
                 Loop(renderer);
                 if (_startup?.Failure is { } failure) code = ShowStartFailure(failure);
             }
@@ -288,6 +291,7 @@ public sealed class DesktopHost : IDisposable
             else if (_editor is { Active: true } editor)
             {
                 editor.Frame(size, pointer, _input, Frames);
+                if (editor.Closed) CloseEditor();
             }
             else
             {
@@ -412,9 +416,25 @@ public sealed class DesktopHost : IDisposable
         if (_editor is not null && !Paused && _input.WasPressed(KeyboardKey.F5)) _editor.TogglePlaytest();
     }
 
-    private static void DrawEditor(EditorSession editor, UiPainter painter, Vector2 size)
+    private void DrawEditor(UiPainter painter, Vector2 size)
     {
-        if (editor.Active) EditorOverlay.Draw(painter, editor, size, Raylib.GetMousePosition());
+        if (_editor is { Active: true } editor) EditorOverlay.Draw(painter, editor, size, Raylib.GetMousePosition());
+    }
+
+    /// <summary>Opens the level editor in this window over whatever was showing.</summary>
+    internal void OpenEditor(EditorTarget target)
+    {
+        _editor?.Dispose();
+        _editor = new EditorSession(Context, _options.DataDir, target, _editorLog);
+    }
+
+    /// <summary>The editor's Back: the game starts again from its boot scene, so the menu (and the map) show.</summary>
+    private void CloseEditor()
+    {
+        _editor?.Dispose();
+        _editor = null;
+        Context.MakeCurrent();
+        Boot();
     }
 
     /// <summary>Borderless fullscreen at the desktop's resolution: no video mode change, quick to leave.</summary>

@@ -195,6 +195,7 @@ public static partial class LevelValidator
             problems.Add(new ContentProblem(file, null, null, "no object has GoosilisaInitialize; the winner has nothing to turn to"));
 
         PackPlanksCheck.Run(file, scene, problems);
+        IslandLayoutCheck.Run(file, scene, problems);
         CheckMeta(library, file, scene, config, problems);
     }
 

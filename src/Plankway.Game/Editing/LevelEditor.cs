@@ -251,6 +251,20 @@ public sealed class LevelEditor
         return null;
     }
 
+    /// <summary>Where an object of the level lies (model x, z), by its name; null for none.</summary>
+    public Vector2? PositionOf(string name)
+    {
+        var level = Level;
+        if (name == StartName) return new Vector2(level.StartX, level.StartZ);
+        if (level.Island(name) is { } island) return new Vector2(island.X, island.Z);
+        if (level.Decoration(name) is { } d) return new Vector2(d.X, d.Z);
+        var slash = name.IndexOf('/', StringComparison.Ordinal);
+        if (slash <= 0 || level.Island(name[..slash]) is not { } owner) return null;
+        var rest = name[(slash + 1)..];
+        if (rest == PackName) return owner.SpikeWorld(new Vector2(EditorIsland.PackSpot.X, EditorIsland.PackSpot.Z));
+        return rest.StartsWith(SpikesName, StringComparison.Ordinal) && int.TryParse(rest.AsSpan(SpikesName.Length), NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= 1 && n <= owner.Spikes.Count ? owner.SpikeWorld(owner.Spikes[n - 1]) : null;
+    }
+
     /// <summary>Replaces the whole level (a file opened); the history starts afresh.</summary>
     public void Open(EditorLevel level)
     {

@@ -62,6 +62,13 @@ public sealed class DesktopEditorTests : IDisposable
         var built = editor.Next(e => e.Fields["planks"] == "3");
         Assert.Equal("1", built.Fields["problems"]); // only the missing route
 
+        // Without the mouse: Enter picks what is under the keyboard's point (the start), an arrow moves it a step.
+        editor.Key("q");
+        editor.Key("Return");
+        editor.Next(e => e.Fields["selected"] == "Start");
+        editor.Key("Right");
+        editor.Next(e => e.Fields["cursor"] == "0.5,0" && e.Fields["version"] == "11");
+
         editor.Key("p");
         var proved = XvfbGame.Fields(game.WaitFor(l => l.StartsWith(AutomationLog.Prefix + "editor-proved ", StringComparison.Ordinal), XvfbGame.StepTimeout));
         Assert.Equal(("true", "Island2,Goal1", "lose"), (proved["found"], proved["taps"], proved["straight"]));

@@ -40,6 +40,34 @@ public class LevelFileTests
         Assert.Equal(3, reloaded.StartPlankCount);
     }
 
+    [Fact]
+    public void The_check_puts_each_problem_on_its_object_islands_too_close_and_a_start_over_the_sea()
+    {
+        using var files = new EditorLevels();
+        var cases = new (Action<LevelEditor> Edit, string? Object, string Reason)[]
+        {
+            (e => e.PlaceIsland(IslandKind.SmallIsland, 2, 7.5f), "Islet1", "overlaps 'Island2'"),
+            (e => e.PlaceIsland(IslandKind.SmallIsland, 0, 10f), "Islet1", "is 0 from 'Island2'"),
+            (e => { e.Snap = false; e.PlaceIsland(IslandKind.SmallIsland, 0, 10.25f); }, "Islet1", "is 0.25 from 'Island2'"),
+            (e => e.Delete("Island1"), "Start", "is over the sea"),
+            (e => e.Delete("Goal1"), null, "no island is the finish"),
+        };
+        foreach (var (edit, target, reason) in cases)
+        {
+            var editor = EditorLevels.NeedsAPlan();
+            editor.SetSolution(new EditorSolution(new[] { "Island2", "Goal1" }, 3));
+            edit(editor);
+            editor.SetSolution(new EditorSolution(new[] { "Island2" }, 3));
+            var problems = LevelValidator.CheckFile(Library(), files.Store.Save("Case", editor.Level));
+            Assert.Contains(problems, p => p.Object == target && p.Reason.Contains(reason, StringComparison.Ordinal));
+        }
+
+        var apart = EditorLevels.NeedsAPlan();
+        apart.PlaceIsland(IslandKind.SmallIsland, 0, 10.5f); // exactly half a unit of sea
+        apart.SetSolution(new EditorSolution(new[] { "Island2", "Goal1" }, 3));
+        Assert.Empty(LevelValidator.CheckFile(Library(), files.Store.Save("Apart", apart.Level)));
+    }
+
     [Theory]
     [InlineData("Level01")] // a palm and a sign the editor keeps as written
     [InlineData("Level04")] // spikes
