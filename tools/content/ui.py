@@ -36,7 +36,7 @@ menu = obj("Menu", components=[rect(**STRETCH), {"type": "MenuScreen", "StartGam
         {"type": "HapticButton", "HapticEnable": asset("sprites/haptic_on.png"), "HapticDisable": asset("sprites/haptic_off.png")},
         {"type": "ButtonCall", "Target": ref("Menu/HapticButton", "HapticButton"), "Method": "SwitchImage"},
     ]),
-    button("MapButton", [0, 0], [24, 24], [150, 64], "#2b6cb0", caption="Levels", caption_size=30, extra=[
+    button("MapButton", [0, 0], [24, 24], [160, 88], "#2b6cb0", caption="Levels", caption_size=32, extra=[
         {"type": "LevelMapButton"},
     ]),
     button("SkinButton", [0.5, 0], [184, 58], [88, 88], "#2b6cb0", icon="sprites/skin.png", extra=[

@@ -15,7 +15,8 @@ internal readonly record struct EditorView(Vector3 Position, Vector3 Forward, Ve
     public static EditorView Of(Camera camera, Vector2 screen)
     {
         var t = camera.Transform;
-        return new EditorView(t.Position, t.Forward, t.Up, t.Right, camera.FieldOfView, screen);
+        // The field of view the renderer uses in this window (narrow windows widen it).
+        return new EditorView(t.Position, t.Forward, t.Up, t.Right, camera.FieldOfViewFor(screen.X / MathF.Max(1f, screen.Y)), screen);
     }
 
     private float TanHalf => MathF.Tan(FieldOfView * MathF.PI / 360f);

@@ -179,14 +179,15 @@ public sealed class DesktopHost : IDisposable
             size = FitToMonitor(size, opening);
             // Esc belongs to the game (pause), not to Raylib's quit.
             Raylib.SetExitKey(KeyboardKey.Null);
-            Raylib.SetTargetFPS(_options.Fps ?? DefaultFps);
             WindowIcon.Apply();
             if (saved is not null && IsOnAMonitor(saved.X, saved.Y, size)) Raylib.SetWindowPosition(saved.X, saved.Y);
             _windowed = CurrentWindow();
             if (fullscreen) ToggleFullscreen();
 
             var code = 0;
+            // Uncapped, the first frame does not wait out a frame's time since the window opened.
             ShowFirstFrame(startup);
+            Raylib.SetTargetFPS(_options.Fps ?? DefaultFps);
             using (var renderer = new Renderer(Context, _capture, startup.TakeFont())
             {
                 DebugDraw = _options.DebugDraw, Shake = _shake, PauseMenu = _pauseMenu, Hud = _hud, WindowScreens = _screens.Screens, Focus = _nav.Ring,

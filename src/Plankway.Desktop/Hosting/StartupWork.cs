@@ -22,12 +22,20 @@ internal sealed class StartupWork : IDisposable
     /// <summary>Waits for the game's preparation; what it threw is thrown here, on the caller's thread.</summary>
     public void WaitForGame() => _game.GetAwaiter().GetResult();
 
-    /// <summary>The rasterised font, once; the caller owns it.</summary>
-    public UiFontAtlas TakeFont()
+    /// <summary>The rasterised font, once, owned by the caller; null when rasterising it failed (the caller tries again).</summary>
+    public UiFontAtlas? TakeFont()
     {
-        var atlas = _font.GetAwaiter().GetResult();
+        try
+        {
+            _font.Wait();
+        }
+        catch (AggregateException)
+        {
+            // Left to the caller's own attempt, which reports it.
+        }
+
         _fontTaken = true;
-        return atlas;
+        return _font.IsCompletedSuccessfully ? _font.Result : null;
     }
 
     /// <summary>Waits for both (an abandoned start must not leave a thread touching the game) and frees an untaken font.</summary>

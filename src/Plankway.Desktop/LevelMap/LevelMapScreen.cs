@@ -10,8 +10,8 @@ namespace Plankway.Desktop.LevelMap;
 
 /// <summary>
 /// The level map, drawn by the window over the menu: a tile per level in play order under each section's
-/// title (the shipped levels first; more sections come from <see cref="Sources"/>), a Back button, and a
-/// click or a key press on an open tile to play it. It answers the mouse itself and gives its buttons to the
+/// title (the shipped levels first; more sections come from <see cref="Sources"/>), a Back button, extra
+/// buttons at the top right (<see cref="Actions"/>), and a click or a key press on an open tile to play it. It answers the mouse itself and gives its buttons to the
 /// focus ring. While it shows, the game gets no pointer input.
 /// </summary>
 internal sealed class LevelMapScreen : IWindowScreen
@@ -30,6 +30,9 @@ internal sealed class LevelMapScreen : IWindowScreen
 
     /// <summary>Where the sections come from, asked each time the map opens; a null section is left out.</summary>
     public List<Func<LevelMapSection?>> Sources { get; } = new() { Plankway.Game.Map.LevelMap.ShippedSection };
+
+    /// <summary>Buttons of the top bar beside Back, from the right edge inwards: a caption and what a press does (the map closes first).</summary>
+    public List<(string Caption, Action Press)> Actions { get; } = new();
 
     public bool IsOpen { get; private set; }
 
@@ -66,6 +69,7 @@ internal sealed class LevelMapScreen : IWindowScreen
     public void CollectTargets(Vector2 window, List<FocusTarget> into)
     {
         into.Add(new FocusTarget(BackName, MapLayout.Back(window)));
+        for (var i = 0; i < Actions.Count; i++) into.Add(new FocusTarget(ActionName(i), MapLayout.Action(window, i), i));
         for (var s = 0; s < _sections.Count; s++)
         {
             var entries = _sections[s].Entries;
@@ -114,6 +118,14 @@ internal sealed class LevelMapScreen : IWindowScreen
             return;
         }
 
+        for (var i = 0; i < Actions.Count; i++)
+        {
+            if (name != ActionName(i)) continue;
+            Close();
+            Actions[i].Press();
+            return;
+        }
+
         for (var s = 0; s < _sections.Count; s++)
         {
             var section = _sections[s];
@@ -147,6 +159,7 @@ internal sealed class LevelMapScreen : IWindowScreen
         Raylib.DrawRectangleGradientV(0, 0, (int)window.X, (int)window.Y, new Color(18, 64, 112, 255), new Color(10, 36, 70, 255));
         painter.Text("Choose a level", MapLayout.Title(window), 64f * s, LabelAlignment.Center, new EngineColor(1f, 0.95f, 0.75f), 1f);
         DrawButton(painter, MapLayout.Back(window), "Back", new EngineColor(0.169f, 0.424f, 0.69f), pointer, BackName, s);
+        for (var i = 0; i < Actions.Count; i++) DrawButton(painter, MapLayout.Action(window, i), Actions[i].Caption, NextColor, pointer, ActionName(i), s);
 
         for (var i = 0; i < _sections.Count; i++)
         {
@@ -205,6 +218,10 @@ internal sealed class LevelMapScreen : IWindowScreen
     private string? NameUnder(Vector2 window, Vector2 pointer)
     {
         if (MapLayout.Back(window).Contains(pointer)) return BackName;
+        for (var i = 0; i < Actions.Count; i++)
+        {
+            if (MapLayout.Action(window, i).Contains(pointer)) return ActionName(i);
+        }
         var s = MapLayout.Scale(window);
         if (pointer.Y < 130f * s) return null;
         for (var i = 0; i < _sections.Count; i++)
@@ -218,4 +235,6 @@ internal sealed class LevelMapScreen : IWindowScreen
 
         return null;
     }
+
+    private string ActionName(int index) => "Map:" + Actions[index].Caption;
 }

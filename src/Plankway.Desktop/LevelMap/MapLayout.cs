@@ -27,6 +27,14 @@ internal static class MapLayout
         return new Rect(Left(window) + 32f * s, 32f * s, 180f * s, 72f * s);
     }
 
+    /// <summary>The <paramref name="index"/>th extra button of the top bar, counted from the right edge.</summary>
+    public static Rect Action(Vector2 window, int index)
+    {
+        var s = Scale(window);
+        var right = window.X - Left(window) - 32f * s;
+        return new Rect(right - (index + 1) * 200f * s + 20f * s, 32f * s, 180f * s, 72f * s);
+    }
+
     public static Rect Title(Vector2 window)
     {
         var s = Scale(window);

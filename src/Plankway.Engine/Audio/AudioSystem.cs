@@ -6,8 +6,10 @@ namespace Plankway.Engine.Audio;
 public sealed class AudioSystem
 {
     private readonly EngineContext _context;
-    // Room for a long session of footsteps and knocks before the record has to grow.
-    private readonly List<PlayedSound> _played = new(1024);
+    /// <summary>Sounds the record keeps: a long session of footsteps and knocks neither grows it nor allocates.</summary>
+    public const int RecordLength = 2048;
+
+    private readonly List<PlayedSound> _played = new(RecordLength);
     private float _listenerVolume = 1f;
     private int _nextHandle;
 
@@ -30,7 +32,7 @@ public sealed class AudioSystem
         }
     }
 
-    /// <summary>Every sound started, in order (one-shots and loop starts).</summary>
+    /// <summary>The sounds started, in order (one-shots and loop starts); past <see cref="RecordLength"/> the older half is dropped.</summary>
     public IReadOnlyList<PlayedSound> Played => _played;
 
     internal EngineContext Context => _context;
@@ -39,14 +41,14 @@ public sealed class AudioSystem
 
     internal void PlayOneShot(AudioClip clip, float sourceVolume, string source)
     {
-        _played.Add(new PlayedSound(clip.Name, source, sourceVolume * _listenerVolume, _context.Time.FrameCount));
+        Record(new PlayedSound(clip.Name, source, sourceVolume * _listenerVolume, _context.Time.FrameCount));
         Device?.PlayOneShot(clip, sourceVolume, source);
     }
 
     internal void PlayOneShot(AudioClip clip, float sourceVolume, string source, float pitch)
     {
         pitch = Math.Clamp(float.IsFinite(pitch) ? pitch : 1f, MinPitch, MaxPitch);
-        _played.Add(new PlayedSound(clip.Name, source, sourceVolume * _listenerVolume, _context.Time.FrameCount, pitch));
+        Record(new PlayedSound(clip.Name, source, sourceVolume * _listenerVolume, _context.Time.FrameCount, pitch));
         Device?.PlayOneShot(clip, sourceVolume, pitch, source);
     }
 
@@ -56,9 +58,15 @@ public sealed class AudioSystem
     internal int StartLoop(AudioClip clip, float sourceVolume, string source)
     {
         var handle = ++_nextHandle;
-        _played.Add(new PlayedSound(clip.Name, source, sourceVolume * _listenerVolume, _context.Time.FrameCount));
+        Record(new PlayedSound(clip.Name, source, sourceVolume * _listenerVolume, _context.Time.FrameCount));
         Device?.StartLoop(handle, clip, sourceVolume, source);
         return handle;
+    }
+
+    private void Record(PlayedSound sound)
+    {
+        if (_played.Count == RecordLength) _played.RemoveRange(0, RecordLength / 2);
+        _played.Add(sound);
     }
 
     internal void SetLoopVolume(int handle, float sourceVolume) => Device?.SetLoopVolume(handle, sourceVolume);

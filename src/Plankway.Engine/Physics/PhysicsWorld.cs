@@ -230,7 +230,7 @@ public sealed class PhysicsWorld
             var rb = _bodies[i];
             if (!rb.MassDirty || rb.Body is null) continue;
             rb.MassDirty = false;
-            rb.Body.SetMassInertia(rb.Mass);
+            BodyMass.Set(rb.Body, rb.Mass);
         }
     }
 
@@ -251,7 +251,7 @@ public sealed class PhysicsWorld
             ApplySettings(rb, body);
             PlaceBody(rb, body);
             body.Velocity = startVelocity;
-            body.SetMassInertia(rb.Mass);
+            BodyMass.Set(body, rb.Mass);
             rb.MassDirty = false;
             _bodies.Add(rb);
             // Colliders below it that are already static now ride on it.
@@ -466,7 +466,7 @@ public sealed class PhysicsWorld
             if (rb.MassDirty)
             {
                 rb.MassDirty = false;
-                body.SetMassInertia(rb.Mass);
+                BodyMass.Set(body, rb.Mass);
             }
 
             if (rb.IsKinematic || rb.IsExternallyDriven)
@@ -525,4 +525,5 @@ public sealed class PhysicsWorld
         if (c.IsTrigger && !_rayHitsTriggers) return false;
         return (_rayMask & (1 << c.GameObject.Layer)) != 0;
     }
+
 }

@@ -33,8 +33,7 @@ public sealed class PlankCounter : Behaviour
     [NotCloned] private float _popStart = float.NegativeInfinity;
     [NotCloned] private string[]? _texts;
 
-    /// <summary>Counts whose text is made once, up front, so laying planks makes no garbage.</summary>
-    private const int CachedTexts = 65;
+    private const int MinCachedTexts = 32;
 
     /// <summary>The count shown; -1 before the first frame.</summary>
     [NotCloned] public int Count = -1;
@@ -56,13 +55,17 @@ public sealed class PlankCounter : Behaviour
         _ => string.Format(CultureInfo.InvariantCulture, Format, count),
     };
 
+    /// <summary>
+    /// The text for a count, made once: the texts up to the biggest count seen are made when the backpack
+    /// grows (a level start, a pickup), so laying plank after plank makes no garbage.
+    /// </summary>
     private string CachedText(int count)
     {
-        if (count >= CachedTexts) return TextFor(count);
-        if (_texts is null)
+        if (_texts is null || count >= _texts.Length)
         {
-            _texts = new string[CachedTexts];
-            for (var i = 0; i < CachedTexts; i++) _texts[i] = TextFor(i);
+            var texts = new string[Math.Max(count + 1, MinCachedTexts)];
+            for (var i = 0; i < texts.Length; i++) texts[i] = _texts is not null && i < _texts.Length ? _texts[i] : TextFor(i);
+            _texts = texts;
         }
 
         return _texts[count];

@@ -42,6 +42,12 @@ public class LevelMapScreenTests
         map.Press(LevelMapScreen.BackName);
         Assert.False(map.IsOpen);
         Assert.Single(opened);
+
+        map.Actions.Add(("Editor", () => opened.Add("editor")));
+        map.Open();
+        map.Press("Map:Editor");
+        Assert.False(map.IsOpen);
+        Assert.Equal(["Levels1", "editor"], opened);
     }
 
     [Theory]
@@ -53,10 +59,12 @@ public class LevelMapScreenTests
     {
         var window = new Vector2(width, height);
         var (map, _) = Map(16, 3);
+        map.Actions.Add(("Editor", () => { }));
+        map.Actions.Add(("Import", () => { }));
         Assert.Equal(2, map.Sections.Count);
         var targets = new List<FocusTarget>();
         map.CollectTargets(window, targets);
-        Assert.Equal(1 + 16 + 3, targets.Count);
+        Assert.Equal(1 + 2 + 16 + 3, targets.Count);
         Assert.Contains(targets, t => t.Name == "My levels/3");
         foreach (var t in targets)
         {

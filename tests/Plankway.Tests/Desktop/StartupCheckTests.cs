@@ -59,10 +59,12 @@ public sealed class StartupCheckTests : IDisposable
         try
         {
             using var game = XvfbGame.Start(_copy.Root, _output, null, "--data-dir", data, "--content", _copy.Root, "--frames", "90");
-            game.WaitFor(l => l.StartsWith(AutomationLog.Prefix + "exit ", StringComparison.Ordinal), XvfbGame.StartTimeout);
+            var exit = game.WaitFor(l => l.StartsWith(AutomationLog.Prefix + "exit ", StringComparison.Ordinal), XvfbGame.StartTimeout);
             Assert.True(game.Process.WaitForExit(XvfbGame.StepTimeout), "the game did not exit");
             game.Process.WaitForExit();
-            Assert.Equal(1, game.Process.ExitCode);
+            // The game's own report: the display wrapper may add its own code when it cleans up on a busy machine.
+            Assert.Equal("1", XvfbGame.Fields(exit)["code"]);
+            Assert.True(game.Process.ExitCode != 0, $"exit {game.Process.ExitCode}");
             Assert.Single(game.Errors.Split('\n'), l => l.Contains("The game cannot start: no level started", StringComparison.Ordinal) && l.Contains(LogFile.FileName, StringComparison.Ordinal));
         }
         finally

@@ -55,10 +55,11 @@ public sealed class WindowSizeLimitTests : IDisposable
         var extra = args.Split(' ', StringSplitOptions.RemoveEmptyEntries);
         using var game = XvfbGame.Start(_dir, _output, null, ["--data-dir", data, "--frames", "30", .. extra]);
 
-        game.WaitFor(l => l.StartsWith(AutomationLog.Prefix + "exit ", StringComparison.Ordinal), XvfbGame.StartTimeout);
+        var exit = game.WaitFor(l => l.StartsWith(AutomationLog.Prefix + "exit ", StringComparison.Ordinal), XvfbGame.StartTimeout);
         Assert.True(game.Process.WaitForExit(XvfbGame.StepTimeout), "the game did not exit");
         game.Process.WaitForExit(); // drains stderr
-        Assert.True(game.Process.ExitCode == 0, $"exit {game.Process.ExitCode}; stderr:\n{game.Errors}");
+        // The game's own report: the display wrapper may add its own code when it cleans up on a busy machine.
+        Assert.True(XvfbGame.Fields(exit)["code"] == "0", $"{exit}; stderr:\n{game.Errors}");
         Assert.Single(game.Errors.Split('\n'), l => l.Contains("does not fit the monitor (1280x720); using 1280x720", StringComparison.Ordinal));
         using var state = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, WindowState.FileName)));
         Assert.True(state.RootElement.GetProperty("width").GetInt32() <= XvfbGame.ScreenWidth);

@@ -74,6 +74,19 @@ public class FlagAndStackTests
     }
 
     [Fact]
+    public void A_spawn_without_a_flag_template_takes_the_old_flag_away_and_is_removed()
+    {
+        var f = new PipelineFixture(new FlagSystem());
+        var old = f.Runtime.pointFlag!;
+        f.Config.flagPrefab = null;
+        f.Raise<SpawnFlagEvent>().position = Vector3.One;
+        f.Step();
+        Assert.False(Objects.Exists(old));
+        Assert.Equal(0, f.Count<SpawnFlagEvent>());
+        Assert.Empty(f.Problems());
+    }
+
+    [Fact]
     public void Two_spawns_in_one_frame_leave_one_flag()
     {
         var f = new PipelineFixture(new FlagSystem());
@@ -211,6 +224,7 @@ public class FlagAndStackTests
         Assert.Same(old, f.Player);
         Assert.True(Objects.Exists(old));
         Assert.Equal(1, f.Host.Context.Log.Count(Plankway.Engine.Services.LogLevel.Warning));
+        Assert.Equal(0, f.Count<SpawnPlayerCharacterEvent>());
     }
 
     private sealed class ToleranceComparer(float tolerance) : IEqualityComparer<float>

@@ -53,6 +53,55 @@ public class LevelLoadingTests
         Assert.Equal("FixtureLevel", fresh.ActiveSceneName);
     }
 
+    [Theory]
+    [InlineData("\"_config\": {\n            \"asset\": \"settings/Configuration.json\"\n          },")]
+    [InlineData(",\n          \"_scene\": {\n            \"ref\": \"SceneData\"\n          }")]
+    public void A_level_whose_startup_lacks_a_field_says_so_once_and_does_not_run(string field)
+    {
+        using var copy = new Plankway.Tests.Content.ContentFolder(FixtureLevel.Root);
+        copy.Edit("scenes/FixtureLevel.scene.json", field, "");
+        var host = new HeadlessHost(new HostOptions { ContentRoot = copy.Root, DataDir = copy.Root, ComponentAssemblies = GameAssembly.ComponentAssemblies, RethrowErrors = false });
+        host.Boot();
+        host.Step(3);
+        Assert.Equal("FixtureLevel", host.ActiveSceneName);
+        Assert.Null(host.Services.Get<RuntimeData>());
+        Assert.Single(host.Context.Log.Entries, e => e.Level != Plankway.Engine.Services.LogLevel.Info && e.Message.Contains("_config and _scene"));
+    }
+
+    [Fact]
+    public void Next_level_from_stored_level_0_and_a_restart_load_what_they_name()
+    {
+        using var level = new FixtureLevel();
+        var host = level.Host;
+        host.Prefs.SetInt("CurrentLevel", 1);
+        host.Context.MakeCurrent();
+        Helper.LoadNextLevel();
+        host.Step();
+        Assert.Equal("FixtureLevel2", host.ActiveSceneName);
+        Helper.RestartLevel();
+        host.Step();
+        Assert.Equal("FixtureLevel2", host.ActiveSceneName);
+        Assert.Equal(2, host.ActiveSceneBuildIndex);
+        host.Prefs.SetInt("CurrentLevel", 0);
+        Helper.LoadNextLevel();
+        host.Step();
+        Assert.Equal("FixtureLevel", host.ActiveSceneName);
+        Assert.Equal(0, host.Prefs.GetInt("CurrentLevel"));
+    }
+
+    [Fact]
+    public void Next_level_without_a_registered_configuration_loads_nothing_and_warns()
+    {
+        var host = new HeadlessHost(new HostOptions { Scenes = new CodeSceneSource().Add("Only", _ => { }) });
+        host.Context.Scenes.LoadScene(0);
+        host.Step();
+        host.Context.MakeCurrent();
+        Helper.LoadNextLevel();
+        host.Step();
+        Assert.Equal("Only", host.ActiveSceneName);
+        Assert.Equal(1, host.Context.Log.Count(Plankway.Engine.Services.LogLevel.Warning));
+    }
+
     [Fact]
     public void Two_level_loads_give_two_worlds_and_every_slot_holds_the_second_levels_objects()
     {

@@ -139,6 +139,7 @@ public class PathPlanningTests
         // The old click was removed by step A; this frame made a new one.
         Assert.Equal(clicks ? 1 : 0, f.Count<ClickIslandEvent>());
         Assert.Equal(clicks ? 2 : 0, f.Host.Log.Count(l => l == "islandonstay"));
+        Assert.Equal(clicks ? 2 : 0, f.Host.Log.Count(l => l == "im stay with island"));
     }
 
     [Fact]
@@ -156,5 +157,55 @@ public class PathPlanningTests
         f.Data.GroundCheck.Collider = laid.Collider;
         f.Step();
         Assert.Empty(f.PathList!);
+    }
+
+    [Fact]
+    public void A_tap_over_the_sea_with_planks_left_does_not_jump()
+    {
+        var f = Planning(movable: false);
+        f.Carry(f.NewPlank());
+        f.Ground("water", Vector3.Zero);
+        f.Raise<ClickIslandEvent>().IslandActor = f.Island("A", new Vector3(5, 0, 0));
+        f.Step();
+        Assert.Equal(0, f.Count<JumpEvent>());
+        Assert.Equal(0, f.Count<ClickIslandEvent>());
+    }
+
+    [Fact]
+    public void Resets_and_a_probe_of_plain_ground_give_no_path_to_a_player_that_has_none()
+    {
+        var f = Planning();
+        f.Raise<ResetPlankPathEvent>();
+        f.Ground("Untagged", Vector3.Zero);
+        f.Step();
+        Assert.False(f.Runtime.PlayerEntity.Has<Path>());
+        Assert.Equal(0, f.Count<ResetPlankPathEvent>());
+    }
+
+    [Fact]
+    public void A_path_without_a_list_gets_one_when_the_first_plank_goes_out()
+    {
+        var f = Planning();
+        f.Runtime.PlayerEntity.Get<Path>().PathList = null;
+        var plank = f.NewPlank();
+        f.Carry(plank);
+        f.Ground("water", Vector3.Zero);
+        f.Step();
+        Assert.Equal([plank], f.PathList!);
+        Assert.Same(plank, f.First<PlacePlankEvent>().Plank);
+    }
+
+    [Fact]
+    public void Without_a_plank_collider_object_the_next_slot_is_measured_from_the_last_plank()
+    {
+        var f = Planning();
+        f.Runtime.PlankCollider = null;
+        var last = f.NewPlank(width: 0.5f);
+        last.Transform.Position = new Vector3(1, 0.1f, 4);
+        f.Runtime.PlayerEntity.Get<Path>().PathList = new List<PlankView> { last };
+        f.Carry(f.NewPlank());
+        f.Ground("water", Vector3.Zero);
+        f.Step();
+        TransformTests.AssertClose(new Vector3(0.5f, 0.1f, 4), f.First<PlacePlankEvent>().TargetPos);
     }
 }

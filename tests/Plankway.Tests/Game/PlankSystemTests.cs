@@ -13,12 +13,17 @@ public class PlankSystemTests
     [InlineData(new[] { 5 }, 0)]
     [InlineData(new[] { 2, 3 }, 0)]
     [InlineData(new[] { -2 }, 1)]
-    public void Each_request_makes_that_many_fresh_planks_at_the_origin_in_one_hand_over(int[] counts, int warnings)
+    [InlineData(new[] { 0 }, 0, true)]
+    [InlineData(new[] { 3 }, 1, true)]
+    public void Each_request_makes_that_many_fresh_planks_at_the_origin_in_one_hand_over(int[] counts, int warnings, bool noTemplate = false)
     {
         var f = new PipelineFixture(new CreatePlankSystem());
+        var template = f.Config.PlankPrefab;
+        if (noTemplate) f.Config.PlankPrefab = null;
+
         // A template standing elsewhere shows that copies are placed, not just copied.
-        f.Config.PlankPrefab!.Transform.Position = new Vector3(3, 3, 3);
-        f.Config.PlankPrefab.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(1f, 0.5f, 0f);
+        template!.Transform.Position = new Vector3(3, 3, 3);
+        template.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(1f, 0.5f, 0f);
         foreach (var n in counts) f.Raise<CreatePlankEvent>().PlankCount = n;
         f.Step();
 
@@ -28,7 +33,7 @@ public class PlankSystemTests
         for (var i = 0; i < counts.Length; i++)
         {
             var planks = handed.Get1(i).Planks!;
-            Assert.Equal(Math.Max(counts[i], 0), planks.Length);
+            Assert.Equal(noTemplate ? 0 : Math.Max(counts[i], 0), planks.Length);
             all.AddRange(planks);
         }
 
@@ -76,9 +81,14 @@ public class PlankSystemTests
         Send(f, b, second);
         f.Step();
         Assert.Equal(second, f.Runtime.PlankCollider.Position);
+        f.Step(5);
+        // Half way, the plank is on its arc, not snapped to whole units.
+        var half = a.Transform.Position;
+        Assert.InRange(half.Z, 0.5f, 1.9f);
+        Assert.NotEqual(MathF.Round(half.Y), half.Y);
 
         // The flight lasts 0.25 s: 15 frames from the one it was sent in.
-        f.Step(13);
+        f.Step(8);
         Assert.Equal(first, a.Transform.Position);
         Assert.True(a.Collider.Enabled);
         Assert.False(b.Collider.Enabled);
@@ -88,7 +98,41 @@ public class PlankSystemTests
         Assert.True(b.Collider.Enabled);
     }
 
-    private static void Send(PipelineFixture f, PlankView plank, Vector3 target)
+    [Fact]
+    public void A_plank_gone_before_its_flight_is_dropped_and_the_collider_object_stays()
+    {
+        var f = new PipelineFixture(new PlacePlankSystem());
+        var plank = f.NewPlank();
+        Objects.Destroy(plank.GameObject);
+        f.Step();
+        Send(f, plank, new Vector3(1, 0, 1));
+        Send(f, null, new Vector3(2, 0, 2));
+        f.Step();
+        Assert.Equal(Vector3.Zero, f.Runtime.PlankCollider!.Position);
+        Assert.Equal(0, f.Count<PlacePlankEvent>());
+        Assert.Equal(0, f.Host.Context.Tweens.ActiveCount);
+    }
+
+    [Fact]
+    public void Stacking_skips_missing_planks_and_keeps_each_planks_world_scale()
+    {
+        var f = new PipelineFixture(new AddPlankSystem());
+        f.SpawnPlayer(Vector3.Zero);
+        f.Player.backpack!.LocalScale = new Vector3(2, 2, 2);
+        var gone = f.NewPlank();
+        Objects.Destroy(gone.GameObject);
+        f.Step();
+        var a = f.NewPlank(height: 0.1f);
+        var b = f.NewPlank(height: 0.1f);
+        a.Transform.LocalScale = new Vector3(0.5f, 0.5f, 0.5f);
+        f.Raise<AddPlanksEvent>().Planks = new[] { gone, a, null!, b };
+        f.Step();
+        Assert.Equal([a, b], f.Data.Planks);
+        Assert.Equal(0.1f, b.Transform.LocalPosition.Y, 5);
+        TransformTests.AssertClose(new Vector3(0.5f, 0.5f, 0.5f), a.Transform.LossyScale);
+    }
+
+    private static void Send(PipelineFixture f, PlankView? plank, Vector3 target)
     {
         ref var ev = ref f.Raise<PlacePlankEvent>();
         ev.Plank = plank;

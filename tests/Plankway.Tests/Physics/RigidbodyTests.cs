@@ -23,6 +23,20 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void A_body_whose_collider_has_no_size_still_falls_and_rests()
+    {
+        // Such a shape gives no inertia; the simulation once stopped every frame from then on.
+        var f = new PhysicsFixture();
+        f.Floor("Island", top: 0);
+        var rb = f.Character(new Vector3(0, 3, 0));
+        rb.GetComponent<CapsuleCollider>()!.Radius = 0f;
+
+        f.Step(120);
+
+        Assert.InRange(Feet(rb), -0.05f, 0.05f);
+    }
+
+    [Fact]
     public void Falls_through_a_trigger()
     {
         var f = new PhysicsFixture();
