@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # Makes the README's screenshots by playing the real game under a virtual display with mouse clicks:
-# the menu, a crossing of the first level, and its win screen, in a 16:9 window (saved as 960x540 PNGs)
+# the menu, the settings screen, a crossing of the first level, and its win screen, in a 16:9 window (saved as 960x540 PNGs)
 # and in a 9:16 portrait one (saved as 405x720 PNGs named *-portrait.png).
 #   tools/screenshots.sh [OUT_DIR]          (default: docs/screenshots)
 # Needs: xvfb xauth xdotool imagemagick libgl1-mesa-dri, and a build (dotnet build Plankway.sln).
@@ -23,6 +23,9 @@ cat >"$work/play.sh" <<'PLAY'
 set -euo pipefail
 log=$WORK/stdout.log
 rm -rf "$WORK/data"
+# The full look whatever this machine manages (saved as the player's choice, so the settings screen shows it).
+mkdir -p "$WORK/data"
+echo '{"Quality": 3}' >"$WORK/data/prefs.json"
 dotnet "$PLANKWAY_DLL" --data-dir "$WORK/data" --reset-progress --size "${W}x${H}" --mute --automation-log >"$log" 2>"$WORK/stderr.log" &
 pid=$!
 trap 'kill -TERM $pid 2>/dev/null || true' EXIT
@@ -61,6 +64,17 @@ xdotool mousemove $((W - 10)) $((H / 2))
 sleep 0.3
 shot menu
 
+click $(where Settings)
+wait_for 'name=Quality$'
+xdotool mousemove $((W - 10)) $((H / 2))
+sleep 0.5
+shot settings
+xdotool key Escape
+for _ in $(seq 1 300); do
+  last_block | grep -q 'name=StartButton$' && break
+  sleep 0.1
+done
+
 click $(where StartButton)
 wait_for 'state=Play'
 # The game screen has settled once a screen block without the start button is printed.
@@ -83,7 +97,7 @@ PLAY
 
 shoot() {
   W=$1 H=$2 SUFFIX=$3 xvfb-run -a -s "-screen 0 ${1}x${2}x24" bash "$work/play.sh"
-  for name in menu crossing win; do
+  for name in menu settings crossing win; do
     # 256 colours with dithering: a third of the size, and the sea still looks smooth.
     convert "$work/$name$3.png" -resize "$4" -strip -dither FloydSteinberg -colors 256 -define png:compression-level=9 "PNG8:$out/$name$3.png"
     echo "saved $out/$name$3.png"

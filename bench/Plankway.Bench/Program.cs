@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Running;
 using Plankway.Bench.Prove;
+using Plankway.Bench.Quality;
 using Plankway.Bench.Render;
 using Plankway.Bench.Sim;
 using Plankway.Bench.Startup;
@@ -23,6 +24,14 @@ public static class Program
                 return MonkeySuite.Run(args[1..]);
             case "render":
                 return RenderSuite.Run(args[1..]);
+            case "quality":
+                return QualitySuite.Run(args[1..]);
+            case "quality-tier":
+                return QualitySuite.Tier(args[1..]);
+            case "quality-auto":
+                return QualitySuite.Auto(args[1..]);
+            case "burn":
+                return Burner.Run(args[1..]);
             case "startup":
                 return StartupSuite.Run(args[1..]);
             case "prove":
@@ -35,7 +44,8 @@ public static class Program
             default:
                 Console.WriteLine("usage: dotnet run -c Release --project bench/Plankway.Bench -- <suite> [options]");
                 Console.WriteLine("suites: raycast [BenchmarkDotNet options], sim [--warmup SECONDS], monkey [--seeds N] [--frames M], prove,");
-                Console.WriteLine("        prefs-kill [--kills N], render, startup (these two need a display: run them under xvfb-run -a -s \"-screen 0 1280x720x24\")");
+                Console.WriteLine("        prefs-kill [--kills N], render, startup, quality [FRAMES] [--load THREADS] [--seconds S]");
+                Console.WriteLine("        (the last three need a display: run them under xvfb-run -a -s \"-screen 0 1280x720x24\")");
                 return args.Length == 0 ? 0 : 2;
         }
     }

@@ -24,6 +24,7 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     private bool _paused;
     private bool _mute;
     private float _listener = 1f;
+    private float _volume = 1f;
 
     /// <summary>False until <see cref="Open"/> finds a sound device, and for good when it finds none: then the game runs silent.</summary>
     public bool IsReady { get; private set; }
@@ -57,9 +58,16 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         ApplyMaster();
     }
 
+    /// <summary>The player's master volume (0 to 1) from the settings, on top of the game's sound switch.</summary>
+    public void SetVolume(float volume)
+    {
+        _volume = Math.Clamp(volume, 0f, 1f);
+        ApplyMaster();
+    }
+
     private void ApplyMaster()
     {
-        if (IsReady) Raylib.SetMasterVolume(_mute ? 0f : _listener);
+        if (IsReady) Raylib.SetMasterVolume(_mute ? 0f : _listener * _volume);
     }
 
     public void PlayOneShot(AudioClip clip, float volume, string source) => PlayOneShot(clip, volume, 1f, source);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Plankway.Desktop.Settings;
 using Plankway.Desktop.Ui;
 using Plankway.Engine.Cameras;
 using Plankway.Engine.Hosting;
@@ -77,6 +78,9 @@ public sealed class AutomationLog
         _context = context;
     }
 
+    /// <summary>The settings screen and the menu's corner button, listed as buttons while they show.</summary>
+    public SettingsScreen? Settings { get; init; }
+
     /// <summary>The pause screen opened or closed; reported after the next frame.</summary>
     public void SetPaused(bool paused)
     {
@@ -148,9 +152,21 @@ public sealed class AutomationLog
     {
         into.Clear();
         var size = new Vector2(window.Width, window.Height);
+        if (Settings is { IsOpen: true } settings)
+        {
+            foreach (var item in SettingsScreen.AllRows)
+            {
+                var r = SettingsScreen.ControlRect(size, item);
+                into.Add(Target(ButtonKind, SettingsScreen.NameOf(item), r.X, r.Y, r.X + r.Width, r.Y + r.Height, r.Center.X, r.Center.Y));
+            }
+
+            return;
+        }
+
         if (_paused)
         {
             AddPauseButton(size, PauseAction.Resume, PauseMenu.ResumeName, into);
+            AddPauseButton(size, PauseAction.Settings, PauseMenu.SettingsName, into);
             AddPauseButton(size, PauseAction.Quit, PauseMenu.QuitName, into);
             return;
         }
@@ -164,6 +180,11 @@ public sealed class AutomationLog
         }
 
         CollectButtons(size, into);
+        if (Settings is { CornerVisible: true })
+        {
+            var r = SettingsScreen.CornerRect(size);
+            into.Add(Target(ButtonKind, SettingsScreen.CornerName, r.X, r.Y, r.X + r.Width, r.Y + r.Height, r.Center.X, r.Center.Y));
+        }
         var camera = _context.Cameras.Main;
         if (camera is null) return;
         CollectIslands(_context.Scenes.ActiveScene, camera, size, into);

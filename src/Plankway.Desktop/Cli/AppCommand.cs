@@ -3,6 +3,7 @@ using System.CommandLine.Parsing;
 using System.Globalization;
 using Plankway.Desktop.Editor;
 using Plankway.Desktop.Hosting;
+using Plankway.Desktop.Quality;
 using Plankway.Engine.Hosting;
 using Plankway.Game.Authoring;
 using Plankway.Game.Editing;
@@ -44,6 +45,12 @@ public static class AppCommand
         };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen (F11 or Alt+Enter toggles)." };
         var fps = IntOption("--fps", 1, 1000, "Frame rate cap (default: 60 with vsync).");
+        var quality = new Option<QualityMode?>("--quality")
+        {
+            Description = "Quality: auto (the default: follows the frame time), low, medium or high; for this run (the settings screen saves one).",
+            HelpName = "auto|low|medium|high",
+            CustomParser = ParseQuality,
+        };
         var resetProgress = new Option<bool>("--reset-progress") { Description = "Forget the current level and the sound and haptics switches." };
         var level = IntOption("--level", 0, int.MaxValue, "Store N as the current level before starting.");
         var mute = new Option<bool>("--mute") { Description = "Play no sound." };
@@ -55,7 +62,7 @@ public static class AppCommand
 
         var root = new RootCommand("Plankway: tap an island and lay a path of planks across the sea to reach it.")
         {
-            dataDir, size, fullscreen, fps, resetProgress, level, mute, debugDraw, automationLog, frames, content, demoScene,
+            dataDir, size, fullscreen, fps, quality, resetProgress, level, mute, debugDraw, automationLog, frames, content, demoScene,
         };
 
         int Start(ParseResult parse, string? editTarget, bool edit)
@@ -89,6 +96,7 @@ public static class AppCommand
                 Size = parse.GetValue(size),
                 Fullscreen = parse.GetValue(fullscreen),
                 Fps = parse.GetValue(fps),
+                Quality = parse.GetValue(quality),
                 ResetProgress = parse.GetValue(resetProgress),
                 Level = parse.GetValue(level),
                 Mute = parse.GetValue(mute),
@@ -200,6 +208,21 @@ public static class AppCommand
         }
 
         return s;
+    }
+
+    private static QualityMode? ParseQuality(ArgumentResult r)
+    {
+        var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        QualityMode? mode = text.ToLowerInvariant() switch
+        {
+            "auto" => QualityMode.Auto,
+            "low" => QualityMode.Low,
+            "medium" => QualityMode.Medium,
+            "high" => QualityMode.High,
+            _ => null,
+        };
+        if (mode is null) r.AddError($"--quality expects auto, low, medium or high, got '{text}'.");
+        return mode;
     }
 
     private static Option<int?> IntOption(string name, int min, int max, string description) => new(name)

@@ -1,3 +1,5 @@
+using Plankway.Desktop.Quality;
+
 namespace Plankway.Desktop.Cli;
 
 /// <summary>What the command line asked for, already validated.</summary>
@@ -13,6 +15,9 @@ public sealed record LaunchOptions
 
     /// <summary>Frame cap; null means the default cap with vsync.</summary>
     public int? Fps { get; init; }
+
+    /// <summary>Quality for this run; null uses the saved choice.</summary>
+    public QualityMode? Quality { get; init; }
 
     public bool ResetProgress { get; init; }
 

@@ -7,6 +7,7 @@ using Plankway.Desktop.Editor;
 using Plankway.Desktop.Input;
 using Plankway.Desktop.LevelMap;
 using Plankway.Desktop.Rendering;
+using Plankway.Desktop.Settings;
 using Plankway.Desktop.Ui;
 using Plankway.Engine.Hosting;
 using Plankway.Engine.Services;
@@ -49,13 +50,15 @@ public sealed class DesktopHost : IDisposable
     private readonly TextWriter? _editorLog;
     private EditorSession? _editor;
     private readonly StartupCheck? _startup;
+    private readonly SettingsScreen _settingsScreen;
+    private readonly SettingsFlow _settings;
     private readonly Plankway.Desktop.Hud.HudLayer _hud;
     private volatile bool _stopRequested;
     private ScreenRect _windowed;
     private int _frameErrors;
     private bool _paused;
     private bool _focused = true;
-    private MouseCursor _cursor = MouseCursor.Default;
+    private readonly PointerCursor _cursor = new();
 
     public DesktopHost(LaunchOptions options, TextWriter stdout, TextWriter stderr)
     {
@@ -83,10 +86,12 @@ public sealed class DesktopHost : IDisposable
         _screens.Map.Sources.Add(() => UserLevels.Section(OpenFromMap));
         if (!options.DemoScene && options.Edit is null) _startup = new StartupCheck(Context);
         _hud = new Plankway.Desktop.Hud.HudLayer(Context);
-        if (options.AutomationLog) _automation = new AutomationLog(stdout, Context) { Screens = _screens.Screens, Focus = _nav.Ring };
         _editorLog = options.AutomationLog ? stdout : null;
         if (options.Edit is { } edit) _editor = new EditorSession(Context, options.DataDir, edit, _editorLog);
         ApplyProgressOptions();
+        _settingsScreen = new SettingsScreen(DesktopSettings.Load(Context.Prefs, Context.Log));
+        _settings = new SettingsFlow(_settingsScreen, _audio, _input, options, Context.Log);
+        if (options.AutomationLog) _automation = new AutomationLog(stdout, Context) { Settings = _settingsScreen, Screens = _screens.Screens, Focus = _nav.Ring };
     }
 
     public EngineContext Context { get; }
@@ -159,10 +164,9 @@ public sealed class DesktopHost : IDisposable
             return AppCommand.RuntimeError;
         }
 
+        if (probe?.Gl is { Version: { } glVersion } gl) Context.Log.Info($"OpenGL {glVersion} on '{gl.Renderer}'.");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | WindowFlags.ForGame();
-        if (_options.Fps is null) flags |= ConfigFlags.VSyncHint;
-        Raylib.SetConfigFlags(flags);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | _settings.Start(probe?.Gl.Renderer, WindowFlags.ForGame()));
         var opening = WindowSizeLimit.Fit(size, null);
         using var startup = new StartupWork(PrepareGame, Path.Combine(Context.Options.ContentRoot ?? ContentPaths.DefaultRoot(), UiFont.RelativePath));
         using (probe) Raylib.InitWindow(opening.Width, opening.Height, Title);
@@ -180,17 +184,18 @@ public sealed class DesktopHost : IDisposable
             // Esc belongs to the game (pause), not to Raylib's quit.
             Raylib.SetExitKey(KeyboardKey.Null);
             WindowIcon.Apply();
-            if (saved is not null && IsOnAMonitor(saved.X, saved.Y, size)) Raylib.SetWindowPosition(saved.X, saved.Y);
-            _windowed = CurrentWindow();
+            if (saved is not null && Monitors.IsOnAMonitor(saved.X, saved.Y, size)) Raylib.SetWindowPosition(saved.X, saved.Y);
+            _windowed = Monitors.CurrentWindow();
             if (fullscreen) ToggleFullscreen();
 
             var code = 0;
             // Uncapped, the first frame does not wait out a frame's time since the window opened.
             ShowFirstFrame(startup);
-            Raylib.SetTargetFPS(_options.Fps ?? DefaultFps);
+            _settings.Apply();
             using (var renderer = new Renderer(Context, _capture, startup.TakeFont())
             {
-                DebugDraw = _options.DebugDraw, Shake = _shake, PauseMenu = _pauseMenu, Hud = _hud, WindowScreens = _screens.Screens, Focus = _nav.Ring,
+                DebugDraw = _options.DebugDraw, Shake = _shake, PauseMenu = _pauseMenu, Hud = _hud, Settings = _settingsScreen,
+                WindowScreens = _screens.Screens, Focus = _nav.Ring,
             })
             {
                 renderer.Overlay = DrawEditor;
@@ -252,7 +257,7 @@ public sealed class DesktopHost : IDisposable
         FirstFrame.Draw();
         Frames++;
         startup.WaitForGame();
-        _automation?.AfterFrame(Frames, CurrentWindow(), uiSettled: false);
+        _automation?.AfterFrame(Frames, Monitors.CurrentWindow(), uiSettled: false);
     }
 
     private void Boot()
@@ -275,6 +280,7 @@ public sealed class DesktopHost : IDisposable
         _focused = Raylib.IsWindowFocused();
         while (!_stopRequested && !Raylib.WindowShouldClose())
         {
+            _settings.BeginFrame();
             _input.ReadKeys();
             HandleWindowKeys();
             HandleFocus();
@@ -285,14 +291,21 @@ public sealed class DesktopHost : IDisposable
             var size = new Vector2(width, height);
             var pointer = Raylib.GetMousePosition();
             _screens.BeginFrame(_input, pointer, Raylib.GetTime());
-            Paused = _screens.ApplyBack(Paused);
+            // The settings screen hears Esc itself; otherwise Back closes the topmost screen or pauses.
+            if (!_settings.IsOpen) Paused = _screens.ApplyBack(Paused);
             var deltaTime = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
-            if (Paused)
+            if (_settings.IsOpen)
             {
+                _settings.Update(size, pointer, IsFullscreen(), ToggleFullscreen);
+            }
+            else if (Paused)
+            {
+                _settings.HideCorner();
                 HandlePauseMenu(size, pointer);
             }
             else if (_editor is { Active: true } editor)
             {
+                _settings.HideCorner();
                 editor.Frame(size, pointer, _input, _nav.Commands, Frames);
                 if (editor.Closed) CloseEditor();
             }
@@ -302,7 +315,8 @@ public sealed class DesktopHost : IDisposable
                 if (!_screens.OnScreen(size, pointer))
                 {
                     _screens.OnGame(IslandsTakeTaps());
-                    _input.Feed();
+                    // A click on the menu's settings button is not the game's.
+                    if (!_settings.TakesPointer(size, pointer, Context.Services.Get<RuntimeData>() is { GameState: GameState.BeforePlay })) _input.Feed();
                 }
 
                 Step(deltaTime);
@@ -315,13 +329,15 @@ public sealed class DesktopHost : IDisposable
             _audio.SetPaused(Paused);
             _audio.Update();
             var islandsLive = IslandsTakeTaps();
-            UpdateCursor(size, pointer, islandsLive);
+            _cursor.Update(Context, _settingsScreen, Paused, size, pointer, islandsLive);
             renderer.Paused = Paused;
             renderer.HighlightIslands = islandsLive && _screens.Top is null;
             renderer.FocusedIsland = _nav.IslandsShown ? _nav.Islands.CurrentIsland : null;
+            _settings.BeforeDraw(renderer, _pauseMenu);
             renderer.Draw(width, height);
             Frames++;
-            var window = CurrentWindow();
+            _settings.EndFrame(judge: !Paused);
+            var window = Monitors.CurrentWindow();
             if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) _windowed = window;
             _automation?.AfterFrame(Frames, window, renderer.UiSettled);
             if (_options.Frames is { } limit && Frames >= limit) break;
@@ -347,8 +363,15 @@ public sealed class DesktopHost : IDisposable
     {
         var action = _pauseMenu.Update(size, pointer,
             Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left));
-        if (action == PauseAction.None) action = _screens.OnPause(size);
+        // The pause screen's own keys (up, down, Enter) cover its three items, Settings included.
+        if (action == PauseAction.None)
+        {
+            var enter = !IsAltDown() && (_input.WasPressed(KeyboardKey.Enter) || _input.WasPressed(KeyboardKey.KpEnter) || _input.WasPressed(KeyboardKey.Space));
+            action = _pauseMenu.Keys(_input.WasPressed(KeyboardKey.Up), _input.WasPressed(KeyboardKey.Down), enter);
+        }
+
         if (action == PauseAction.Resume) Paused = false;
+        else if (action == PauseAction.Settings) _settings.Open();
         else if (action == PauseAction.Quit) RequestStop();
     }
 
@@ -362,39 +385,6 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>Taps on islands count during play, and in scenes without the game's state (the demo).</summary>
     private bool IslandsTakeTaps() => Context.Services.Get<RuntimeData>() is not { } runtime || runtime.GameState == GameState.Play;
-
-    /// <summary>A pointing hand over anything that takes a click: buttons, the pause screen's buttons, live islands.</summary>
-    private void UpdateCursor(Vector2 size, Vector2 pointer, bool islandsLive)
-    {
-        bool clickable;
-        if (Paused)
-        {
-            clickable = PauseMenu.HitTest(size, pointer) != PauseAction.None;
-        }
-        else
-        {
-            var input = Context.Input;
-            var over = Context.Ui.HitTest(pointer);
-            clickable = over is not null
-                ? ButtonOf(over) is { Interactable: true }
-                : islandsLive && input.HoveredCollider is { IsDestroyed: false } hovered && hovered.GameObject.CompareTag(Renderer.IslandTag);
-        }
-
-        var cursor = clickable ? MouseCursor.PointingHand : MouseCursor.Default;
-        if (cursor == _cursor) return;
-        _cursor = cursor;
-        Raylib.SetMouseCursor(cursor);
-    }
-
-    private static Button? ButtonOf(Widget widget)
-    {
-        for (Plankway.Engine.Scenes.Transform? t = widget.Transform; t is not null; t = t.Parent)
-        {
-            if (t.GameObject.GetComponent<Button>() is { Enabled: true } button) return button;
-        }
-
-        return null;
-    }
 
     private void Step(float deltaTime)
     {
@@ -413,9 +403,11 @@ public sealed class DesktopHost : IDisposable
 
     private void HandleWindowKeys()
     {
-        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         var enter = _input.WasPressed(KeyboardKey.Enter) || _input.WasPressed(KeyboardKey.KpEnter);
-        if (_input.WasPressed(KeyboardKey.F11) || (alt && enter)) ToggleFullscreen();
+        if (_input.WasPressed(KeyboardKey.F11) || (IsAltDown() && enter)) ToggleFullscreen();
+        // Esc (Back) is applied with the window's screens in the loop; the settings screen hears it itself.
+        if (_settings.IsOpen) return;
+        if (_input.WasPressed(KeyboardKey.F10) && _editor is not { Active: true }) _settings.Open();
         if (_editor is not null && !Paused && _input.WasPressed(KeyboardKey.F5)) _editor.TogglePlaytest();
     }
 
@@ -454,55 +446,29 @@ public sealed class DesktopHost : IDisposable
         Boot();
     }
 
+    private static bool IsAltDown() => Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+
+    private static bool IsFullscreen() => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
     /// <summary>Borderless fullscreen at the desktop's resolution: no video mode change, quick to leave.</summary>
     private static void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
 
     private void SaveWindowState()
     {
         var fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
-        var rect = fullscreen ? _windowed : CurrentWindow();
+        var rect = fullscreen ? _windowed : Monitors.CurrentWindow();
         // Never remember a size the next start could not open.
-        var size = WindowSizeLimit.Fit(new WindowSize(rect.Width, rect.Height), MonitorSize());
+        var size = WindowSizeLimit.Fit(new WindowSize(rect.Width, rect.Height), Monitors.MonitorSize());
         new WindowState(rect.X, rect.Y, size.Width, size.Height, fullscreen).Save(WindowStatePath, Context.Log);
     }
 
     /// <summary>The wanted size cut down to the window's monitor, said once when it had to be.</summary>
     private WindowSize FitToMonitor(WindowSize wanted, WindowSize opened)
     {
-        var monitor = MonitorSize();
+        var monitor = Monitors.MonitorSize();
         var fitted = WindowSizeLimit.Fit(wanted, monitor);
         if (fitted != opened) Raylib.SetWindowSize(fitted.Width, fitted.Height);
         if (WindowSizeLimit.Note(wanted, fitted, monitor) is { } note) Context.Log.Warning(note);
         return fitted;
-    }
-
-    private static WindowSize? MonitorSize()
-    {
-        if (Raylib.GetMonitorCount() == 0) return null;
-        var monitor = Raylib.GetCurrentMonitor();
-        return new WindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
-    }
-
-    private static ScreenRect CurrentWindow()
-    {
-        var position = Raylib.GetWindowPosition();
-        return new ScreenRect((int)position.X, (int)position.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-    }
-
-    /// <summary>A remembered position is used only if enough of the window's top would be on some monitor to grab it.</summary>
-    private static bool IsOnAMonitor(int x, int y, WindowSize size)
-    {
-        const int grab = 64;
-        var count = Raylib.GetMonitorCount();
-        for (var i = 0; i < count; i++)
-        {
-            var origin = Raylib.GetMonitorPosition(i);
-            var monitor = new Vector4(origin.X, origin.Y, origin.X + Raylib.GetMonitorWidth(i), origin.Y + Raylib.GetMonitorHeight(i));
-            var overlapX = Math.Min(x + size.Width, monitor.Z) - Math.Max(x, monitor.X);
-            var topVisible = y >= monitor.Y && y < monitor.W - grab;
-            if (overlapX >= grab && topVisible) return true;
-        }
-
-        return false;
     }
 }

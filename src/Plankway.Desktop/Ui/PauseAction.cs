@@ -5,5 +5,6 @@ public enum PauseAction
 {
     None,
     Resume,
+    Settings,
     Quit,
 }

@@ -13,6 +13,9 @@ public sealed class PauseMenu
 {
     public const string ResumeName = "Resume";
     public const string QuitName = "Quit";
+    public const string SettingsName = "PauseSettings";
+
+    private static readonly PauseAction[] Items = [PauseAction.Resume, PauseAction.Settings, PauseAction.Quit];
 
     private const float ReferenceWidth = 1280f;
     private const float ReferenceHeight = 720f;
@@ -20,27 +23,41 @@ public sealed class PauseMenu
     /// <summary>The item a press began on, until its release.</summary>
     public PauseAction Pressed { get; set; }
 
+    /// <summary>The item Enter activates; the up and down keys move it.</summary>
+    public PauseAction Focused { get; set; } = PauseAction.Resume;
+
+    /// <summary>A line under the title, such as the quality tier drawn now.</summary>
+    public string? Line { get; set; }
+
     /// <summary>Pixels per layout unit for a window of this size.</summary>
     public static float Scale(Vector2 window) => MathF.Max(0.1f, MathF.Min(window.X / ReferenceWidth, window.Y / ReferenceHeight));
 
     public static Rect Panel(Vector2 window)
     {
         var s = Scale(window);
-        return Centred(window, new Vector2(0f, 0f), new Vector2(560f, 400f) * s, s);
+        return Centred(window, new Vector2(0f, 0f), new Vector2(560f, 520f) * s, s);
     }
 
     public static Rect ButtonRect(Vector2 window, PauseAction item)
     {
         var s = Scale(window);
-        var y = item == PauseAction.Resume ? 20f : 130f;
+        var y = item switch
+        {
+            PauseAction.Resume => -50f,
+            PauseAction.Settings => 60f,
+            _ => 170f,
+        };
         return Centred(window, new Vector2(0f, y), new Vector2(340f, 92f) * s, s);
     }
 
     /// <summary>The button under the point, if any.</summary>
     public static PauseAction HitTest(Vector2 window, Vector2 point)
     {
-        if (ButtonRect(window, PauseAction.Resume).Contains(point)) return PauseAction.Resume;
-        if (ButtonRect(window, PauseAction.Quit).Contains(point)) return PauseAction.Quit;
+        foreach (var item in Items)
+        {
+            if (ButtonRect(window, item).Contains(point)) return item;
+        }
+
         return PauseAction.None;
     }
 
@@ -58,6 +75,17 @@ public sealed class PauseMenu
         return clicked;
     }
 
+    /// <summary>One frame of the keys: up and down move the focus, Enter or Space returns the focused item.</summary>
+    public PauseAction Keys(bool up, bool down, bool activate)
+    {
+        var index = Array.IndexOf(Items, Focused);
+        if (index < 0) index = 0;
+        if (up) index = Math.Max(0, index - 1);
+        if (down) index = Math.Min(Items.Length - 1, index + 1);
+        Focused = Items[index];
+        return activate ? Focused : PauseAction.None;
+    }
+
     internal void Draw(UiPainter painter, Vector2 window, Vector2 pointer)
     {
         var s = Scale(window);
@@ -66,9 +94,11 @@ public sealed class PauseMenu
         var shadow = new Raylib_cs.Rectangle(panel.X - 6f * s, panel.Y + 4f * s, panel.Width + 12f * s, panel.Height + 14f * s);
         Raylib.DrawRectangleRounded(shadow, 0.16f, 12, new Color(0, 10, 25, 70));
         Raylib.DrawRectangleRounded(new Raylib_cs.Rectangle(panel.X, panel.Y, panel.Width, panel.Height), 0.14f, 12, new Color(24, 74, 128, 235));
-        var title = new Rect(panel.X, panel.Y + 34f * s, panel.Width, 80f * s);
+        var title = new Rect(panel.X, panel.Y + 26f * s, panel.Width, 80f * s);
         painter.Text("Paused", title, 64f * s, LabelAlignment.Center, new EngineColor(1f, 0.95f, 0.75f), 1f);
+        if (Line is { } line) painter.Text(line, new Rect(panel.X, panel.Y + 104f * s, panel.Width, 36f * s), 26f * s, LabelAlignment.Center, EngineColor.White, 0.9f);
         DrawButton(painter, window, pointer, PauseAction.Resume, ResumeName, new EngineColor(0.216f, 0.698f, 0.424f), s);
+        DrawButton(painter, window, pointer, PauseAction.Settings, "Settings", new EngineColor(0.2f, 0.5f, 0.78f), s);
         DrawButton(painter, window, pointer, PauseAction.Quit, QuitName, new EngineColor(0.91f, 0.333f, 0.235f), s);
     }
 
@@ -80,6 +110,10 @@ public sealed class PauseMenu
         UiPainter.Button(r, color, hovered, pressed, s, 1f);
         var face = r with { Y = r.Y + UiPainter.FaceOffset(hovered, pressed, s) };
         painter.Text(caption, face, 40f * s, LabelAlignment.Center, EngineColor.White, 1f);
+        if (Focused != item) return;
+        var grow = 7f * s;
+        var ring = new Raylib_cs.Rectangle(r.X - grow, r.Y - grow, r.Width + 2f * grow, r.Height + 2f * grow);
+        Raylib.DrawRectangleRoundedLinesEx(ring, 0.5f, 12, MathF.Max(2f, 4f * s), new Color(255, 217, 77, 255));
     }
 
     private static Rect Centred(Vector2 window, Vector2 offset, Vector2 size, float s)

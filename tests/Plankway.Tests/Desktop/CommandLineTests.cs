@@ -1,4 +1,5 @@
 using Plankway.Desktop.Cli;
+using Plankway.Desktop.Quality;
 
 namespace Plankway.Tests.Desktop;
 
@@ -19,6 +20,9 @@ public class CommandLineTests
         { ["--level", "0"], new LaunchOptions { DataDir = DefaultDir, Level = 0 } },
         { ["--reset-progress", "--level", "7"], new LaunchOptions { DataDir = DefaultDir, ResetProgress = true, Level = 7 } },
         { ["--demo-scene"], new LaunchOptions { DataDir = DefaultDir, DemoScene = true } },
+        { ["--quality", "auto"], new LaunchOptions { DataDir = DefaultDir, Quality = QualityMode.Auto } },
+        { ["--quality", "Low"], new LaunchOptions { DataDir = DefaultDir, Quality = QualityMode.Low } },
+        { ["--quality", "high"], new LaunchOptions { DataDir = DefaultDir, Quality = QualityMode.High } },
         {
             ["--data-dir", Path.Combine(XdgHome, "elsewhere")],
             new LaunchOptions { DataDir = Path.Combine(XdgHome, "elsewhere") }
@@ -45,6 +49,7 @@ public class CommandLineTests
     [InlineData("WIDTHxHEIGHT", "--size", "1280x-720")]
     [InlineData("WIDTHxHEIGHT", "--size", "1280x720x2")]
     [InlineData("--size", "--size")]
+    [InlineData("auto, low, medium or high", "--quality", "ultra")]
     [InlineData("from 1 to 1000", "--fps", "0")]
     [InlineData("from 1 to 1000", "--fps", "1001")]
     [InlineData("from 1 to 1000", "--fps", "fast")]
@@ -73,7 +78,7 @@ public class CommandLineTests
 
         Assert.Equal(0, run.ExitCode);
         Assert.Null(run.Launched);
-        foreach (var option in new[] { "--data-dir", "--size", "--fullscreen", "--fps", "--reset-progress", "--level", "--mute", "--debug-draw", "--automation-log", "--frames", "--version" })
+        foreach (var option in new[] { "--data-dir", "--size", "--fullscreen", "--fps", "--quality", "--reset-progress", "--level", "--mute", "--debug-draw", "--automation-log", "--frames", "--version" })
             Assert.Contains(option, run.Output);
         Assert.DoesNotContain("--demo-scene", run.Output);
     }

@@ -17,13 +17,15 @@ public class PauseMenuTests
         var panel = PauseMenu.Panel(window);
         Assert.True(panel.X >= 0 && panel.Y >= 0 && panel.X + panel.Width <= width && panel.Y + panel.Height <= height, $"panel {panel}");
         var resume = PauseMenu.ButtonRect(window, PauseAction.Resume);
+        var settings = PauseMenu.ButtonRect(window, PauseAction.Settings);
         var quit = PauseMenu.ButtonRect(window, PauseAction.Quit);
-        foreach (var r in new[] { resume, quit })
+        foreach (var r in new[] { resume, settings, quit })
         {
             Assert.True(r.X >= panel.X && r.Y >= panel.Y && r.X + r.Width <= panel.X + panel.Width && r.Y + r.Height <= panel.Y + panel.Height, $"{r} outside {panel}");
         }
 
-        Assert.True(resume.Y + resume.Height < quit.Y, "the buttons overlap");
+        Assert.True(resume.Y + resume.Height < settings.Y && settings.Y + settings.Height < quit.Y, "the buttons overlap");
+        Assert.Equal(PauseAction.Settings, PauseMenu.HitTest(window, settings.Center));
         Assert.Equal(PauseAction.Resume, PauseMenu.HitTest(window, resume.Center));
         Assert.Equal(PauseAction.Quit, PauseMenu.HitTest(window, quit.Center));
         Assert.Equal(PauseAction.None, PauseMenu.HitTest(window, new Vector2(1, 1)));
@@ -43,5 +45,17 @@ public class PauseMenuTests
         Assert.Equal(PauseAction.None, menu.Update(window, quit, pressedNow: false, releasedNow: true));
         menu.Update(window, quit, pressedNow: true, releasedNow: false);
         Assert.Equal(PauseAction.Quit, menu.Update(window, quit, pressedNow: false, releasedNow: true));
+    }
+
+    [Fact]
+    public void The_keys_move_the_focus_within_the_buttons_and_Enter_activates_it()
+    {
+        var menu = new PauseMenu();
+
+        Assert.Equal(PauseAction.Resume, menu.Keys(up: true, down: false, activate: true));
+        Assert.Equal(PauseAction.None, menu.Keys(up: false, down: true, activate: false));
+        Assert.Equal(PauseAction.Settings, menu.Keys(up: false, down: false, activate: true));
+        menu.Keys(up: false, down: true, activate: false);
+        Assert.Equal(PauseAction.Quit, menu.Keys(up: false, down: true, activate: true));
     }
 }

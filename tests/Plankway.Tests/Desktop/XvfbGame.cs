@@ -202,8 +202,8 @@ internal sealed class XvfbGame : IDisposable
             "mousemove", Num(x), Num(y), "mousedown", "1", "sleep", "0.1", "mouseup", "1");
     }
 
-    /// <summary>Presses and releases each key in turn (X key names: Tab, Return, Left, Escape), a tenth of a second apart.</summary>
-    public void Keys(params string[] keys) => Run("xdotool", StepTimeout, DisplayEnvironment, ["key", "--delay", "100", .. keys]);
+    /// <summary>Presses and releases these keys (xdotool names) one after another, a few frames apart.</summary>
+    public void Keys(params string[] keys) => Run("xdotool", StepTimeout, DisplayEnvironment, ["key", "--delay", "150", .. keys]);
 
     /// <summary>Moves the pointer out of the way of what is about to be looked at.</summary>
     public void MovePointer(int x, int y) => Run("xdotool", StepTimeout, DisplayEnvironment, "mousemove", Num(x), Num(y));

@@ -1,0 +1,78 @@
+using System.Globalization;
+using Plankway.Desktop.Quality;
+using Plankway.Engine.Services;
+
+namespace Plankway.Desktop.Settings;
+
+/// <summary>
+/// The settings screen's values, kept in the prefs beside the progress (every change is written at once,
+/// atomically, by the prefs store). A stored value out of range is not used: the default is, with one warning
+/// naming the file, the key and the value, and the stored value is left for the player's next change.
+/// Fullscreen is not here: the window file remembers it with the window's place.
+/// </summary>
+public sealed class DesktopSettings
+{
+    public const string MasterVolumeKey = "MasterVolume";
+    public const string FrameCapKey = "FrameCap";
+    public const string QualityKey = "Quality";
+
+    public const int DefaultMasterVolume = 100;
+
+    /// <summary>The frame caps offered; 0 is vsync (at most the default rate where the display cannot sync).</summary>
+    public static readonly int[] FrameCaps = [VSync, 30, 60, 120, 240];
+
+    public const int VSync = 0;
+
+    private readonly PrefsStore _prefs;
+
+    private DesktopSettings(PrefsStore prefs) => _prefs = prefs;
+
+    /// <summary>0 to 100 %, applied on top of the sound switch (which still silences everything).</summary>
+    public int MasterVolume { get; private set; } = DefaultMasterVolume;
+
+    /// <summary>One of <see cref="FrameCaps"/>.</summary>
+    public int FrameCap { get; private set; } = VSync;
+
+    public QualityMode Quality { get; private set; } = QualityMode.Auto;
+
+    public static DesktopSettings Load(PrefsStore prefs, DebugLog log)
+    {
+        var settings = new DesktopSettings(prefs);
+        if (Read(prefs, log, MasterVolumeKey, v => v is >= 0 and <= 100, "from 0 to 100") is { } volume) settings.MasterVolume = volume;
+        if (Read(prefs, log, FrameCapKey, v => Array.IndexOf(FrameCaps, v) >= 0, "one of " + string.Join(", ", FrameCaps)) is { } cap) settings.FrameCap = cap;
+        if (Read(prefs, log, QualityKey, v => Enum.IsDefined((QualityMode)v), "from 0 to 3") is { } quality) settings.Quality = (QualityMode)quality;
+        return settings;
+    }
+
+    public void SetMasterVolume(int percent)
+    {
+        MasterVolume = Math.Clamp(percent, 0, 100);
+        _prefs.SetInt(MasterVolumeKey, MasterVolume);
+    }
+
+    /// <summary>The next (or, with a negative step, previous) frame cap, wrapping round.</summary>
+    public void StepFrameCap(int step)
+    {
+        var index = Math.Max(0, Array.IndexOf(FrameCaps, FrameCap));
+        FrameCap = FrameCaps[Wrap(index + step, FrameCaps.Length)];
+        _prefs.SetInt(FrameCapKey, FrameCap);
+    }
+
+    public void StepQuality(int step)
+    {
+        Quality = (QualityMode)Wrap((int)Quality + step, 4);
+        _prefs.SetInt(QualityKey, (int)Quality);
+    }
+
+    private static int Wrap(int value, int count) => ((value % count) + count) % count;
+
+    private static int? Read(PrefsStore prefs, DebugLog log, string key, Func<int, bool> valid, string range)
+    {
+        if (!prefs.HasKey(key)) return null;
+        var value = prefs.GetInt(key);
+        if (valid(value)) return value;
+        var file = prefs.FilePath is { } path ? Path.GetFileName(path) : "prefs";
+        log.Warning(string.Create(CultureInfo.InvariantCulture, $"Prefs file '{file}': key '{key}': {value} is not {range}; using the default."));
+        return null;
+    }
+}

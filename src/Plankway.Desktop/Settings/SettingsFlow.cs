@@ -1,0 +1,180 @@
+using System.Numerics;
+using Plankway.Desktop.Audio;
+using Plankway.Desktop.Cli;
+using Plankway.Desktop.Hosting;
+using Plankway.Desktop.Input;
+using Plankway.Desktop.Quality;
+using Plankway.Desktop.Rendering;
+using Plankway.Desktop.Ui;
+using Plankway.Engine.Services;
+using Raylib_cs;
+
+namespace Plankway.Desktop.Settings;
+
+/// <summary>
+/// The host's side of the settings and the quality: chooses the first tier and the window's flags, paces the
+/// frames and lets the quality control judge their work, opens the settings screen (menu corner, pause screen,
+/// F10), feeds it the mouse and keys and puts every change into effect at once (volume on the sound device,
+/// frame cap and vsync on the window and the pacer, the tier on the quality control, fullscreen through the
+/// host). The command line's --fps and --quality win over the saved values for the run.
+/// </summary>
+internal sealed class SettingsFlow
+{
+    private readonly SettingsScreen _screen;
+    private readonly RaylibAudioDevice _audio;
+    private readonly DesktopInput _input;
+    private readonly FramePacer _pacer = new();
+    private readonly DebugLog _log;
+    private readonly int? _commandLineFps;
+    private readonly QualityMode? _commandLineQuality;
+    private QualityControl _quality;
+
+    public SettingsFlow(SettingsScreen screen, RaylibAudioDevice audio, DesktopInput input, LaunchOptions options, DebugLog log)
+    {
+        _screen = screen;
+        _audio = audio;
+        _input = input;
+        _log = log;
+        _commandLineFps = options.Fps;
+        _commandLineQuality = options.Quality;
+        screen.CommandLineFps = options.Fps;
+        screen.CommandLineQuality = options.Quality;
+        _quality = new QualityControl(QualityMode.High, RenderQuality.High, 1.0 / DesktopHost.DefaultFps, log);
+    }
+
+    public bool IsOpen => _screen.IsOpen;
+
+    public QualityControl Quality => _quality;
+
+    /// <summary>Vsync is asked for without a cap from the command line and with VSync chosen.</summary>
+    public bool WantsVSync => _commandLineFps is null && _screen.Settings.FrameCap == DesktopSettings.VSync;
+
+    /// <summary>
+    /// Picks the first tier from the choice and the graphics driver, and the window's flags to match:
+    /// multisampling (part of <paramref name="gameFlags"/>) only when starting at High, since it cannot change later.
+    /// </summary>
+    public ConfigFlags Start(string? glRenderer, ConfigFlags gameFlags)
+    {
+        var mode = _commandLineQuality ?? _screen.Settings.Quality;
+        var start = QualityStart.For(mode, glRenderer);
+        _quality = new QualityControl(mode, start, 1.0 / DesktopHost.DefaultFps, _log);
+        _screen.Multisampled = QualityStart.WantsMultisampling(start) && gameFlags.HasFlag(ConfigFlags.Msaa4xHint);
+        var flags = _screen.Multisampled ? gameFlags : gameFlags & ~ConfigFlags.Msaa4xHint;
+        return WantsVSync ? flags | ConfigFlags.VSyncHint : flags;
+    }
+
+    /// <summary>Puts the saved values into effect once the window and the sound device are open.</summary>
+    public void Apply()
+    {
+        // The pacer holds the frame rate, so that the quality control sees the work and not the wait.
+        Raylib.SetTargetFPS(0);
+        _audio.SetVolume(_screen.Settings.MasterVolume / 100f);
+        ApplyFrameCap();
+        _log.Info($"{_quality.Line} at the start, aiming at {_pacer.Fps} frames a second.");
+    }
+
+    public void BeginFrame() => _pacer.BeginFrame();
+
+    public void Open()
+    {
+        if (!_screen.IsOpen) _screen.Open();
+    }
+
+    /// <summary>
+    /// The menu's corner button, shown while the menu is: true when this frame's press or release belongs to
+    /// it (the game must not see them).
+    /// </summary>
+    public bool TakesPointer(Vector2 window, Vector2 pointer, bool menuShows)
+    {
+        _screen.CornerVisible = menuShows;
+        if (!menuShows)
+        {
+            _screen.CornerPressed = false;
+            return false;
+        }
+
+        var over = SettingsScreen.CornerRect(window).Contains(pointer);
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left) && over) _screen.CornerPressed = true;
+        if (!Raylib.IsMouseButtonReleased(MouseButton.Left)) return _screen.CornerPressed;
+        var mine = _screen.CornerPressed;
+        if (mine && over) Open();
+        _screen.CornerPressed = false;
+        return mine;
+    }
+
+    /// <summary>The corner button is not shown while something covers the menu (the pause screen).</summary>
+    public void HideCorner()
+    {
+        _screen.CornerVisible = false;
+        _screen.CornerPressed = false;
+    }
+
+    /// <summary>One frame of the open screen; its fullscreen row asks <paramref name="toggleFullscreen"/>.</summary>
+    public void Update(Vector2 window, Vector2 pointer, bool fullscreen, Action toggleFullscreen)
+    {
+        HideCorner();
+        _screen.FullscreenOn = fullscreen;
+        _screen.Tier = _quality.Tier;
+        var changed = _screen.Update(window, pointer,
+            Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left), Raylib.IsMouseButtonDown(MouseButton.Left), Keys());
+        switch (changed)
+        {
+            case SettingsItem.Volume:
+                _audio.SetVolume(_screen.Settings.MasterVolume / 100f);
+                break;
+            case SettingsItem.Fullscreen:
+                toggleFullscreen();
+                break;
+            case SettingsItem.FrameCap:
+                ApplyFrameCap();
+                break;
+            case SettingsItem.Quality when _commandLineQuality is null:
+                _quality.Choose(_screen.Settings.Quality, 1.0 / _pacer.Fps, _pacer.Now);
+                break;
+        }
+    }
+
+    public void BeforeDraw(Renderer renderer, PauseMenu pauseMenu)
+    {
+        renderer.Quality = _quality.Tier;
+        pauseMenu.Line = _quality.Line;
+    }
+
+    /// <summary>Waits out the frame; its work is judged unless the game stood still behind a menu of the host's.</summary>
+    public void EndFrame(bool judge)
+    {
+        _pacer.EndFrame();
+        if (judge && !_screen.IsOpen) _quality.Frame(_pacer.WorkSeconds, _pacer.Now);
+        else _quality.Restart(_pacer.Now);
+    }
+
+    /// <summary>The frame rate aimed at: the command line's, the chosen cap, or the display's rate under vsync.</summary>
+    public int TargetFps(int refreshRate)
+    {
+        if (_commandLineFps is { } fps) return fps;
+        var cap = _screen.Settings.FrameCap;
+        if (cap != DesktopSettings.VSync) return cap;
+        return refreshRate > 0 ? refreshRate : DesktopHost.DefaultFps;
+    }
+
+    private SettingsKeys Keys()
+    {
+        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        var activate = !alt && (_input.WasPressed(KeyboardKey.Enter) || _input.WasPressed(KeyboardKey.KpEnter) || _input.WasPressed(KeyboardKey.Space));
+        return new SettingsKeys(_input.WasPressed(KeyboardKey.Up), _input.WasPressed(KeyboardKey.Down),
+            _input.WasPressed(KeyboardKey.Left), _input.WasPressed(KeyboardKey.Right), activate, _input.WasPressed(KeyboardKey.Escape));
+    }
+
+    private void ApplyFrameCap()
+    {
+        if (_commandLineFps is null)
+        {
+            if (WantsVSync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+
+        var refresh = WantsVSync ? Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()) : 0;
+        _pacer.Fps = TargetFps(refresh);
+        _quality.SetBudget(1.0 / _pacer.Fps, _pacer.Now);
+    }
+}

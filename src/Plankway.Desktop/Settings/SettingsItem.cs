@@ -1,0 +1,12 @@
+namespace Plankway.Desktop.Settings;
+
+/// <summary>The rows of the settings screen, top to bottom.</summary>
+public enum SettingsItem
+{
+    None,
+    Volume,
+    Fullscreen,
+    FrameCap,
+    Quality,
+    Back,
+}

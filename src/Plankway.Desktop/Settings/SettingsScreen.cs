@@ -1,0 +1,215 @@
+using System.Numerics;
+using Plankway.Desktop.Rendering;
+using Plankway.Engine.Ui;
+
+namespace Plankway.Desktop.Settings;
+
+/// <summary>
+/// The settings screen, opened from the menu's corner button or the pause screen: master volume, fullscreen,
+/// frame cap and quality, then Back. Laid out like the pause screen (1280x720 layout units). It works with the
+/// mouse (click a value to change it, click or drag along the volume bar) and with the keys (up and down choose
+/// a row, left and right change it, Enter or Space activates, Esc goes back). Volume, frame cap and quality are
+/// changed here and saved at once; fullscreen and Back are left to the host.
+/// </summary>
+public sealed class SettingsScreen
+{
+    public const string CornerName = "Settings";
+
+    private const float ReferenceWidth = 1280f;
+    private const float ReferenceHeight = 720f;
+    private const float RowGap = 82f;
+    private const int VolumeStep = 10;
+
+    private static readonly SettingsItem[] Rows = [SettingsItem.Volume, SettingsItem.Fullscreen, SettingsItem.FrameCap, SettingsItem.Quality, SettingsItem.Back];
+
+    private static readonly string[] Names = Enum.GetNames<SettingsItem>();
+
+    private readonly DesktopSettings _settings;
+    private SettingsItem _dragging;
+
+    public SettingsScreen(DesktopSettings settings) => _settings = settings;
+
+    public DesktopSettings Settings => _settings;
+
+    public bool IsOpen { get; private set; }
+
+    /// <summary>The row the keys act on.</summary>
+    public SettingsItem Focused { get; private set; } = SettingsItem.Volume;
+
+    /// <summary>The item a press began on, until its release.</summary>
+    public SettingsItem Pressed { get; private set; }
+
+    /// <summary>Whether the menu's corner button shows (the menu is up and nothing covers it).</summary>
+    public bool CornerVisible { get; set; }
+
+    /// <summary>The corner button was pressed and not yet released (drawn sunk).</summary>
+    public bool CornerPressed { get; set; }
+
+    /// <summary>Whether the window is fullscreen now (shown on its row).</summary>
+    public bool FullscreenOn { get; set; }
+
+    /// <summary>The tier drawn now (shown beside Auto).</summary>
+    public RenderQuality Tier { get; set; } = RenderQuality.High;
+
+    /// <summary>Whether this window was made with multisampling (it cannot change before the next start).</summary>
+    public bool Multisampled { get; set; } = true;
+
+    /// <summary>The frame cap from the command line, which wins over the saved one for this run; null when none was given.</summary>
+    public int? CommandLineFps { get; set; }
+
+    /// <summary>The quality from the command line, which wins over the saved one for this run.</summary>
+    public Quality.QualityMode? CommandLineQuality { get; set; }
+
+    public void Open()
+    {
+        IsOpen = true;
+        Focused = SettingsItem.Volume;
+        Pressed = SettingsItem.None;
+        _dragging = SettingsItem.None;
+    }
+
+    public void Close() => IsOpen = false;
+
+    public static float Scale(Vector2 window) => MathF.Max(0.1f, MathF.Min(window.X / ReferenceWidth, window.Y / ReferenceHeight));
+
+    /// <summary>The small button in the menu's top right corner that opens the screen.</summary>
+    public static Rect CornerRect(Vector2 window)
+    {
+        var s = Scale(window);
+        var size = 88f * s;
+        var margin = 30f * s;
+        return new Rect(window.X - margin - size, margin, size, size);
+    }
+
+    public static Rect Panel(Vector2 window)
+    {
+        var s = Scale(window);
+        return Centred(window, Vector2.Zero, new Vector2(760f, 600f) * s);
+    }
+
+    /// <summary>The part of a row that takes clicks: the value's button, the volume bar, or the Back button.</summary>
+    public static Rect ControlRect(Vector2 window, SettingsItem item)
+    {
+        var s = Scale(window);
+        var y = RowY(item);
+        return item == SettingsItem.Back
+            ? Centred(window, new Vector2(0f, y), new Vector2(300f, 84f) * s)
+            : Centred(window, new Vector2(150f, y), new Vector2(340f, 64f) * s);
+    }
+
+    /// <summary>The row's caption, left of its control.</summary>
+    public static Rect LabelRect(Vector2 window, SettingsItem item)
+    {
+        var s = Scale(window);
+        return Centred(window, new Vector2(-190f, RowY(item)), new Vector2(300f, 64f) * s);
+    }
+
+    public static SettingsItem HitTest(Vector2 window, Vector2 point)
+    {
+        foreach (var item in Rows)
+        {
+            if (ControlRect(window, item).Contains(point)) return item;
+        }
+
+        return SettingsItem.None;
+    }
+
+    /// <summary>
+    /// One frame of the left mouse button and the keys; returns the item changed or activated in this frame
+    /// (<see cref="SettingsItem.Back"/> has already closed the screen).
+    /// </summary>
+    public SettingsItem Update(Vector2 window, Vector2 pointer, bool pressedNow, bool releasedNow, bool down, SettingsKeys keys)
+    {
+        if (!IsOpen) return SettingsItem.None;
+        var changed = Keys(keys);
+        if (changed != SettingsItem.None) return Done(changed);
+
+        var under = HitTest(window, pointer);
+        if (pressedNow)
+        {
+            Pressed = under;
+            if (under != SettingsItem.None) Focused = under;
+            if (under == SettingsItem.Volume) _dragging = SettingsItem.Volume;
+        }
+
+        if (_dragging == SettingsItem.Volume && (down || pressedNow || releasedNow))
+        {
+            var track = ControlRect(window, SettingsItem.Volume);
+            var percent = (int)MathF.Round(Math.Clamp((pointer.X - track.X) / track.Width, 0f, 1f) * 20f) * 5;
+            if (releasedNow)
+            {
+                _dragging = SettingsItem.None;
+                Pressed = SettingsItem.None;
+            }
+
+            if (percent != _settings.MasterVolume)
+            {
+                _settings.SetMasterVolume(percent);
+                return SettingsItem.Volume;
+            }
+
+            return SettingsItem.None;
+        }
+
+        if (!releasedNow) return SettingsItem.None;
+        var clicked = Pressed != SettingsItem.None && Pressed == under ? under : SettingsItem.None;
+        Pressed = SettingsItem.None;
+        return clicked == SettingsItem.None ? SettingsItem.None : Done(Activate(clicked, 1));
+    }
+
+    private SettingsItem Keys(SettingsKeys keys)
+    {
+        if (keys.Back) return SettingsItem.Back;
+        var index = Array.IndexOf(Rows, Focused);
+        if (keys.Up) Focused = Rows[Math.Max(0, index - 1)];
+        if (keys.Down) Focused = Rows[Math.Min(Rows.Length - 1, index + 1)];
+        if (keys.Activate) return Activate(Focused, 1);
+        if (keys.Left && Focused != SettingsItem.Back) return Activate(Focused, -1);
+        if (keys.Right && Focused != SettingsItem.Back) return Activate(Focused, 1);
+        return SettingsItem.None;
+    }
+
+    private SettingsItem Activate(SettingsItem item, int step)
+    {
+        switch (item)
+        {
+            case SettingsItem.Volume:
+                _settings.SetMasterVolume(_settings.MasterVolume + step * VolumeStep);
+                break;
+            case SettingsItem.FrameCap:
+                _settings.StepFrameCap(step);
+                break;
+            case SettingsItem.Quality:
+                _settings.StepQuality(step);
+                break;
+        }
+
+        return item;
+    }
+
+    private SettingsItem Done(SettingsItem item)
+    {
+        if (item == SettingsItem.Back) Close();
+        return item;
+    }
+
+    private static float RowY(SettingsItem item) => item switch
+    {
+        SettingsItem.Volume => -160f,
+        SettingsItem.Fullscreen => -160f + RowGap,
+        SettingsItem.FrameCap => -160f + 2 * RowGap,
+        SettingsItem.Quality => -160f + 3 * RowGap,
+        _ => 218f,
+    };
+
+    internal static Rect Centred(Vector2 window, Vector2 offset, Vector2 size)
+    {
+        var centre = window * 0.5f + offset * Scale(window);
+        return new Rect(centre.X - size.X * 0.5f, centre.Y - size.Y * 0.5f, size.X, size.Y);
+    }
+
+    internal static IReadOnlyList<SettingsItem> AllRows => Rows;
+
+    /// <summary>The row's name in the automation log.</summary>
+    public static string NameOf(SettingsItem item) => Names[(int)item];
+}

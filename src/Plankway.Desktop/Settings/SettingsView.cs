@@ -1,0 +1,139 @@
+using System.Globalization;
+using System.Numerics;
+using Plankway.Desktop.Quality;
+using Plankway.Desktop.Rendering;
+using Plankway.Desktop.Ui;
+using Plankway.Engine.Ui;
+using Raylib_cs;
+using EngineColor = Plankway.Engine.Rendering.Color;
+
+namespace Plankway.Desktop.Settings;
+
+/// <summary>Draws the settings screen and the menu's corner button in the pause screen's look. Its texts are made once.</summary>
+internal static class SettingsView
+{
+    private static readonly EngineColor Panel = new(0.094f, 0.29f, 0.5f);
+    private static readonly EngineColor Value = new(0.2f, 0.5f, 0.78f);
+    private static readonly EngineColor BackColor = new(0.216f, 0.698f, 0.424f);
+    private static readonly EngineColor Title = new(1f, 0.95f, 0.75f);
+    private static readonly EngineColor Focus = new(1f, 0.85f, 0.3f);
+    private static readonly string[] Percent = Enumerable.Range(0, 101).Select(p => p.ToString(CultureInfo.InvariantCulture) + " %").ToArray();
+    private static readonly string[] TierNames = ["Low", "Medium", "High"];
+    private static readonly string[] AutoNames = ["Auto (Low)", "Auto (Medium)", "Auto (High)"];
+
+    public static void Draw(SettingsScreen screen, UiPainter painter, Vector2 window, Vector2 pointer)
+    {
+        var s = SettingsScreen.Scale(window);
+        Raylib.DrawRectangle(0, 0, (int)window.X, (int)window.Y, new Color(4, 20, 40, 150));
+        var panel = SettingsScreen.Panel(window);
+        Raylib.DrawRectangleRounded(new Rectangle(panel.X - 6f * s, panel.Y + 4f * s, panel.Width + 12f * s, panel.Height + 14f * s), 0.12f, 12, new Color(0, 10, 25, 70));
+        Raylib.DrawRectangleRounded(new Rectangle(panel.X, panel.Y, panel.Width, panel.Height), 0.1f, 12, UiPainter.ToRaylib(Panel, 235f / 255f));
+        painter.Text("Settings", new Rect(panel.X, panel.Y + 22f * s, panel.Width, 70f * s), 54f * s, LabelAlignment.Center, Title, 1f);
+
+        var settings = screen.Settings;
+        foreach (var item in SettingsScreen.AllRows)
+        {
+            if (item == SettingsItem.Back)
+            {
+                Button(painter, screen, window, pointer, item, "Back", BackColor, s);
+                continue;
+            }
+
+            painter.Text(Caption(item), SettingsScreen.LabelRect(window, item), 32f * s, LabelAlignment.Left, EngineColor.White, 1f);
+            if (item == SettingsItem.Volume) VolumeBar(screen, window, settings.MasterVolume, s, painter);
+            else Button(painter, screen, window, pointer, item, ValueText(screen, item), Value, s);
+        }
+
+        if (Note(screen) is { } note)
+        {
+            var quality = SettingsScreen.ControlRect(window, SettingsItem.Quality);
+            painter.Text(note, new Rect(panel.X, quality.Y + quality.Height + 4f * s, panel.Width, 30f * s), 20f * s, LabelAlignment.Center, Title, 0.9f);
+        }
+    }
+
+    /// <summary>A gear on a button face, in the top right corner of the menu.</summary>
+    public static void Corner(Vector2 window, Vector2 pointer, bool pressed)
+    {
+        var s = SettingsScreen.Scale(window);
+        var r = SettingsScreen.CornerRect(window);
+        var hovered = r.Contains(pointer);
+        UiPainter.Button(r, Value, hovered, pressed && hovered, s, 1f);
+        var centre = new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.47f + UiPainter.FaceOffset(hovered, pressed && hovered, s));
+        var radius = r.Width * 0.24f;
+        for (var i = 0; i < 8; i++)
+        {
+            var angle = i * MathF.PI / 4f;
+            Raylib.DrawCircleV(centre + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * radius * 1.02f, radius * 0.3f, Color.White);
+        }
+
+        Raylib.DrawCircleV(centre, radius, Color.White);
+        Raylib.DrawCircleV(centre, radius * 0.45f, UiPainter.ToRaylib(Value, 1f));
+    }
+
+    private static void VolumeBar(SettingsScreen screen, Vector2 window, int volume, float s, UiPainter painter)
+    {
+        var r = SettingsScreen.ControlRect(window, SettingsItem.Volume);
+        var track = new Rectangle(r.X, r.Y + r.Height * 0.3f, r.Width, r.Height * 0.4f);
+        Raylib.DrawRectangleRounded(track, 1f, 12, new Color(8, 30, 60, 200));
+        var fill = track with { Width = MathF.Max(track.Height, track.Width * volume / 100f) };
+        Raylib.DrawRectangleRounded(fill, 1f, 12, UiPainter.ToRaylib(BackColor, 1f));
+        var knob = new Vector2(track.X + track.Width * volume / 100f, track.Y + track.Height * 0.5f);
+        Raylib.DrawCircleV(knob, r.Height * 0.36f, Color.White);
+        var label = new Rect(r.X + r.Width + 30f * s, r.Y, 100f * s, r.Height);
+        painter.Text(Percent[volume], label, 28f * s, LabelAlignment.Left, EngineColor.White, 1f);
+        if (screen.Focused == SettingsItem.Volume) Outline(r, s);
+    }
+
+    private static void Button(UiPainter painter, SettingsScreen screen, Vector2 window, Vector2 pointer, SettingsItem item, string caption, EngineColor color, float s)
+    {
+        var r = SettingsScreen.ControlRect(window, item);
+        var hovered = r.Contains(pointer);
+        var pressed = hovered && screen.Pressed == item;
+        UiPainter.Button(r, color, hovered, pressed, s, 1f);
+        var face = r with { Y = r.Y + UiPainter.FaceOffset(hovered, pressed, s) };
+        painter.Text(caption, face, 30f * s, LabelAlignment.Center, EngineColor.White, 1f);
+        if (screen.Focused == item) Outline(r, s);
+    }
+
+    private static void Outline(Rect r, float s)
+    {
+        var grow = 7f * s;
+        var ring = new Rectangle(r.X - grow, r.Y - grow, r.Width + 2f * grow, r.Height + 2f * grow);
+        Raylib.DrawRectangleRoundedLinesEx(ring, 0.5f, 12, MathF.Max(2f, 4f * s), UiPainter.ToRaylib(Focus, 1f));
+    }
+
+    private static string Caption(SettingsItem item) => item switch
+    {
+        SettingsItem.Volume => "Volume",
+        SettingsItem.Fullscreen => "Fullscreen",
+        SettingsItem.FrameCap => "Frame rate",
+        _ => "Quality",
+    };
+
+    internal static string ValueText(SettingsScreen screen, SettingsItem item) => item switch
+    {
+        SettingsItem.Fullscreen => screen.FullscreenOn ? "On" : "Off",
+        SettingsItem.FrameCap => screen.Settings.FrameCap == DesktopSettings.VSync ? "VSync" : FrameCapText(screen.Settings.FrameCap),
+        SettingsItem.Quality => screen.Settings.Quality == QualityMode.Auto ? AutoNames[(int)screen.Tier] : TierNames[(int)screen.Settings.Quality - 1],
+        _ => "",
+    };
+
+    private static string FrameCapText(int fps) => fps switch
+    {
+        30 => "30 fps",
+        60 => "60 fps",
+        120 => "120 fps",
+        240 => "240 fps",
+        _ => fps.ToString(CultureInfo.InvariantCulture) + " fps",
+    };
+
+    /// <summary>What a change cannot do at once, or what the command line holds for this run.</summary>
+    private static string? Note(SettingsScreen screen)
+    {
+        if (screen.CommandLineQuality is not null || screen.CommandLineFps is not null) return "The command line sets this run; these are for the next start.";
+        var quality = screen.Settings.Quality;
+        var wantsMsaa = quality is QualityMode.High;
+        if (wantsMsaa && !screen.Multisampled) return "Smooth edges come with the next start.";
+        return null;
+    }
+}

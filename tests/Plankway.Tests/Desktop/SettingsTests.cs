@@ -1,0 +1,156 @@
+using System.Numerics;
+using Plankway.Desktop.Quality;
+using Plankway.Desktop.Settings;
+using Plankway.Engine.Services;
+
+namespace Plankway.Tests.Desktop;
+
+public sealed class SettingsTests : IDisposable
+{
+    private static readonly Vector2 Window = new(1280, 720);
+    private readonly string _dir = Directory.CreateTempSubdirectory("plankway-settings-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    private string PrefsPath => Path.Combine(_dir, "prefs.json");
+
+    private (DesktopSettings Settings, DebugLog Log) Load()
+    {
+        var log = new DebugLog();
+        return (DesktopSettings.Load(new PrefsStore(PrefsPath, log), log), log);
+    }
+
+    public static TheoryData<string, int, int, QualityMode, string[]> StoredValues => new()
+    {
+        { """{}""", 100, DesktopSettings.VSync, QualityMode.Auto, [] },
+        { """{"MasterVolume": 0, "FrameCap": 120, "Quality": 1}""", 0, 120, QualityMode.Low, [] },
+        { """{"MasterVolume": 55, "FrameCap": 30, "Quality": 3, "CurrentLevel": 4}""", 55, 30, QualityMode.High, [] },
+        // Out of range: the default, one warning per key naming it and its value.
+        { """{"MasterVolume": 250, "FrameCap": 75, "Quality": 9}""", 100, DesktopSettings.VSync, QualityMode.Auto, ["'MasterVolume': 250", "'FrameCap': 75", "'Quality': 9"] },
+        { """{"MasterVolume": -1, "FrameCap": -60}""", 100, DesktopSettings.VSync, QualityMode.Auto, ["'MasterVolume': -1", "'FrameCap': -60"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(StoredValues))]
+    public void Stored_values_are_used_and_out_of_range_ones_fall_back_with_a_warning(string json, int volume, int cap, QualityMode quality, string[] warnings)
+    {
+        File.WriteAllText(PrefsPath, json);
+
+        var (settings, log) = Load();
+
+        Assert.Equal((volume, cap, quality), (settings.MasterVolume, settings.FrameCap, settings.Quality));
+        var said = log.Entries.Where(e => e.Level == LogLevel.Warning).Select(e => e.Message).ToArray();
+        Assert.Equal(warnings.Length, said.Length);
+        foreach (var w in warnings) Assert.Contains(said, m => m.Contains("prefs.json", StringComparison.Ordinal) && m.Contains(w, StringComparison.Ordinal));
+        // A bad value is not thrown away before the player changes it.
+        Assert.Equal(json.Replace(" ", ""), File.ReadAllText(PrefsPath).Replace(" ", ""));
+    }
+
+    [Fact]
+    public void Changes_survive_a_restart_beside_the_progress()
+    {
+        File.WriteAllText(PrefsPath, """{"CurrentLevel": 6}""");
+        var (settings, _) = Load();
+        settings.SetMasterVolume(130);
+        settings.StepFrameCap(-1);
+        settings.StepQuality(2);
+
+        var (again, log) = Load();
+
+        Assert.Equal((100, 240, QualityMode.Medium), (again.MasterVolume, again.FrameCap, again.Quality));
+        Assert.Equal(6, new PrefsStore(PrefsPath, log).GetInt("CurrentLevel"));
+        Assert.Empty(log.Entries);
+    }
+
+    [Fact]
+    public void Keys_move_the_focus_change_the_focused_row_and_Esc_goes_back()
+    {
+        var (settings, _) = Load();
+        var screen = new SettingsScreen(settings);
+        screen.Open();
+        SettingsItem Press(SettingsKeys keys) => screen.Update(Window, Vector2.Zero, false, false, false, keys);
+
+        Assert.Equal(SettingsItem.Volume, Press(new SettingsKeys(false, false, true, false, false, false)));
+        Assert.Equal(90, settings.MasterVolume);
+        Assert.Equal(SettingsItem.None, Press(new SettingsKeys(true, false, false, false, false, false)));
+        Assert.Equal(SettingsItem.Volume, screen.Focused);
+
+        Press(new SettingsKeys(false, true, false, false, false, false));
+        Assert.Equal(SettingsItem.Fullscreen, Press(new SettingsKeys(false, false, false, false, true, false)));
+        Press(new SettingsKeys(false, true, false, false, false, false));
+        Assert.Equal(SettingsItem.FrameCap, Press(new SettingsKeys(false, false, false, true, false, false)));
+        Assert.Equal(30, settings.FrameCap);
+        Press(new SettingsKeys(false, true, false, false, false, false));
+        Assert.Equal(SettingsItem.Quality, Press(new SettingsKeys(false, false, true, false, false, false)));
+        Assert.Equal(QualityMode.High, settings.Quality);
+        Press(new SettingsKeys(false, true, false, false, false, false));
+        Press(new SettingsKeys(false, true, false, false, false, false));
+        Assert.Equal(SettingsItem.Back, screen.Focused);
+        // Left and right do nothing on Back; Esc closes from anywhere.
+        Assert.Equal(SettingsItem.None, Press(new SettingsKeys(false, false, true, false, false, false)));
+        Assert.Equal(SettingsItem.Back, Press(new SettingsKeys(false, false, false, false, false, true)));
+        Assert.False(screen.IsOpen);
+    }
+
+    [Fact]
+    public void A_click_changes_a_value_only_when_press_and_release_fall_on_it_and_the_volume_bar_follows_a_drag()
+    {
+        var (settings, _) = Load();
+        var screen = new SettingsScreen(settings);
+        screen.Open();
+        var none = default(SettingsKeys);
+        var cap = SettingsScreen.ControlRect(Window, SettingsItem.FrameCap).Center;
+        var quality = SettingsScreen.ControlRect(Window, SettingsItem.Quality).Center;
+
+        screen.Update(Window, cap, true, false, true, none);
+        Assert.Equal(SettingsItem.None, screen.Update(Window, quality, false, true, false, none));
+        Assert.Equal(DesktopSettings.VSync, settings.FrameCap);
+        screen.Update(Window, cap, true, false, true, none);
+        Assert.Equal(SettingsItem.FrameCap, screen.Update(Window, cap, false, true, false, none));
+        Assert.Equal(30, settings.FrameCap);
+
+        var bar = SettingsScreen.ControlRect(Window, SettingsItem.Volume);
+        Assert.Equal(SettingsItem.Volume, screen.Update(Window, new Vector2(bar.X + bar.Width * 0.25f, bar.Center.Y), true, false, true, none));
+        Assert.Equal(25, settings.MasterVolume);
+        // Dragging past the end holds at the end, even off the bar.
+        screen.Update(Window, new Vector2(bar.X + bar.Width * 2f, bar.Y - 200f), false, false, true, none);
+        Assert.Equal(100, settings.MasterVolume);
+        screen.Update(Window, new Vector2(bar.X - 50f, bar.Center.Y), false, true, false, none);
+        Assert.Equal(0, settings.MasterVolume);
+        // After the release, moving the pointer changes nothing.
+        screen.Update(Window, bar.Center, false, false, false, none);
+        Assert.Equal(0, settings.MasterVolume);
+
+        var back = SettingsScreen.ControlRect(Window, SettingsItem.Back).Center;
+        screen.Update(Window, back, true, false, true, none);
+        Assert.Equal(SettingsItem.Back, screen.Update(Window, back, false, true, false, none));
+        Assert.False(screen.IsOpen);
+    }
+
+    [Theory]
+    [InlineData(800, 450)]
+    [InlineData(1280, 720)]
+    [InlineData(2560, 1440)]
+    [InlineData(1280, 1024)]
+    [InlineData(640, 360)]
+    public void Every_row_fits_the_panel_without_overlapping_and_the_corner_button_sits_in_the_window(int width, int height)
+    {
+        var window = new Vector2(width, height);
+        var panel = SettingsScreen.Panel(window);
+        Assert.True(panel.X >= 0 && panel.Y >= 0 && panel.X + panel.Width <= width && panel.Y + panel.Height <= height, $"panel {panel}");
+        var previousBottom = panel.Y;
+        foreach (var item in SettingsScreen.AllRows)
+        {
+            var r = SettingsScreen.ControlRect(window, item);
+            var label = SettingsScreen.LabelRect(window, item);
+            Assert.True(r.X >= panel.X && r.X + r.Width <= panel.X + panel.Width && r.Y + r.Height <= panel.Y + panel.Height, $"{item} {r} outside {panel}");
+            if (item != SettingsItem.Back) Assert.True(label.X >= panel.X && label.X + label.Width <= r.X, $"{item} label {label} runs into {r}");
+            Assert.True(r.Y > previousBottom, $"{item} overlaps the row above");
+            previousBottom = r.Y + r.Height;
+            Assert.Equal(item, SettingsScreen.HitTest(window, r.Center));
+        }
+
+        var corner = SettingsScreen.CornerRect(window);
+        Assert.True(corner.X > width / 2f && corner.X + corner.Width <= width && corner.Y >= 0 && corner.Y + corner.Height < height / 2f, $"corner {corner}");
+    }
+}
