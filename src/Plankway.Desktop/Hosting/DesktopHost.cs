@@ -83,7 +83,8 @@ public sealed class DesktopHost : IDisposable
         _input = new DesktopInput(Context.Input);
         _nav = new Navigator(Context);
         _screens = new WindowScreens(_nav, new LevelMapScreen());
-        _screens.Map.Sources.Add(() => UserLevels.Section(OpenFromMap));
+        _screens.Map.Sources.Add(() => UserLevels.Section(UserLevels.Play));
+        _screens.Map.Actions.Add((UserLevels.EditorCaption, OpenNewEditor));
         if (!options.DemoScene && options.Edit is null) _startup = new StartupCheck(Context);
         _hud = new Plankway.Desktop.Hud.HudLayer(Context);
         _editorLog = options.AutomationLog ? stdout : null;
@@ -423,15 +424,9 @@ public sealed class DesktopHost : IDisposable
         _editor = new EditorSession(Context, _options.DataDir, target, _editorLog);
     }
 
-    /// <summary>A tile of "My levels": the editor on a new level, or one of the player's levels to play.</summary>
-    private void OpenFromMap(LevelMapEntry entry)
+    /// <summary>The map's Editor button: the editor on a new level.</summary>
+    private void OpenNewEditor()
     {
-        if (entry.Key != UserLevels.EditorKey)
-        {
-            UserLevels.Play(entry);
-            return;
-        }
-
         var root = Context.Options.ContentRoot ?? ContentPaths.DefaultRoot();
         if (EditorTarget.Resolve(null, new LevelStore(_options.DataDir), root, out var error) is { } target) OpenEditor(target);
         else Context.Log.Warning("The editor cannot open: " + error);

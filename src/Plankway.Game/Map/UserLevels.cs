@@ -9,15 +9,14 @@ namespace Plankway.Game.Map;
 /// <summary>
 /// The player's own levels on the map, under "My levels": every level saved in the data folder's levels/, open
 /// to play (never locked, never moving progress), with its own results and stars measured against its proven
-/// route; and last the "Editor" tile, which opens the editor.
+/// route. (The map's "Editor" button, beside Back, opens the editor.)
 /// </summary>
 public static class UserLevels
 {
     public const string Title = "My levels";
     public const string EditorCaption = "Editor";
-    public const string EditorKey = "editor";
 
-    /// <summary>The section for the running host's data folder; null without one.</summary>
+    /// <summary>The section for the running host's data folder; null without one or while it holds no level.</summary>
     public static LevelMapSection? Section(Action<LevelMapEntry> open)
     {
         var context = EngineContext.Current;
@@ -36,7 +35,7 @@ public static class UserLevels
                 var target = LevelMeta.Read(content, content.SceneFileOf(scene)!, out _, out _)?.PlankLeft ?? 0;
                 SolutionTargets.Current.Set(scene, target);
                 var stars = ResultsStore.Current.Get(scene) is { } result ? Stars.Of(result, target) : 0;
-                entries.Add(new LevelMapEntry(scene, name == EditorCaption ? name + " (level)" : name, scene, TileState.Open, stars));
+                entries.Add(new LevelMapEntry(scene, name, scene, TileState.Open, stars));
             }
             catch (ContentException e)
             {
@@ -44,8 +43,7 @@ public static class UserLevels
             }
         }
 
-        entries.Add(new LevelMapEntry(EditorKey, EditorCaption, "", TileState.Open, 0));
-        return new LevelMapSection(Title, entries, open);
+        return entries.Count == 0 ? null : new LevelMapSection(Title, entries, open);
     }
 
     /// <summary>Plays one of the player's levels like a level played again: results kept, progress left alone.</summary>

@@ -105,7 +105,7 @@ public sealed class DesktopEditorTests : IDisposable
         game.WaitFor(l => l == AutomationLog.Prefix + "editor-closed", XvfbGame.StepTimeout);
         var menu2 = game.WaitForScreen(s => s.Has("MapButton"), XvfbGame.StepTimeout);
         editor.Click(Centre(menu2.Target("MapButton")));
-        var map = game.WaitForScreen(s => s.Has("My levels/Mine") && s.Has("My levels/Editor"), XvfbGame.StepTimeout);
+        var map = game.WaitForScreen(s => s.Has("My levels/Mine") && s.Has("Map:" + Plankway.Game.Map.UserLevels.EditorCaption), XvfbGame.StepTimeout);
         editor.Click(Centre(map.Target("My levels/Mine")));
         var mine = game.WaitForScreen(s => s.Scene == "user/Mine" && s.Has("StartButton"), XvfbGame.StepTimeout);
         editor.Click(Centre(mine.Target("StartButton")));
@@ -116,9 +116,17 @@ public sealed class DesktopEditorTests : IDisposable
         Thread.Sleep(500);
         editor.Click(view.Object("Goal1"));
         game.WaitFor(l => l.Contains(" state=Win scene=user/Mine", StringComparison.Ordinal), XvfbGame.StepTimeout);
-        game.WaitForScreen(s => s.Has("NextButton"), XvfbGame.StepTimeout);
+        var won = game.WaitForScreen(s => s.Has("NextButton"), XvfbGame.StepTimeout);
         Assert.Contains("\"user/Mine\"", File.ReadAllText(Path.Combine(data, "results.json")));
         Assert.Equal(0, StoredLevel(data));
+
+        // The map's Editor button opens the editor on a new level of the next free name.
+        editor.Click(Centre(won.Target("NextButton")));
+        var menu3 = game.WaitForScreen(s => s.Scene == "Level01" && s.Has("MapButton"), XvfbGame.StepTimeout);
+        editor.Click(Centre(menu3.Target("MapButton")));
+        var map2 = game.WaitForScreen(s => s.Has("Map:" + Plankway.Game.Map.UserLevels.EditorCaption), XvfbGame.StepTimeout);
+        editor.Click(Centre(map2.Target("Map:" + Plankway.Game.Map.UserLevels.EditorCaption)));
+        editor.Next(e => e.Fields["name"] == "MyLevel1");
         game.Stop();
     }
 

@@ -10,7 +10,7 @@ namespace Plankway.Tests.Editing;
 public class UserLevelsMapTests
 {
     [Fact]
-    public void My_levels_lists_every_saved_level_open_with_stars_against_its_route_then_the_editor_and_plays_without_moving_progress()
+    public void My_levels_lists_every_saved_level_open_with_stars_against_its_route_and_plays_it_without_moving_progress()
     {
         using var files = new EditorLevels();
         var editor = EditorLevels.NeedsAPlan();
@@ -22,17 +22,13 @@ public class UserLevelsMapTests
         host.Boot();
         ResultsStore.Current.RecordWin("user/Mine", 2, 2);
 
-        LevelMapEntry? opened = null;
-        var section = UserLevels.Section(e => opened = e)!;
+        var section = UserLevels.Section(UserLevels.Play)!;
         Assert.Equal(UserLevels.Title, section.Title);
-        Assert.Equal(["Mine", UserLevels.EditorCaption], section.Entries.Select(e => e.Caption));
+        Assert.Equal(["Mine"], section.Entries.Select(e => e.Caption));
         Assert.All(section.Entries, e => Assert.Equal(TileState.Open, e.State));
         Assert.Equal(2, section.Entries[0].Stars); // two planks left against the route's three
         Assert.Contains(host.Context.Log.Entries, l => l.Message.Contains("'Broken' is left off the map", StringComparison.Ordinal));
-        section.Open(section.Entries[1]);
-        Assert.Equal(UserLevels.EditorKey, opened!.Key);
-
-        UserLevels.Play(section.Entries[0]);
+        section.Open(section.Entries[0]);
         host.Step(2);
         Assert.Equal("user/Mine", host.ActiveSceneName);
         Assert.True(host.Click("StartButton"));
@@ -44,7 +40,12 @@ public class UserLevelsMapTests
 
         Assert.Equal(4, host.Prefs.GetInt(Progress.CurrentLevelKey));
         Assert.Equal(3, ResultsStore.Current.Get("user/Mine")!.Value.MostPlanksLeft);
-        Assert.Equal(3, UserLevels.Section(_ => { })!.Entries[0].Stars);
+        Assert.Equal(3, UserLevels.Section(UserLevels.Play)!.Entries[0].Stars);
+
+        // Without a level of one's own there is no section (the map's Editor button makes the first).
+        File.Delete(files.Store.PathOf("Mine"));
+        File.Delete(files.Store.PathOf("Broken"));
+        Assert.Null(UserLevels.Section(UserLevels.Play));
     }
 
     /// <summary>Taps the island and steps until the character stands still again or the level ends.</summary>
