@@ -5,6 +5,7 @@ using Plankway.Desktop.Cli;
 using Plankway.Desktop.Demo;
 using Plankway.Desktop.Editor;
 using Plankway.Desktop.Input;
+using Plankway.Desktop.LevelMap;
 using Plankway.Desktop.Rendering;
 using Plankway.Desktop.Settings;
 using Plankway.Desktop.Ui;
@@ -42,6 +43,8 @@ public sealed class DesktopHost : IDisposable
     private readonly CameraShake _shake = new();
     private readonly PauseMenu _pauseMenu = new();
     private readonly DesktopInput _input;
+    private readonly Navigator _nav;
+    private readonly WindowScreens _screens;
     private readonly TextWriter? _editorLog;
     private EditorSession? _editor;
     private readonly StartupCheck? _startup;
@@ -76,6 +79,8 @@ public sealed class DesktopHost : IDisposable
         analytics.Log = Context.Log;
         _loop = new FrameLoop(Context);
         _input = new DesktopInput(Context.Input);
+        _nav = new Navigator(Context);
+        _screens = new WindowScreens(_nav, new LevelMapScreen());
         if (!options.DemoScene && options.Edit is null) _startup = new StartupCheck(Context);
         _hud = new Plankway.Desktop.Hud.HudLayer(Context);
         _editorLog = options.AutomationLog ? stdout : null;
@@ -83,7 +88,7 @@ public sealed class DesktopHost : IDisposable
         ApplyProgressOptions();
         _settingsScreen = new SettingsScreen(DesktopSettings.Load(Context.Prefs, Context.Log));
         _settings = new SettingsFlow(_settingsScreen, _audio, _input, options, Context.Log);
-        if (options.AutomationLog) _automation = new AutomationLog(stdout, Context) { Settings = _settingsScreen };
+        if (options.AutomationLog) _automation = new AutomationLog(stdout, Context) { Settings = _settingsScreen, Screens = _screens.Screens, Focus = _nav.Ring };
     }
 
     public EngineContext Context { get; }
@@ -106,6 +111,12 @@ public sealed class DesktopHost : IDisposable
     /// listener volume, so muting there would be undone by the first press).
     /// </summary>
     public bool Muted => _options.Mute;
+
+    /// <summary>The level map; more sections of tiles join it through its sources.</summary>
+    internal LevelMapScreen LevelMap => _screens.Map;
+
+    /// <summary>The window's own screens over the game; a new one is added here to get the mouse, keys and focus ring.</summary>
+    internal List<IWindowScreen> WindowScreens => _screens.Screens;
 
     /// <summary>The view shake that stands in for the phone's vibration.</summary>
     internal CameraShake Shake => _shake;
@@ -178,7 +189,11 @@ public sealed class DesktopHost : IDisposable
             // Uncapped, the first frame does not wait out a frame's time since the window opened.
             ShowFirstFrame(startup);
             _settings.Apply();
-            using (var renderer = new Renderer(Context, _capture, startup.TakeFont()) { DebugDraw = _options.DebugDraw, Shake = _shake, PauseMenu = _pauseMenu, Hud = _hud, Settings = _settingsScreen })
+            using (var renderer = new Renderer(Context, _capture, startup.TakeFont())
+            {
+                DebugDraw = _options.DebugDraw, Shake = _shake, PauseMenu = _pauseMenu, Hud = _hud, Settings = _settingsScreen,
+                WindowScreens = _screens.Screens, Focus = _nav.Ring,
+            })
             {
                 renderer.Overlay = DrawEditor;
                 Loop(renderer);
@@ -272,6 +287,10 @@ public sealed class DesktopHost : IDisposable
             Context.Ui.ScreenHeight = height;
             var size = new Vector2(width, height);
             var pointer = Raylib.GetMousePosition();
+            _screens.BeginFrame(_input, pointer, Raylib.GetTime());
+            // The settings screen hears Esc itself.
+            if (!_settings.IsOpen) Paused = _screens.ApplyBack(Paused);
+            var deltaTime = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
             if (_settings.IsOpen)
             {
                 _settings.Update(size, pointer, IsFullscreen(), ToggleFullscreen);
@@ -289,12 +308,23 @@ public sealed class DesktopHost : IDisposable
             }
             else
             {
-                // A click on the menu's settings button is not the game's.
-                if (!_settings.TakesPointer(size, pointer, Context.Services.Get<RuntimeData>() is { GameState: GameState.BeforePlay })) _input.Feed();
-                Step(Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime));
+                // A screen of the window's own (the level map) covers the game: it steps but takes no input.
+                // A click on the menu's settings button is not the game's either.
+                if (_screens.OnScreen(size, pointer))
+                {
+                    _settings.HideCorner();
+                }
+                else if (!_settings.TakesPointer(size, pointer, Context.Services.Get<RuntimeData>() is { GameState: GameState.BeforePlay }))
+                {
+                    _screens.OnGame(IslandsTakeTaps());
+                    _input.Feed();
+                }
+
+                Step(deltaTime);
                 _startup?.AfterFrame();
                 _hud.Update(Raylib.GetTime());
                 _editor?.PlaytestFrame();
+                _screens.AfterStep();
             }
 
             _audio.SetPaused(Paused);
@@ -302,7 +332,8 @@ public sealed class DesktopHost : IDisposable
             var islandsLive = IslandsTakeTaps();
             _cursor.Update(Context, _settingsScreen, Paused, size, pointer, islandsLive);
             renderer.Paused = Paused;
-            renderer.HighlightIslands = islandsLive;
+            renderer.HighlightIslands = islandsLive && _screens.Top is null;
+            renderer.FocusedIsland = _nav.IslandsShown ? _nav.Islands.CurrentIsland : null;
             _settings.BeforeDraw(renderer, _pauseMenu);
             renderer.Draw(width, height);
             Frames++;
@@ -333,12 +364,7 @@ public sealed class DesktopHost : IDisposable
     {
         var action = _pauseMenu.Update(size, pointer,
             Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left));
-        if (action == PauseAction.None)
-        {
-            var enter = !IsAltDown() && (_input.WasPressed(KeyboardKey.Enter) || _input.WasPressed(KeyboardKey.KpEnter) || _input.WasPressed(KeyboardKey.Space));
-            action = _pauseMenu.Keys(_input.WasPressed(KeyboardKey.Up), _input.WasPressed(KeyboardKey.Down), enter);
-        }
-
+        if (action == PauseAction.None) action = _screens.OnPause(size);
         if (action == PauseAction.Resume) Paused = false;
         else if (action == PauseAction.Settings) _settings.Open();
         else if (action == PauseAction.Quit) RequestStop();
@@ -374,10 +400,7 @@ public sealed class DesktopHost : IDisposable
     {
         var enter = _input.WasPressed(KeyboardKey.Enter) || _input.WasPressed(KeyboardKey.KpEnter);
         if (_input.WasPressed(KeyboardKey.F11) || (IsAltDown() && enter)) ToggleFullscreen();
-        // Esc leaves the settings screen (the screen itself hears it); otherwise it pauses and resumes.
-        if (_settings.IsOpen) return;
-        if (_input.WasPressed(KeyboardKey.F10) && _editor is not { Active: true }) _settings.Open();
-        else if (_input.WasPressed(KeyboardKey.Escape)) Paused = !Paused;
+        if (!_settings.IsOpen && _input.WasPressed(KeyboardKey.F10) && _editor is not { Active: true }) _settings.Open();
         if (_editor is not null && !Paused && _input.WasPressed(KeyboardKey.F5)) _editor.TogglePlaytest();
     }
 

@@ -120,6 +120,15 @@ public sealed class Renderer : IDisposable
     /// <summary>Shakes the view (the haptic pulse).</summary>
     public CameraShake Shake { get; set; } = new();
 
+    /// <summary>The window's own screens (the level map), drawn over the game's UI while they are open.</summary>
+    internal IReadOnlyList<IWindowScreen>? WindowScreens { get; set; }
+
+    /// <summary>The keyboard's focus ring, drawn on top of everything.</summary>
+    internal FocusRing? Focus { get; set; }
+
+    /// <summary>The island the keys have chosen; it lights up instead of the one under the pointer.</summary>
+    public Transform? FocusedIsland { get; set; }
+
     /// <summary>Whether the island under the pointer is drawn brighter (only while taps on islands count).</summary>
     public bool HighlightIslands { get; set; } = true;
 
@@ -291,14 +300,23 @@ public sealed class Renderer : IDisposable
     private void DrawOverlay(int width, int height)
     {
         Overlay?.Invoke(_ui.Painter, new Vector2(width, height));
+        var window = new Vector2(width, height);
+        for (var i = 0; i < (WindowScreens?.Count ?? 0); i++)
+        {
+            if (WindowScreens![i].IsOpen) WindowScreens[i].Draw(_ui.Painter, window, Raylib.GetMousePosition());
+        }
+
         // The settings screen covers the pause screen.
-        var covered = Settings is { } settings && SettingsOverlay.Draw(settings, _ui.Painter, new Vector2(width, height), Raylib.GetMousePosition());
+        var covered = Settings is { } settings && SettingsOverlay.Draw(settings, _ui.Painter, window, Raylib.GetMousePosition());
         if (Paused && !covered)
         {
             if (PauseMenu is { } menu) menu.Draw(_ui.Painter, new Vector2(width, height), Raylib.GetMousePosition());
             else Raylib.DrawRectangle(0, 0, width, height, new RaylibColor(0, 0, 0, 96));
         }
 
+        if (HighlightIslands && FocusedIsland is { IsDestroyed: false } chosen && _context.Cameras.Main is { } camera)
+            IslandMarker.Draw(camera, chosen.Position, window, Raylib.GetTime());
+        Focus?.Draw(window, Raylib.GetTime());
         if (DebugDraw) Raylib.DrawFPS(8, 8);
     }
 
@@ -521,6 +539,7 @@ public sealed class Renderer : IDisposable
     /// <summary>The island whose click collider is under the pointer: the collider's parent (the island's root), or the collider's object itself.</summary>
     private Transform? HoveredIsland()
     {
+        if (HighlightIslands && FocusedIsland is { IsDestroyed: false } chosen) return chosen;
         var collider = _context.Input.HoveredCollider;
         if (!HighlightIslands || collider is null || collider.IsDestroyed || !collider.GameObject.CompareTag(IslandTag)) return null;
         if (_context.Input.IsPointerOverUi) return null;
