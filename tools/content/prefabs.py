@@ -32,9 +32,9 @@ write("prefabs/Music.prefab.json", obj("Music", components=[
 ]))
 
 # ---------- skins ----------
-def skin(name, shirt, pants, skin_color, hat):
+def skin(name, shirt, pants, skin_color, hat, head="Sphere"):
     body_children = [
-        obj("Head", position=[0, 0.46, 0], components=[mesh("Sphere", [0.36, 0.36, 0.36], skin_color, shadow=True)], children=[
+        obj("Head", position=[0, 0.46, 0], components=[mesh(head, [0.36, 0.34 if head == "Box" else 0.36, 0.34 if head == "Box" else 0.36], skin_color, shadow=True)], children=[
             obj("EyeL", position=[-0.07, 0.03, 0.165], components=[mesh("Sphere", [0.05, 0.05, 0.03], "#1d1d2b")]),
             obj("EyeR", position=[0.07, 0.03, 0.165], components=[mesh("Sphere", [0.05, 0.05, 0.03], "#1d1d2b")]),
         ] + hat),
@@ -76,10 +76,11 @@ robot_hat = [
     obj("Antenna", position=[0, 0.2, 0], components=[mesh("Cylinder", [0.03, 0.22, 0.03], "#555b66", offset=[0, 0.11, 0])], children=[
         obj("Bulb", position=[0, 0.24, 0], components=[mesh("Sphere", [0.09, 0.09, 0.09], "#ffd23f")]),
     ]),
-    obj("Visor", position=[0, 0.03, 0.15], components=[mesh("Box", [0.26, 0.09, 0.06], "#39d0ff")]),
+    obj("Visor", position=[0, 0.03, 0.175], components=[mesh("Box", [0.26, 0.09, 0.06], "#39d0ff")]),
 ]
 write("prefabs/Skin0.prefab.json", skin("Sailor", "#2f6fd6", "#233a66", "#f1c7a1", sailor_hat))
-write("prefabs/Skin1.prefab.json", skin("Robot", "#9aa3ad", "#4a5059", "#c9d1d9", robot_hat))
+# The robot is boxy and orange where the sailor is round and blue, so the two tell apart at any distance.
+write("prefabs/Skin1.prefab.json", skin("Robot", "#f08a24", "#4a5059", "#c9d1d9", robot_hat, head="Box"))
 
 # ---------- islands ----------
 def rounded(name, w, d, y0, y1, r, color, shadow=False, at=(0, 0)):

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Plankway.Desktop.Rendering;
 using Raylib_cs;
 
 namespace Plankway.Bench.Render;
@@ -13,7 +14,7 @@ internal sealed class BareBaseline : IDisposable
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
-        in mat4 instanceTransform;
+        """ + InstanceAttribute.Declaration + """
         uniform mat4 mvp;
         out float fragLight;
         void main()

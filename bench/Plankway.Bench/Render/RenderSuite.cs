@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Runtime.InteropServices;
+using Plankway.Desktop.Quality;
 using Plankway.Desktop.Rendering;
 using Plankway.Engine.Hosting;
 using Plankway.Engine.Rendering;
@@ -16,8 +17,9 @@ namespace Plankway.Bench.Render;
 /// mesh kind, a flat sea, no engine). The two are interleaved frame by frame in one window, so a machine
 /// whose load changes during the run slows both alike. Cases: the busiest level's crossing and win, then
 /// the same level's camera with 0, 100, 1 000 and 5 000 planks laid on the sea in view. The window is made
-/// as the game makes it on this machine, without vsync or a frame cap. Needs a display:
-///   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Plankway.Bench -- render [FRAMES]
+/// as the game makes it for the tier (multisampled for High only), without vsync or a frame cap. The game
+/// starts at Medium on a software renderer, at High elsewhere. Needs a display:
+///   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Plankway.Bench -- render [FRAMES] [--quality low|medium|high]
 /// </summary>
 internal static class RenderSuite
 {
@@ -49,7 +51,9 @@ internal static class RenderSuite
 
         var (level, name, renderers) = BusiestLevel();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(WindowFlags.ForGame());
+        // The window the game makes for this tier: multisampled only for the full look.
+        var flags = WindowFlags.ForGame();
+        Raylib.SetConfigFlags(QualityStart.WantsMultisampling(quality) ? flags : flags & ~ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(Width, Height, "Plankway render bench");
         Raylib.SetTargetFPS(0);
         var results = new List<string>();

@@ -5,8 +5,7 @@ namespace Plankway.Desktop.Rendering;
 
 /// <summary>
 /// The one world shader: a directional sun, sky/ground ambient, and distance fog into the horizon colour.
-/// Every draw is instanced, with the per-instance model matrix in the "instanceTransform" attribute. The colour
-/// is the material's times the mesh's vertex colours (white for the plain primitives, which have none).
+/// Every draw is instanced, with the per-instance model matrix in the "instanceTransform" attribute.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
@@ -14,12 +13,10 @@ internal sealed class LitShader : IDisposable
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
-        in vec4 vertexColor;
-        in mat4 instanceTransform;
+        """ + InstanceAttribute.Declaration + """
         uniform mat4 mvp;
         out vec3 fragPosition;
         out vec3 fragNormal;
-        out vec3 fragColor;
         void main()
         {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
@@ -29,7 +26,6 @@ internal sealed class LitShader : IDisposable
             mat3 m = mat3(instanceTransform);
             vec3 inv = vec3(1.0 / dot(m[0], m[0]), 1.0 / dot(m[1], m[1]), 1.0 / dot(m[2], m[2]));
             fragNormal = m * (vertexNormal * inv);
-            fragColor = vertexColor.rgb;
             gl_Position = mvp * world;
         }
         """;
@@ -38,7 +34,6 @@ internal sealed class LitShader : IDisposable
         #version 330
         in vec3 fragPosition;
         in vec3 fragNormal;
-        in vec3 fragColor;
         uniform vec4 colDiffuse;
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
@@ -54,8 +49,7 @@ internal sealed class LitShader : IDisposable
             if (!gl_FrontFacing) n = -n;
             float sun = max(dot(n, -sunDirection), 0.0);
             vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
-            vec3 albedo = colDiffuse.rgb * fragColor;
-            vec3 lit = albedo * (ambient + sunColor * sun);
+            vec3 lit = colDiffuse.rgb * (ambient + sunColor * sun);
             vec3 v = normalize(viewPos - fragPosition);
             // A soft sheen where the sun glances off, and a faint sky-coloured rim on edges turned away.
             float s = max(dot(n, normalize(-sunDirection + v)), 0.0);

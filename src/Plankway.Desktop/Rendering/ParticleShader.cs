@@ -13,7 +13,7 @@ internal sealed class ParticleShader : IDisposable
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
-        in mat4 instanceTransform;
+        """ + InstanceAttribute.Declaration + """
         uniform mat4 mvp;
         uniform vec3 cameraRight;
         uniform vec3 cameraUp;

@@ -25,69 +25,46 @@ namespace Plankway.Desktop.Rendering;
 /// </summary>
 public sealed class Renderer : IDisposable
 {
-    public const string WaterTag = "water";
-    public const string FoamName = "Foam";
-    public const string PlayerTag = "Player";
+    public const string WaterTag = WorldBatches.WaterTag;
+    public const string FoamName = WorldBatches.FoamName;
+    public const string PlayerTag = WorldBatches.PlayerTag;
     public const string IslandTag = "Island";
 
     /// <summary>How much of the way to white a hovered island's colours go.</summary>
-    public const float HighlightAmount = 0.2f;
-
-    /// <summary>A colour count beyond any real scene: the batch table is rebuilt rather than grown forever.</summary>
-    private const int MaxBatches = 1024;
-
-    /// <summary>The foam box reaches a little past the island's shore.</summary>
-    private const float FoamInset = 0.05f;
+    public const float HighlightAmount = WorldBatches.HighlightAmount;
 
     private readonly EngineContext _context;
     private readonly RaylibScreenCapture? _capture;
     private readonly PrimitiveMeshes _meshes = new();
     private readonly LitShader _shader = new();
-    private readonly WaterShader?[] _waterTiers = new WaterShader?[3];
-    private readonly ShoreGlow _glow = new();
-    private readonly PlankMotion _plankMotion = new();
+    private readonly PlanarShadows _planar;
+    private readonly SeaLayer _sea;
+    private readonly GlState _gl = new();
+    private readonly WorldBatches _world;
     private readonly ParticleShader _particles = new();
     private readonly BlobShadows _shadows = new();
-    private readonly ShoreMap _shore = new();
     private readonly Material _litMaterial;
     private readonly Material _fallbackMaterial;
-    private Material _waterMaterial;
     private readonly Material _particleMaterial;
-    private readonly Mesh _waterMesh;
     private readonly Mesh _particleQuad;
-    private readonly Dictionary<ulong, InstanceBatch> _batchesByKey = new();
-    private readonly List<InstanceBatch> _batches = new();
-    private readonly List<MeshRenderer> _seas = new();
-    private readonly List<Matrix4x4> _seaTransforms = new();
-    private readonly List<ParticleEffect> _effects = new();
-    private readonly Vector4[] _foamRects = new Vector4[WaterShader.MaxFoam];
-    private readonly Vector2[] _foamAxes = new Vector2[WaterShader.MaxFoam];
     private readonly UiFont _font;
     private readonly UiRenderer _ui;
     private Matrix4x4[] _particleBuffer = new Matrix4x4[64];
-    private int _foamCount;
-    private int _foamHighlight;
-    private Transform? _highlighted;
-    private WaterShader _water = null!;
-    private bool _modelWarned;
+    private RenderQuality? _multisampled;
 
     /// <param name="fontAtlas">The UI font already rasterised (taken over), or null to load it here.</param>
     public Renderer(EngineContext context, RaylibScreenCapture? capture = null, UiFontAtlas? fontAtlas = null)
     {
         _context = context;
         _capture = capture;
+        _planar = new PlanarShadows(context, _gl);
+        _world = new WorldBatches(context, _shadows, _planar);
         _fallbackMaterial = Raylib.LoadMaterialDefault();
         _litMaterial = Raylib.LoadMaterialDefault();
         if (_shader.IsUsable) _litMaterial.Shader = _shader.Shader;
         else context.Log.Warning("The lit world shader could not be built by this graphics driver; drawing unlit.");
         if (!_particles.IsUsable) context.Log.Warning("The particle shader could not be built by this graphics driver; particles are drawn as dots.");
-        _waterMaterial = Raylib.LoadMaterialDefault();
-        unsafe
-        {
-            _waterMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = _shore.Texture;
-        }
-
-        _waterMesh = WaterMesh.Build();
+        _sea = new SeaLayer(context);
         _particleMaterial = Raylib.LoadMaterialDefault();
         _particleMaterial.Shader = _particles.Shader;
         _particleQuad = Raylib.GenMeshPlane(1f, 1f, 1, 1);
@@ -144,10 +121,10 @@ public sealed class Renderer : IDisposable
     public int Instances { get; private set; }
 
     /// <summary>The world's instance batches of the last frame (the render bench draws them again bare).</summary>
-    internal IReadOnlyList<InstanceBatch> LastBatches => _batches;
+    internal IReadOnlyList<InstanceBatch> LastBatches => _world.Batches;
 
     /// <summary>The sea planes of the last frame, as render-space transforms.</summary>
-    internal IReadOnlyList<Matrix4x4> LastSeas => _seaTransforms;
+    internal IReadOnlyList<Matrix4x4> LastSeas => _sea.Transforms;
 
     internal Mesh MeshOf(int id) => _meshes[id];
 
@@ -160,8 +137,15 @@ public sealed class Renderer : IDisposable
         var now = Raylib.GetTime();
         var camera = _context.Cameras.Main;
         Raylib.BeginDrawing();
+        if (Quality != _multisampled)
+        {
+            // Only the full look pays for smooth edges; the cheaper tiers draw one sample a pixel.
+            _gl.SetMultisample(Quality == RenderQuality.High);
+            _multisampled = Quality;
+        }
+
         var horizon = camera?.Background ?? SkyPalette.DefaultHorizon;
-        DrawSky(camera, horizon, width, height);
+        DrawSky(camera, horizon, width, height, _gl);
         if (camera is not null)
         {
             Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
@@ -188,11 +172,9 @@ public sealed class Renderer : IDisposable
         _ui.Dispose();
         _font.Dispose();
         _shadows.Dispose();
-        _shore.Dispose();
+        _planar.Dispose();
         _particles.Dispose();
-        foreach (var water in _waterTiers) water?.Dispose();
-        _glow.Dispose();
-        Raylib.UnloadMesh(_waterMesh);
+        _sea.Dispose();
         Raylib.UnloadMesh(_particleQuad);
         _shader.Dispose();
         _meshes.Dispose();
@@ -200,10 +182,12 @@ public sealed class Renderer : IDisposable
 
     // ---- layers ------------------------------------------------------------------------------------
 
-    internal static void DrawSky(Camera? camera, EngineColor horizon, int width, int height)
+    /// <summary>Clears the frame to the horizon colour (stencil too, when <paramref name="gl"/> can) and draws the sky above the horizon.</summary>
+    internal static void DrawSky(Camera? camera, EngineColor horizon, int width, int height, GlState? gl = null)
     {
         var horizonColor = RenderColors.ToRaylib(horizon with { A = 1f });
-        Raylib.ClearBackground(horizonColor);
+        Rlgl.ClearColor(horizonColor.R, horizonColor.G, horizonColor.B, horizonColor.A);
+        if (gl is null || !gl.ClearAll()) Raylib.ClearBackground(horizonColor);
         var horizonY = camera is null ? height * SkyPalette.DefaultHorizonHeight : HorizonY(camera, width, height);
         if (horizonY <= 0f) return;
         var top = RenderColors.ToRaylib(SkyPalette.Top(horizon));
@@ -212,24 +196,8 @@ public sealed class Renderer : IDisposable
 
     private void DrawWorld(Camera camera, EngineColor horizon, float time)
     {
-        for (var i = 0; i < _batches.Count; i++) _batches[i].Clear();
-        if (_batchesByKey.Count > MaxBatches)
-        {
-            _batchesByKey.Clear();
-            _batches.Clear();
-        }
-
-        _seas.Clear();
-        _seaTransforms.Clear();
-        _effects.Clear();
-        _shadows.Clear();
-        _foamCount = 0;
-        _foamHighlight = -1;
-        _water = Water(Quality);
-        _plankMotion.BeginFrame();
-        _highlighted = HoveredIsland();
-        Collect(_context.Scenes.ActiveScene);
-        Collect(_context.Scenes.KeptScene);
+        _world.PlanarShadowsOn = Quality != RenderQuality.Low && _planar.IsUsable;
+        _world.Gather(HoveredIsland(), _sea.For(Quality).IsUsable);
 
         var far = camera.FarClip;
         var lighting = Lighting with { SunDirection = WorldSpace.ToRender(Lighting.SunDirection) };
@@ -240,7 +208,10 @@ public sealed class Renderer : IDisposable
         DrawCalls = 0;
         Instances = 0;
         DrawBatches(translucent: false);
-        var seaLevel = DrawSeas(time, lighting, viewPosition, fogColor, FogRange * far);
+        var calls = DrawCalls;
+        var seaLevel = _sea.Draw(_world, Quality, time, lighting, viewPosition, fogColor, FogRange * far, ref calls);
+        _planar.Draw(_meshes, Vector3.Normalize(lighting.SunDirection), seaLevel, ref calls);
+        DrawCalls = calls;
         _shadows.Draw(_context, seaLevel, time);
         DrawBatches(translucent: true);
     }
@@ -249,14 +220,15 @@ public sealed class Renderer : IDisposable
     private void DrawEffects(Camera camera)
     {
         var count = 0;
-        for (var e = 0; e < _effects.Count; e++) count += _effects[e].Particles.Length;
+        var effects = _world.Effects;
+        for (var e = 0; e < effects.Count; e++) count += effects[e].Particles.Length;
         if (count == 0) return;
         if (_particleBuffer.Length < count) Array.Resize(ref _particleBuffer, Math.Max(count, _particleBuffer.Length * 2));
 
         var k = 0;
-        for (var e = 0; e < _effects.Count; e++)
+        for (var e = 0; e < effects.Count; e++)
         {
-            var particles = _effects[e].Particles;
+            var particles = effects[e].Particles;
             for (var i = 0; i < particles.Length; i++)
             {
                 ref readonly var p = ref particles[i];
@@ -343,191 +315,12 @@ public sealed class Renderer : IDisposable
         }
     }
 
-    /// <summary>Draws the water planes with the sea shader; returns the sea's rest height for shadows (null without a sea).</summary>
-    private float? DrawSeas(float time, in Lighting lighting, Vector3 viewPosition, Vector3 fogColor, Vector2 fogRange)
-    {
-        if (_seas.Count == 0) return null;
-        var shift = ShoreMap.ShadowShift(lighting.SunDirection);
-        _shore.Update(_foamRects.AsSpan(0, _foamCount), _foamAxes.AsSpan(0, _foamCount), shift);
-        _water.SetFrame(time, lighting, SkyTint(fogColor), viewPosition, fogColor, fogRange, _foamCount > 0 ? _shore.Area : new Vector4(0f, 0f, 1e-4f, 1e-4f));
-        _waterMaterial.Shader = _water.Shader;
-        float? level = null;
-        // The sea writes no depth: it hides what is under it that was drawn before (the solid world), but
-        // shadows and effects drawn after it stay visible, so a splash shows from the moment it starts.
-        Rlgl.DisableDepthMask();
-        for (var i = 0; i < _seas.Count; i++)
-        {
-            var sea = _seas[i];
-            var world = sea.Transform.LocalToWorld;
-            var local = Matrix4x4.CreateScale(sea.Size.X, 1f, sea.Size.Z) * Matrix4x4.CreateTranslation(sea.Offset);
-            unsafe
-            {
-                _waterMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = RenderColors.ToRaylib(sea.Color with { A = 1f });
-            }
-
-            var transform = WorldSpace.ToRender(local * world);
-            _seaTransforms.Add(transform);
-            Raylib.DrawMesh(_waterMesh, _waterMaterial, transform);
-            DrawCalls++;
-            level ??= Vector3.Transform(sea.Offset, world).Y;
-        }
-
-        if (_foamHighlight >= 0 && level is { } rest && Quality != RenderQuality.Low)
-        {
-            _glow.Draw(_foamRects[_foamHighlight], _foamAxes[_foamHighlight], rest, time);
-            DrawCalls++;
-        }
-
-        Rlgl.EnableDepthMask();
-        return level;
-    }
-
-    private WaterShader Water(RenderQuality quality)
-    {
-        var tier = (int)quality;
-        if (_waterTiers[tier] is { } built) return built;
-        var water = new WaterShader(quality);
-        if (!water.IsUsable) _context.Log.Warning($"The {quality} sea shader could not be built by this graphics driver; the sea is drawn flat.");
-        return _waterTiers[tier] = water;
-    }
-
-    // ---- world collection --------------------------------------------------------------------------
-
-    private void Collect(Scene scene)
-    {
-        var objects = scene.Objects;
-        for (var i = 0; i < objects.Count; i++)
-        {
-            var go = objects[i];
-            if (!go.ActiveInHierarchy) continue;
-            var highlighted = _highlighted is not null && IsUnder(go.Transform, _highlighted);
-            if (go.CompareTag(PlayerTag)) _shadows.Add(go.Transform, character: true);
-            var components = go.Components;
-            for (var c = 0; c < components.Count; c++)
-            {
-                switch (components[c])
-                {
-                    case MeshRenderer { Enabled: true } renderer:
-                        Collect(renderer, highlighted);
-                        break;
-                    case ParticleEffect { IsPlaying: true } effect:
-                        _effects.Add(effect);
-                        break;
-                    case PlankView when go.Transform.Parent is null && _plankMotion.IsMoving(go.Transform):
-                        _shadows.Add(go.Transform, character: false);
-                        break;
-                }
-            }
-        }
-    }
-
-    private void Collect(MeshRenderer renderer, bool highlighted)
-    {
-        if (_water.IsUsable)
-        {
-            var go = renderer.GameObject;
-            if (renderer.Shape == PrimitiveShape.Plane && go.CompareTag(WaterTag))
-            {
-                _seas.Add(renderer);
-                return;
-            }
-
-            if (go.Name == FoamName)
-            {
-                AddFoam(renderer, highlighted);
-                return;
-            }
-        }
-
-        var world = renderer.Transform.LocalToWorld;
-        var size = renderer.Size;
-        var offset = renderer.Offset;
-        var tint = highlighted ? Brighten(renderer.Color) : renderer.Color;
-        var color = RenderColors.ToRaylib(tint);
-        if (color.A == 0) return;
-        switch (renderer.Shape)
-        {
-            case PrimitiveShape.Box:
-                Add(PrimitiveMeshes.Box, color, size, offset, world);
-                break;
-            case PrimitiveShape.Cylinder:
-                Add(PrimitiveMeshes.Cylinder, color, size, offset, world);
-                break;
-            case PrimitiveShape.Cone:
-                Add(PrimitiveMeshes.Cone, color, size, offset, world);
-                break;
-            case PrimitiveShape.Sphere:
-                Add(PrimitiveMeshes.Sphere, color, new Vector3(size.X), offset, world);
-                break;
-            case PrimitiveShape.Plane:
-                // A plane has no thickness; its y size is ignored rather than squashing the normals to nothing.
-                Add(PrimitiveMeshes.Plane, color, new Vector3(size.X, 1f, size.Z), offset, world);
-                break;
-            case PrimitiveShape.Capsule:
-                AddCapsule(color, size, offset, world);
-                break;
-            default:
-                if (!_modelWarned) _context.Log.Warning($"'{renderer.GameObject.Name}': model meshes are not drawn yet; only primitives are.", renderer);
-                _modelWarned = true;
-                break;
-        }
-    }
-
-    /// <summary>The foam box's outline in the ground plane, in render space, for the sea shader.</summary>
-    private void AddFoam(MeshRenderer renderer, bool highlighted)
-    {
-        if (_foamCount == WaterShader.MaxFoam) return;
-        var world = renderer.Transform.LocalToWorld;
-        var centre = WorldSpace.ToRender(Vector3.Transform(renderer.Offset, world));
-        var right = WorldSpace.ToRender(Vector3.TransformNormal(Vector3.UnitX, world));
-        var forward = WorldSpace.ToRender(Vector3.TransformNormal(Vector3.UnitZ, world));
-        var axis = new Vector2(right.X, right.Z);
-        if (axis.LengthSquared() < 1e-8f) return;
-        var half = new Vector2(
-            renderer.Size.X * new Vector2(right.X, right.Z).Length(),
-            renderer.Size.Z * new Vector2(forward.X, forward.Z).Length()) * 0.5f - new Vector2(FoamInset);
-        if (highlighted) _foamHighlight = _foamCount;
-        _foamRects[_foamCount] = new Vector4(centre.X, centre.Z, MathF.Max(half.X, 0.01f), MathF.Max(half.Y, 0.01f));
-        _foamAxes[_foamCount] = Vector2.Normalize(axis);
-        _foamCount++;
-    }
-
-    /// <summary>Diameter from x, total height from y (never less than the diameter).</summary>
-    private void AddCapsule(RaylibColor color, Vector3 size, Vector3 offset, in Matrix4x4 world)
-    {
-        var diameter = size.X;
-        var body = MathF.Max(size.Y, diameter) - diameter;
-        if (body > 0f) Add(PrimitiveMeshes.Cylinder, color, new Vector3(diameter, body, diameter), offset, world);
-        var cap = new Vector3(diameter);
-        var half = new Vector3(0f, body * 0.5f, 0f);
-        Add(PrimitiveMeshes.Sphere, color, cap, offset + half, world);
-        Add(PrimitiveMeshes.Sphere, color, cap, offset - half, world);
-    }
-
-    private void Add(int mesh, RaylibColor color, Vector3 size, Vector3 offset, in Matrix4x4 world)
-    {
-        // A zero extent would make the normal matrix singular; keep it paper-thin instead.
-        size = Vector3.Max(size, new Vector3(1e-4f));
-        var local = Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(offset);
-        if (PrimitiveMeshes.StandsOnBase(mesh)) local = Matrix4x4.CreateTranslation(0f, -0.5f, 0f) * local;
-        Batch(mesh, color).Add(WorldSpace.ToRender(local * world));
-    }
-
-    private InstanceBatch Batch(int mesh, RaylibColor color)
-    {
-        var key = (ulong)mesh << 32 | RenderColors.Pack(color);
-        if (_batchesByKey.TryGetValue(key, out var batch)) return batch;
-        batch = new InstanceBatch(mesh, color);
-        _batchesByKey.Add(key, batch);
-        _batches.Add(batch);
-        return batch;
-    }
-
     private unsafe void DrawBatches(bool translucent)
     {
-        for (var i = 0; i < _batches.Count; i++)
+        var batches = _world.Batches;
+        for (var i = 0; i < batches.Count; i++)
         {
-            var batch = _batches[i];
+            var batch = batches[i];
             if (batch.Count == 0 || batch.Translucent != translucent) continue;
             var mesh = _meshes[batch.Mesh];
             if (_shader.IsUsable)
@@ -558,25 +351,6 @@ public sealed class Renderer : IDisposable
         if (_context.Input.IsPointerOverUi) return null;
         return collider.Transform.Parent ?? collider.Transform;
     }
-
-    private static bool IsUnder(Transform t, Transform root)
-    {
-        for (Transform? p = t; p is not null; p = p.Parent)
-        {
-            if (ReferenceEquals(p, root)) return true;
-        }
-
-        return false;
-    }
-
-    private static EngineColor Brighten(EngineColor c) => new(
-        c.R + (1f - c.R) * HighlightAmount,
-        c.G + (1f - c.G) * HighlightAmount,
-        c.B + (1f - c.B) * HighlightAmount,
-        c.A);
-
-    /// <summary>What the sea reflects at grazing angles: the horizon, a touch paler.</summary>
-    private static Vector3 SkyTint(Vector3 horizon) => Vector3.Lerp(horizon, Vector3.One, 0.25f);
 
     /// <summary>Screen row of the horizon: where a point far out along the level view direction lands.</summary>
     private static float HorizonY(Camera camera, int width, int height)

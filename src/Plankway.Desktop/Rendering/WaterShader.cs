@@ -7,7 +7,7 @@ namespace Plankway.Desktop.Rendering;
 /// The sea, built for one quality tier. Everything broad is worked out per vertex of the sea grid (swell,
 /// sky reflection, sun light, slow tone and shimmer, fog), so a pixel only blends what it is handed with what
 /// the <see cref="ShoreMap"/> says of the nearest shore: shallows, foam and the islands' shadows. High adds
-/// rolling foam rings and sun sparkles on fine ripples; Low is the per-vertex colour alone. Tiers are
+/// a wobbling shoreline and foam rings rolling outwards; Low is the per-vertex colour alone. Tiers are
 /// separate programs rather than branches, because a software renderer pays for a masked branch anyway.
 /// </summary>
 internal sealed class WaterShader : IDisposable
@@ -80,9 +80,6 @@ internal sealed class WaterShader : IDisposable
         in float fragFog;
         uniform vec4 colDiffuse;
         uniform float time;
-        uniform vec3 sunDirection;
-        uniform vec3 sunColor;
-        uniform vec3 viewPos;
         uniform vec3 fogColor;
         uniform sampler2D texture0;
         uniform vec4 shoreArea;
@@ -119,16 +116,6 @@ internal sealed class WaterShader : IDisposable
             float r2 = fract(r + 0.5);
             float ring2 = (1.0 - smoothstep(0.0, 0.05, abs(e - 0.1 - r2 * 0.75))) * (1.0 - r2);
             foam = clamp(foam * 0.9 + max(ring, ring2) * 0.55, 0.0, 1.0);
-
-            // Small sun sparkles where fine ripples catch the light.
-            float ph1 = dot(vec2(2.3, 1.7), p) + 2.6 * time;
-            float ph2 = dot(vec2(-1.9, 2.6), p) + 2.9 * time;
-            vec2 slope = cos(ph1) * vec2(2.3, 1.7) * 0.044 + cos(ph2) * vec2(-1.9, 2.6) * 0.04;
-            vec3 nr = normalize(vec3(-slope.x, 1.0, -slope.y));
-            vec3 h = normalize(-sunDirection + normalize(viewPos - fragPosition));
-            float g = max(dot(nr, h), 0.0);
-            g *= g; g *= g; g *= g; g *= g; g *= g; g *= g; g *= g; g *= g; g *= g; g *= g;
-            col += sunColor * g * 0.38;
         #endif
             col = mix(col, vec3(0.97, 0.99, 1.0), foam * 0.92);
             finalColor = vec4(mix(col, fogColor, fragFog), 1.0);

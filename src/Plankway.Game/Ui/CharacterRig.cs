@@ -6,7 +6,8 @@ namespace Plankway.Game.Ui;
 
 /// <summary>
 /// Poses a character's limbs from its animator's bools: a walk cycle for "isMove", a hopping dance for "isWin",
-/// a topple for "isDie". Limbs are optional; the rest pose is what the template authored.
+/// a topple for "isDie"; and, whenever the character rises or drops fast (a jump, a fall), legs tucked and arms
+/// thrown up. Limbs are optional; the rest pose is what the template authored.
 /// </summary>
 public sealed class CharacterRig : Behaviour
 {
@@ -31,6 +32,11 @@ public sealed class CharacterRig : Behaviour
     [NotCloned] private float _walkBlend;
     [NotCloned] private float _winTime;
     [NotCloned] private float _dieTime;
+    [NotCloned] private float _air;
+    [NotCloned] private float _lastY = float.NaN;
+
+    /// <summary>Vertical speed, units per second, above which the character counts as in the air.</summary>
+    public const float AirSpeed = 0.8f;
 
     // After the walk has turned the character, before the camera follows.
     public override int ExecutionOrder => 50;
@@ -52,7 +58,11 @@ public sealed class CharacterRig : Behaviour
         var won = Animator?.GetBool("isWin") ?? false;
         var died = Animator?.GetBool("isDie") ?? false;
 
-        _walkBlend = MoveTowards(_walkBlend, moving && !died ? 1f : 0f, dt * 6f);
+        var y = Transform.Position.Y;
+        var rising = dt > 0f && !float.IsNaN(_lastY) ? (y - _lastY) / dt : 0f;
+        _lastY = y;
+        _air = MoveTowards(_air, MathF.Abs(rising) > AirSpeed && !won ? 1f : 0f, dt * 8f);
+        _walkBlend = MoveTowards(_walkBlend, moving && !died ? 1f - _air : 0f, dt * 6f);
         _winTime = won ? _winTime + dt : 0f;
         _dieTime = died ? _dieTime + dt : 0f;
 
@@ -62,6 +72,10 @@ public sealed class CharacterRig : Behaviour
         var armsUp = 0f;
         var hop = 0f;
         var spin = 0f;
+
+        // In the air: knees up, arms out and up, a little flail.
+        var tuck = 45f * _air;
+        armsUp += (110f + MathF.Sin(t * 14f) * 12f) * _air;
 
         if (_winTime > 0f)
         {
@@ -79,8 +93,8 @@ public sealed class CharacterRig : Behaviour
         _body.Apply(Body, new Vector3(bodyTilt, spin, 0), new Vector3(0, bob + hop, 0));
         _leftArm.Apply(LeftArm, new Vector3(-phase - armsUp, 0, 0), Vector3.Zero);
         _rightArm.Apply(RightArm, new Vector3(phase - armsUp, 0, 0), Vector3.Zero);
-        _leftLeg.Apply(LeftLeg, new Vector3(phase, 0, 0), Vector3.Zero);
-        _rightLeg.Apply(RightLeg, new Vector3(-phase, 0, 0), Vector3.Zero);
+        _leftLeg.Apply(LeftLeg, new Vector3(phase - tuck, 0, 0), Vector3.Zero);
+        _rightLeg.Apply(RightLeg, new Vector3(-phase - tuck * 0.6f, 0, 0), Vector3.Zero);
     }
 
     private static float MoveTowards(float value, float target, float step) =>

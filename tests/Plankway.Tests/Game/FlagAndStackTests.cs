@@ -214,12 +214,15 @@ public class FlagAndStackTests
         Assert.Equal(2, f.Data.Planks.Count);
     }
 
-    [Fact]
-    public void A_skin_index_outside_the_list_is_ignored_with_one_warning()
+    [Theory]
+    [InlineData(7)]
+    [InlineData(2)]
+    [InlineData(-1)]
+    public void A_skin_index_outside_the_list_is_ignored_with_one_warning(int index)
     {
         var f = new PipelineFixture(new SpawnCharacterSystem());
         var old = f.SpawnPlayer(Vector3.Zero);
-        f.Raise<SpawnPlayerCharacterEvent>().index = 7;
+        f.Raise<SpawnPlayerCharacterEvent>().index = index;
         f.Step();
         Assert.Same(old, f.Player);
         Assert.True(Objects.Exists(old));

@@ -170,8 +170,7 @@ public class FlowTests
         var placeholder = f.Runtime.pointFlag;
         f.Step();
 
-        f.Host.Tap("Click");
-        f.Host.Tap("Click");
+        for (var i = 0; i < 3; i++) f.Host.Tap("Click");
 
         Assert.False(walk.startMoving);
         Assert.Same(placeholder, f.Runtime.pointFlag);

@@ -78,8 +78,10 @@ public class LevelLoadingTests
         Helper.LoadNextLevel();
         host.Step();
         Assert.Equal("FixtureLevel2", host.ActiveSceneName);
+        var before = host.Services.Get<RuntimeData>();
         Helper.RestartLevel();
         host.Step();
+        Assert.NotSame(before, host.Services.Get<RuntimeData>());
         Assert.Equal("FixtureLevel2", host.ActiveSceneName);
         Assert.Equal(2, host.ActiveSceneBuildIndex);
         host.Prefs.SetInt("CurrentLevel", 0);

@@ -208,4 +208,19 @@ public class PathPlanningTests
         f.Step();
         TransformTests.AssertClose(new Vector3(0.5f, 0.1f, 4), f.First<PlacePlankEvent>().TargetPos);
     }
+
+    [Fact]
+    public void Without_a_character_nothing_is_sent_and_no_jump_is_asked_for()
+    {
+        var f = new PipelineFixture(new CheckSpaceToPlacePlankSystem());
+        f.Runtime.IsMovable = true;
+        f.Data.Planks.Add(f.NewPlank());
+        f.Ground("water", Vector3.Zero);
+        f.Raise<ClickIslandEvent>().IslandActor = f.Island("A", Vector3.One);
+        f.Step();
+        Assert.Equal(0, f.Count<PlacePlankEvent>());
+        Assert.Equal(0, f.Count<JumpEvent>());
+        Assert.Equal(0, f.Count<ClickIslandEvent>());
+        Assert.Empty(f.Problems());
+    }
 }

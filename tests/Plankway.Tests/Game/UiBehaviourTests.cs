@@ -5,6 +5,7 @@ using Plankway.Engine.Ui;
 using Plankway.Game.Core.Events;
 using Plankway.Game.Ui;
 using Plankway.Tests.Scenes;
+using Plankway.Tests.Services;
 
 namespace Plankway.Tests.Game;
 
@@ -137,5 +138,22 @@ public class UiBehaviourTests
         level.Start();
         var click = Assert.Single(level.Host.Sounds, s => s.Clip == "click");
         Assert.Equal("UI", click.Source);
+    }
+
+    [Fact]
+    public void A_sign_turns_the_way_the_main_camera_faces()
+    {
+        var host = SceneHost.Start(s =>
+        {
+            s.Add("Camera", go =>
+            {
+                go.AddComponent<Plankway.Engine.Cameras.Camera>();
+                go.Transform.Rotation = Euler.ToQuaternion(new Vector3(40, 30, 0));
+            });
+            s.Add("Sign", go => go.AddComponent<LookAtCamera>());
+        }, 0.1f);
+        host.Step();
+        var camera = host.Find("Camera")!.Transform;
+        TransformTests.AssertClose(camera.Forward, host.Find("Sign")!.Transform.Forward, 1e-4f);
     }
 }
