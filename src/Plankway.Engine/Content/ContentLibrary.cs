@@ -100,6 +100,21 @@ public sealed partial class ContentLibrary
         return Guard(key, () => BuildScene(key));
     }
 
+    /// <summary>The path inside the root of the build's scene of this name, or null when the build names no such scene.</summary>
+    public string? SceneFileOf(string sceneName)
+    {
+        try
+        {
+            ReadBuildList();
+        }
+        catch (ContentException)
+        {
+            return null;
+        }
+
+        return _scenePaths!.TryGetValue(sceneName, out var key) ? key : null;
+    }
+
     /// <summary>The full path of <paramref name="relativePath"/>, which must stay inside the root.</summary>
     public string ResolvePath(string relativePath)
     {
