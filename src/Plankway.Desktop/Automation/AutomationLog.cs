@@ -78,7 +78,7 @@ public sealed class AutomationLog
         _context = context;
     }
 
-    /// <summary>The settings screen and the menu's corner button, listed as buttons while they show.</summary>
+    /// <summary>The settings screen, whose corner button on the menu is listed while it shows.</summary>
     public SettingsScreen? Settings { get; init; }
 
     /// <summary>The pause screen opened or closed; reported after the next frame.</summary>
@@ -152,14 +152,12 @@ public sealed class AutomationLog
     {
         into.Clear();
         var size = new Vector2(window.Width, window.Height);
-        if (Settings is { IsOpen: true } settings)
+        var top = TopScreen();
+        if (top is { AbovePause: true } || (top is not null && !_paused))
         {
-            foreach (var item in SettingsScreen.AllRows)
-            {
-                var r = SettingsScreen.ControlRect(size, item);
-                into.Add(Target(ButtonKind, SettingsScreen.NameOf(item), r.X, r.Y, r.X + r.Width, r.Y + r.Height, r.Center.X, r.Center.Y));
-            }
-
+            _overlay.Clear();
+            top.CollectTargets(size, _overlay);
+            foreach (var t in _overlay) into.Add(Target(ButtonKind, t.Name, t.Rect.X, t.Rect.Y, t.Rect.X + t.Rect.Width, t.Rect.Y + t.Rect.Height, t.Rect.Center.X, t.Rect.Center.Y));
             return;
         }
 
@@ -168,14 +166,6 @@ public sealed class AutomationLog
             AddPauseButton(size, PauseAction.Resume, PauseMenu.ResumeName, into);
             AddPauseButton(size, PauseAction.Settings, PauseMenu.SettingsName, into);
             AddPauseButton(size, PauseAction.Quit, PauseMenu.QuitName, into);
-            return;
-        }
-
-        if (TopScreen() is { } screen)
-        {
-            _overlay.Clear();
-            screen.CollectTargets(size, _overlay);
-            foreach (var t in _overlay) into.Add(Target(ButtonKind, t.Name, t.Rect.X, t.Rect.Y, t.Rect.X + t.Rect.Width, t.Rect.Y + t.Rect.Height, t.Rect.Center.X, t.Rect.Center.Y));
             return;
         }
 

@@ -49,8 +49,11 @@ internal sealed class Navigator
         IslandsShown = false;
     }
 
-    /// <summary>Applies this frame's commands to the ring over <paramref name="targets"/>; the target pressed, if any.</summary>
-    public FocusTarget? OnScreen(List<FocusTarget> targets, int defaultIndex = 0)
+    /// <summary>
+    /// Applies this frame's commands to the ring over <paramref name="targets"/>, leaving to <paramref name="screen"/>
+    /// those it takes itself; the target pressed, if any.
+    /// </summary>
+    public FocusTarget? OnScreen(List<FocusTarget> targets, int defaultIndex = 0, IWindowScreen? screen = null)
     {
         Ring.Targets.Clear();
         Ring.Targets.AddRange(targets);
@@ -59,26 +62,40 @@ internal sealed class Navigator
         for (var i = 0; i < Commands.Count; i++)
         {
             if (Commands[i] is NavCommand.Back or NavCommand.Pause) continue;
+            if (screen is not null && Ring.FocusedOr(defaultIndex) is { } focused && screen.Takes(Commands[i], focused))
+            {
+                Ring.Show(focused);
+                continue;
+            }
+
             pressed = Ring.Apply(Commands[i], defaultIndex) ?? pressed;
         }
 
         return pressed;
     }
 
-    /// <summary>Applies this frame's commands to the game: the islands while they take taps, else the game's visible buttons.</summary>
-    public void OnGame(bool islandsLive)
+    /// <summary>
+    /// Applies this frame's commands to the game: the islands while they take taps, else the game's visible
+    /// buttons and then <paramref name="extra"/> (a button the window draws beside them, such as the settings
+    /// gear). The extra target when it was pressed, else null.
+    /// </summary>
+    public FocusTarget? OnGame(bool islandsLive, FocusTarget? extra = null)
     {
         if (islandsLive)
         {
             Ring.Targets.Clear();
             for (var i = 0; i < Commands.Count; i++) ApplyToIslands(Commands[i]);
-            return;
+            return null;
         }
 
         IslandsShown = false;
         Islands.Clear();
         var targets = CollectButtons();
-        if (OnScreen(targets, Largest(targets)) is { Source: Button button } && button.Interactable && !button.IsDestroyed) button.OnClick();
+        var main = Largest(targets);
+        if (extra is { } window) targets.Add(window);
+        var pressed = OnScreen(targets, main);
+        if (pressed is { Source: Button button } && button.Interactable && !button.IsDestroyed) button.OnClick();
+        return pressed is { } p && extra is { } e && p.Name == e.Name ? p : null;
     }
 
     /// <summary>The game's visible, pressable buttons in draw order (the list is reused every call).</summary>

@@ -273,23 +273,36 @@ public sealed class Renderer : IDisposable
     {
         Overlay?.Invoke(_ui.Painter, new Vector2(width, height));
         var window = new Vector2(width, height);
-        for (var i = 0; i < (WindowScreens?.Count ?? 0); i++)
-        {
-            if (WindowScreens![i].IsOpen) WindowScreens[i].Draw(_ui.Painter, window, Raylib.GetMousePosition());
-        }
-
-        // The settings screen covers the pause screen.
-        var covered = Settings is { } settings && SettingsOverlay.Draw(settings, _ui.Painter, window, Raylib.GetMousePosition());
-        if (Paused && !covered)
+        if (Settings is { } settings) SettingsOverlay.Corner(settings, window, Raylib.GetMousePosition());
+        DrawScreens(window, abovePause: false);
+        // A screen opened from the pause screen (the settings) covers it.
+        if (Paused && !DrawScreens(window, abovePause: true, draw: false))
         {
             if (PauseMenu is { } menu) menu.Draw(_ui.Painter, new Vector2(width, height), Raylib.GetMousePosition());
             else Raylib.DrawRectangle(0, 0, width, height, new RaylibColor(0, 0, 0, 96));
         }
 
+        DrawScreens(window, abovePause: true);
+
         if (HighlightIslands && FocusedIsland is { IsDestroyed: false } chosen && _context.Cameras.Main is { } camera)
             IslandMarker.Draw(camera, chosen.Position, window, Raylib.GetTime());
         Focus?.Draw(window, Raylib.GetTime());
         if (DebugDraw) Raylib.DrawFPS(8, 8);
+    }
+
+    /// <summary>The window's open screens of one layer, in order (only looked for without <paramref name="draw"/>); whether there was any.</summary>
+    private bool DrawScreens(Vector2 window, bool abovePause, bool draw = true)
+    {
+        var drawn = false;
+        for (var i = 0; i < (WindowScreens?.Count ?? 0); i++)
+        {
+            var screen = WindowScreens![i];
+            if (!screen.IsOpen || screen.AbovePause != abovePause) continue;
+            if (draw) screen.Draw(_ui.Painter, window, Raylib.GetMousePosition());
+            drawn = true;
+        }
+
+        return drawn;
     }
 
     private void DrawDebugLines()

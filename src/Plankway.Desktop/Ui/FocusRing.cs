@@ -69,6 +69,16 @@ internal sealed class FocusRing
         return null;
     }
 
+    /// <summary>The focused target, or the default one while nothing of these targets has focus; the ring does not change.</summary>
+    public FocusTarget? FocusedOr(int defaultIndex) => Targets.Count == 0 ? null : Focused ?? Targets[Math.Clamp(defaultIndex, 0, Targets.Count - 1)];
+
+    /// <summary>Puts the ring on <paramref name="target"/> and shows it.</summary>
+    public void Show(FocusTarget target)
+    {
+        FocusedName = target.Name;
+        Visible = true;
+    }
+
     /// <summary>While the ring shows, a screen whose buttons do not include the focused one starts on its default.</summary>
     public void Adopt(int defaultIndex)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Plankway.Desktop.Input;
 
 namespace Plankway.Desktop.Ui;
 
@@ -11,6 +12,9 @@ internal interface IWindowScreen
 {
     bool IsOpen { get; }
 
+    /// <summary>Drawn over the pause screen and takes the input while paused (a settings screen opened from it).</summary>
+    bool AbovePause => false;
+
     /// <summary>Back was pressed.</summary>
     void Close();
 
@@ -19,6 +23,9 @@ internal interface IWindowScreen
 
     /// <summary>Where the focus ring starts among <paramref name="targets"/> when nothing of this screen has focus.</summary>
     int DefaultTarget(List<FocusTarget> targets);
+
+    /// <summary>A command the screen uses itself on the focused target (left and right changing a value): the ring does not see it.</summary>
+    bool Takes(NavCommand command, FocusTarget focused) => false;
 
     /// <summary>The keys pressed one of its targets.</summary>
     void Press(FocusTarget target);

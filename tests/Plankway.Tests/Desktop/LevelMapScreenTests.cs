@@ -106,7 +106,7 @@ public class LevelMapScreenTests
         var nav = new Navigator(new EngineContext(new HostOptions()));
         var (map, _) = Map(3, 0);
         if (!mapOpen) map.Close();
-        var screens = new WindowScreens(nav, map);
+        var screens = new WindowScreens(nav, map, WindowScreensTests.Settings());
         nav.Commands.Add(command);
 
         Assert.Equal(pausedAfter, screens.ApplyBack(paused));
