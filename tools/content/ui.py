@@ -36,6 +36,9 @@ menu = obj("Menu", components=[rect(**STRETCH), {"type": "MenuScreen", "StartGam
         {"type": "HapticButton", "HapticEnable": asset("sprites/haptic_on.png"), "HapticDisable": asset("sprites/haptic_off.png")},
         {"type": "ButtonCall", "Target": ref("Menu/HapticButton", "HapticButton"), "Method": "SwitchImage"},
     ]),
+    button("MapButton", [0, 0], [24, 24], [160, 88], "#2b6cb0", caption="Levels", caption_size=32, extra=[
+        {"type": "LevelMapButton"},
+    ]),
     button("SkinButton", [0.5, 0], [184, 58], [88, 88], "#2b6cb0", icon="sprites/skin.png", extra=[
         {"type": "SkinChooserScreen"},
         {"type": "ButtonCall", "Target": ref("Menu/SkinButton", "SkinChooserScreen"), "Method": "ChangeSkin"},
@@ -62,6 +65,9 @@ win = obj("Win", active=False, components=[rect(**STRETCH), {"type": "WinScreen"
     button("NextButton", [0.5, 0], [0, 58], [300, 88], "#37b26c", caption="Next level", extra=[
         {"type": "ButtonCall", "Target": ref("Win", "WinScreen"), "Method": "LoadNextLevel"},
     ]),
+    # Beside the next button, in the same band: the stars this win earned and whether it beat the best.
+    label("Best", "", 30, [0.5, 0], [-262, 58], [200, 88], color="#ffffff"),
+    label("Stars", "", 54, [0.5, 0], [262, 58], [200, 88], color="#ffd23f", extra=[{"type": "WinStars", "BestLabel": ref("Win/Best")}]),
 ])
 
 # The fall or the spike hit stays in view for a moment before the lose screen fades in.
@@ -79,5 +85,6 @@ write("prefabs/UI.prefab.json", obj("UI", components=[
     {"type": "AudioSource", "Volume": 1.0},
     {"type": "ActionSounds", "Knock": asset("sounds/knock.wav"), "Step": asset("sounds/step.wav"), "Jump": asset("sounds/jump.wav"),
      "Land": asset("sounds/land.wav"), "Win": asset("sounds/win.wav"), "Spikes": asset("sounds/spikes.wav")},
+    {"type": "LevelResultRecorder"},
 ], children=[menu, game, win, lose]))
 print("ui written")

@@ -19,6 +19,7 @@ namespace Plankway.Desktop.Automation;
 /// AUTO ready frame=1 window=X,Y,W,H scene=NAME            once, after the first frame is on screen
 /// AUTO state frame=F state=STATE scene=NAME                the level's game state changed (BeforePlay on each level load)
 /// AUTO paused frame=F value=true|false                      the pause screen opened or closed
+/// AUTO focus frame=F name=NAME                              the keys' focus ring moved to this button
 /// AUTO hud frame=F planks=N                                 the plank counter changed (and once per level)
 /// AUTO screen frame=F window=X,Y,W,H [player=X,Y] scene=NAME targets=N  the clickable targets changed and have settled
 /// AUTO target kind=island x=X y=Y w=W h=H cx=CX cy=CY name=NAME   N of these follow a screen line
@@ -28,7 +29,8 @@ namespace Plankway.Desktop.Automation;
 /// Rectangles are window-client pixels, origin top-left; (cx, cy) is the point to click; "player" is where the
 /// feet of the object tagged "Player" (the character) are on screen, when there is one. Kinds: "button"
 /// (visible, interactable UI buttons, named by their object, in draw order; while paused only the pause
-/// screen's buttons) and "island" (active objects tagged "Island"). A screen block is printed when the
+/// screen's buttons; while a window screen such as the level map is open only its buttons, the map's named
+/// "MapBack" and "SECTION/CAPTION", e.g. "Levels/3") and "island" (active objects tagged "Island"). A screen block is printed when the
 /// targets, the window or the scene have changed and then stayed the same for <see cref="SettleFrames"/> frames
 /// with the screens done fading in, so a test that waits for it clicks on a screen that has stopped moving.
 /// </summary>
@@ -47,6 +49,8 @@ public sealed class AutomationLog
     private readonly List<AutomationTarget> _candidate = new();
     private readonly List<MeshRenderer> _renderers = new();
     private readonly List<Widget> _widgets = new();
+    private readonly List<FocusTarget> _overlay = new();
+    private string _focusName = "";
     private RuntimeData? _runtime;
     private GameState _state;
     private RuntimeData? _hudRuntime;
@@ -62,13 +66,19 @@ public sealed class AutomationLog
     private ScreenRect _printedWindow;
     private string _printedScene = "";
 
+    /// <summary>The window's own screens: while one is open, the topmost one's buttons are the targets.</summary>
+    internal IReadOnlyList<IWindowScreen>? Screens { get; set; }
+
+    /// <summary>The focus ring: a "focus" line tells which button the keys have reached.</summary>
+    internal FocusRing? Focus { get; set; }
+
     public AutomationLog(TextWriter output, EngineContext context)
     {
         _output = output;
         _context = context;
     }
 
-    /// <summary>The settings screen and the menu's corner button, listed as buttons while they show.</summary>
+    /// <summary>The settings screen, whose corner button on the menu is listed while it shows.</summary>
     public SettingsScreen? Settings { get; init; }
 
     /// <summary>The pause screen opened or closed; reported after the next frame.</summary>
@@ -100,6 +110,7 @@ public sealed class AutomationLog
             Write(string.Create(CultureInfo.InvariantCulture, $"{Prefix}paused frame={frame} value={(_paused ? "true" : "false")}"));
         }
 
+        ReportFocus(frame);
         CollectTargets(window, _now);
         if (!uiSettled)
         {
@@ -141,14 +152,12 @@ public sealed class AutomationLog
     {
         into.Clear();
         var size = new Vector2(window.Width, window.Height);
-        if (Settings is { IsOpen: true } settings)
+        var top = TopScreen();
+        if (top is { AbovePause: true } || (top is not null && !_paused))
         {
-            foreach (var item in SettingsScreen.AllRows)
-            {
-                var r = SettingsScreen.ControlRect(size, item);
-                into.Add(Target(ButtonKind, SettingsScreen.NameOf(item), r.X, r.Y, r.X + r.Width, r.Y + r.Height, r.Center.X, r.Center.Y));
-            }
-
+            _overlay.Clear();
+            top.CollectTargets(size, _overlay);
+            foreach (var t in _overlay) into.Add(Target(ButtonKind, t.Name, t.Rect.X, t.Rect.Y, t.Rect.X + t.Rect.Width, t.Rect.Y + t.Rect.Height, t.Rect.Center.X, t.Rect.Center.Y));
             return;
         }
 
@@ -180,6 +189,24 @@ public sealed class AutomationLog
         var p = camera.WorldToScreenPoint(player.Position, new Vector2(window.Width, window.Height));
         if (p.Z <= camera.NearClip) return "";
         return string.Create(CultureInfo.InvariantCulture, $" player={(int)MathF.Round(p.X)},{(int)MathF.Round(p.Y)}");
+    }
+
+    private IWindowScreen? TopScreen()
+    {
+        for (var i = (Screens?.Count ?? 0) - 1; i >= 0; i--)
+        {
+            if (Screens![i].IsOpen) return Screens[i];
+        }
+
+        return null;
+    }
+
+    private void ReportFocus(int frame)
+    {
+        var name = Focus is { Visible: true, Focused: { } focused } ? focused.Name : "";
+        if (name == _focusName) return;
+        _focusName = name;
+        if (name.Length > 0) Write(string.Create(CultureInfo.InvariantCulture, $"{Prefix}focus frame={frame} name={name}"));
     }
 
     private void ReportState(int frame, string scene)

@@ -5,7 +5,11 @@ using Raylib_cs;
 
 namespace Plankway.Desktop.Editor;
 
-/// <summary>The editor's keys: a key for every tool and action, and the arrows and Enter for placing without a mouse.</summary>
+/// <summary>
+/// The editor's keys: a key for every tool and action; and, from the keys or a gamepad alike, the navigation
+/// commands for working without a mouse (arrows or d-pad or stick move, Enter/Space or A places or picks, Tab or
+/// the shoulder buttons change the tool).
+/// </summary>
 internal static class EditorKeys
 {
     private static readonly (KeyboardKey Key, EditorTool Tool)[] ToolKeys =
@@ -17,7 +21,7 @@ internal static class EditorKeys
     };
 
     /// <summary>This frame's keys (Ctrl+Z, Ctrl+Y, Ctrl+S; a letter per tool and action; arrows, Enter, Space).</summary>
-    public static void Handle(EditorSession session, DesktopInput input)
+    public static void Handle(EditorSession session, DesktopInput input, IReadOnlyList<NavCommand> commands)
     {
         var ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
         var shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
@@ -39,7 +43,7 @@ internal static class EditorKeys
             if (input.WasPressed(KeyboardKey.Zero + n)) session.PackSize = n;
         }
 
-        HandleCursor(session, input);
+        HandleCursor(session, commands);
         if (input.WasPressed(KeyboardKey.R)) session.Act("Rotate");
         if (input.WasPressed(KeyboardKey.G)) session.Act("Snap");
         if (input.WasPressed(KeyboardKey.V)) session.Act("View");
@@ -54,36 +58,53 @@ internal static class EditorKeys
     }
 
     /// <summary>
-    /// Arrows move the keyboard's point a grid step the way they point on screen; with something selected (Select
-    /// tool) they move that instead. Enter or Space does what a click there would.
+    /// Up, down, left and right move the keyboard's point a grid step the way they point on screen; with something
+    /// selected (Select tool) they move that instead. Activate does what a click there would.
     /// </summary>
-    private static void HandleCursor(EditorSession session, DesktopInput input)
+    private static void HandleCursor(EditorSession session, IReadOnlyList<NavCommand> commands)
     {
-        var step = Vector2.Zero;
-        if (input.WasPressed(KeyboardKey.Right)) step += ScreenAxis(session, right: true);
-        if (input.WasPressed(KeyboardKey.Left)) step -= ScreenAxis(session, right: true);
-        if (input.WasPressed(KeyboardKey.Up)) step += ScreenAxis(session, right: false);
-        if (input.WasPressed(KeyboardKey.Down)) step -= ScreenAxis(session, right: false);
-        if (step != Vector2.Zero)
+        for (var i = 0; i < commands.Count; i++)
         {
-            step *= session.Editor.Snap ? LevelEditor.Grid : 0.25f;
-            if (session.Tool == EditorTool.Select && session.Selected is { } name && session.Editor.PositionOf(name) is { } at)
+            switch (commands[i])
             {
-                if (!session.Editor.Move(name, at.X + step.X, at.Y + step.Y)) session.Message = $"'{name}' cannot go there.";
-                session.Cursor = session.Editor.PositionOf(name) ?? at;
-            }
-            else
-            {
-                session.Cursor = (session.Cursor ?? session.Editor.PositionOf(LevelEditor.StartName)!.Value) + step;
+                case NavCommand.Right:
+                    Step(session, ScreenAxis(session, right: true));
+                    break;
+                case NavCommand.Left:
+                    Step(session, -ScreenAxis(session, right: true));
+                    break;
+                case NavCommand.Up:
+                    Step(session, ScreenAxis(session, right: false));
+                    break;
+                case NavCommand.Down:
+                    Step(session, -ScreenAxis(session, right: false));
+                    break;
+                case NavCommand.Next or NavCommand.Previous:
+                    var tools = Enum.GetValues<EditorTool>();
+                    var next = (Array.IndexOf(tools, session.Tool) + (commands[i] == NavCommand.Next ? 1 : tools.Length - 1)) % tools.Length;
+                    session.Choose(tools[next]);
+                    break;
+                case NavCommand.Activate:
+                    var point = session.Cursor ?? session.Editor.PositionOf(LevelEditor.StartName)!.Value;
+                    session.Cursor = point;
+                    if (session.Tool == EditorTool.Select) session.Selected = session.Editor.ObjectAt(point.X, point.Y);
+                    else session.Apply(point);
+                    break;
             }
         }
+    }
 
-        if (!input.WasPressed(KeyboardKey.Enter) && !input.WasPressed(KeyboardKey.KpEnter) && !input.WasPressed(KeyboardKey.Space)) return;
-        if (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)) return; // Alt+Enter is fullscreen
-        var point = session.Cursor ?? session.Editor.PositionOf(LevelEditor.StartName)!.Value;
-        session.Cursor = point;
-        if (session.Tool == EditorTool.Select) session.Selected = session.Editor.ObjectAt(point.X, point.Y);
-        else session.Apply(point);
+    private static void Step(EditorSession session, Vector2 direction)
+    {
+        var step = direction * (session.Editor.Snap ? LevelEditor.Grid : 0.25f);
+        if (session.Tool == EditorTool.Select && session.Selected is { } name && session.Editor.PositionOf(name) is { } at)
+        {
+            if (!session.Editor.Move(name, at.X + step.X, at.Y + step.Y)) session.Message = $"'{name}' cannot go there.";
+            session.Cursor = session.Editor.PositionOf(name) ?? at;
+            return;
+        }
+
+        session.Cursor = (session.Cursor ?? session.Editor.PositionOf(LevelEditor.StartName)!.Value) + step;
     }
 
     /// <summary>The level axis (±x or ±z) nearest to the screen's right or up in the current view.</summary>

@@ -4,6 +4,7 @@ using Plankway.Engine.Hosting;
 using Plankway.Game.Authoring;
 using Plankway.Game.Core;
 using Plankway.Game.Editing;
+using Plankway.Game.Map;
 using Raylib_cs;
 
 namespace Plankway.Desktop.Editor;
@@ -24,7 +25,6 @@ internal sealed class EditorSession : IDisposable
     private int _shownVersion = -1;
     private string? _pressedOn;
     private Vector2 _pressPixel;
-    private int _savedLevelNumber;
 
     public EditorSession(EngineContext context, string dataDir, EditorTarget target, TextWriter? automation)
     {
@@ -70,11 +70,11 @@ internal sealed class EditorSession : IDisposable
     public bool Proving => _prover.Running;
 
     /// <summary>One editor frame: the level shown and checked if it changed, the input, a finished proof.</summary>
-    public void Frame(Vector2 size, Vector2 pointer, DesktopInput input, int frame)
+    public void Frame(Vector2 size, Vector2 pointer, DesktopInput input, IReadOnlyList<NavCommand> commands, int frame)
     {
         if (Layout.Update(size)) _automation?.LayoutChanged();
         TakeProof();
-        EditorKeys.Handle(this, input);
+        EditorKeys.Handle(this, input, commands);
         HandlePointer(size, pointer);
         if (Editor.Version != _shownVersion) Show();
         _automation?.AfterFrame(frame, this, size);
@@ -101,15 +101,13 @@ internal sealed class EditorSession : IDisposable
         {
             Show();
             if (Preview.SceneName is null) return;
-            // A play-test is not progress: whatever it wins, the saved level number is put back afterwards.
-            _savedLevelNumber = _context.Prefs.GetInt(Progress.CurrentLevelKey);
-            _context.Scenes.LoadScene(Preview.SceneName);
+            // A play-test is not progress: it is played as a level played again, which a win leaves alone.
+            LevelChoice.Current.PlayAgain(Preview.SceneName);
             Active = false;
             _automation?.Playtest(true);
             return;
         }
 
-        _context.Prefs.SetInt(Progress.CurrentLevelKey, _savedLevelNumber);
         Active = true;
         _shownVersion = -1;
         _automation?.Playtest(false);

@@ -5,13 +5,14 @@ using Plankway.Desktop.Cli;
 using Plankway.Desktop.Demo;
 using Plankway.Desktop.Editor;
 using Plankway.Desktop.Input;
+using Plankway.Desktop.LevelMap;
 using Plankway.Desktop.Rendering;
 using Plankway.Desktop.Settings;
 using Plankway.Desktop.Ui;
 using Plankway.Engine.Hosting;
 using Plankway.Engine.Services;
-using Plankway.Engine.Ui;
 using Plankway.Game;
+using Plankway.Game.Map;
 using GameState = Plankway.Game.Core.GameState;
 using RuntimeData = Plankway.Game.Core.RuntimeData;
 using Raylib_cs;
@@ -40,19 +41,18 @@ public sealed class DesktopHost : IDisposable
     private readonly AutomationLog? _automation;
     private readonly RaylibAudioDevice _audio = new();
     private readonly CameraShake _shake = new();
-    private readonly PauseMenu _pauseMenu = new();
     private readonly DesktopInput _input;
-    private readonly TextWriter? _editorLog;
-    private EditorSession? _editor;
+    private readonly Navigator _nav;
+    private readonly WindowScreens _screens;
+    private readonly PauseFlow _pause;
+    private readonly EditorHooks _editor;
+    private readonly WindowPlacement _placement;
     private readonly StartupCheck? _startup;
     private readonly SettingsScreen _settingsScreen;
     private readonly SettingsFlow _settings;
     private readonly Plankway.Desktop.Hud.HudLayer _hud;
     private volatile bool _stopRequested;
-    private ScreenRect _windowed;
     private int _frameErrors;
-    private bool _paused;
-    private bool _focused = true;
     private readonly PointerCursor _cursor = new();
 
     public DesktopHost(LaunchOptions options, TextWriter stdout, TextWriter stderr)
@@ -76,14 +76,19 @@ public sealed class DesktopHost : IDisposable
         analytics.Log = Context.Log;
         _loop = new FrameLoop(Context);
         _input = new DesktopInput(Context.Input);
+        _nav = new Navigator(Context);
         if (!options.DemoScene && options.Edit is null) _startup = new StartupCheck(Context);
         _hud = new Plankway.Desktop.Hud.HudLayer(Context);
-        _editorLog = options.AutomationLog ? stdout : null;
-        if (options.Edit is { } edit) _editor = new EditorSession(Context, options.DataDir, edit, _editorLog);
+        _editor = new EditorHooks(Context, options.DataDir, options.Edit, options.AutomationLog ? stdout : null, Boot);
+        _placement = new WindowPlacement(WindowStatePath, Context.Log);
         ApplyProgressOptions();
         _settingsScreen = new SettingsScreen(DesktopSettings.Load(Context.Prefs, Context.Log));
-        _settings = new SettingsFlow(_settingsScreen, _audio, _input, options, Context.Log);
-        if (options.AutomationLog) _automation = new AutomationLog(stdout, Context) { Settings = _settingsScreen };
+        _settings = new SettingsFlow(_settingsScreen, _audio, options, Context.Log);
+        _screens = new WindowScreens(_nav, new LevelMapScreen(), _settingsScreen);
+        _screens.Map.Sources.Add(() => UserLevels.Section(UserLevels.Play));
+        _screens.Map.Actions.Add((UserLevels.EditorCaption, _editor.StartNew));
+        if (options.AutomationLog) _automation = new AutomationLog(stdout, Context) { Settings = _settingsScreen, Screens = _screens.Screens, Focus = _nav.Ring };
+        _pause = new PauseFlow(_screens, _automation);
     }
 
     public EngineContext Context { get; }
@@ -91,14 +96,8 @@ public sealed class DesktopHost : IDisposable
     /// <summary>While paused the game is not stepped (its pipeline and tweens stand still), but the frame is still drawn.</summary>
     public bool Paused
     {
-        get => _paused;
-        set
-        {
-            if (_paused == value) return;
-            _paused = value;
-            _pauseMenu.Pressed = PauseAction.None;
-            _automation?.SetPaused(value);
-        }
+        get => _pause.Paused;
+        set => _pause.Paused = value;
     }
 
     /// <summary>
@@ -106,6 +105,12 @@ public sealed class DesktopHost : IDisposable
     /// listener volume, so muting there would be undone by the first press).
     /// </summary>
     public bool Muted => _options.Mute;
+
+    /// <summary>The level map; more sections of tiles join it through its sources.</summary>
+    internal LevelMapScreen LevelMap => _screens.Map;
+
+    /// <summary>The window's own screens over the game; a new one is added here to get the mouse, keys and focus ring.</summary>
+    internal List<IWindowScreen> WindowScreens => _screens.Screens;
 
     /// <summary>The view shake that stands in for the phone's vibration.</summary>
     internal CameraShake Shake => _shake;
@@ -166,21 +171,22 @@ public sealed class DesktopHost : IDisposable
         try
         {
             Raylib.SetWindowMinSize(WindowSize.MinWidth, WindowSize.MinHeight);
-            size = FitToMonitor(size, opening);
             // Esc belongs to the game (pause), not to Raylib's quit.
             Raylib.SetExitKey(KeyboardKey.Null);
             WindowIcon.Apply();
-            if (saved is not null && Monitors.IsOnAMonitor(saved.X, saved.Y, size)) Raylib.SetWindowPosition(saved.X, saved.Y);
-            _windowed = Monitors.CurrentWindow();
-            if (fullscreen) ToggleFullscreen();
+            _placement.Place(saved, size, opening, fullscreen);
 
             var code = 0;
             // Uncapped, the first frame does not wait out a frame's time since the window opened.
             ShowFirstFrame(startup);
             _settings.Apply();
-            using (var renderer = new Renderer(Context, _capture, startup.TakeFont()) { DebugDraw = _options.DebugDraw, Shake = _shake, PauseMenu = _pauseMenu, Hud = _hud, Settings = _settingsScreen })
+            using (var renderer = new Renderer(Context, _capture, startup.TakeFont())
             {
-                renderer.Overlay = DrawEditor;
+                DebugDraw = _options.DebugDraw, Shake = _shake, PauseMenu = _pause.Menu, Hud = _hud, Settings = _settingsScreen,
+                WindowScreens = _screens.Screens, Focus = _nav.Ring,
+            })
+            {
+                renderer.Overlay = _editor.Draw;
                 Loop(renderer);
                 if (_startup?.Failure is { } failure) code = ShowStartFailure(failure);
             }
@@ -188,7 +194,7 @@ public sealed class DesktopHost : IDisposable
             // Loops stop with their scenes; the device closes before the window.
             _audio.Dispose();
 
-            SaveWindowState();
+            _placement.Save();
             _automation?.Exit(Frames, code);
             return code;
         }
@@ -200,7 +206,7 @@ public sealed class DesktopHost : IDisposable
 
     public void Dispose()
     {
-        _editor?.Dispose();
+        _editor.Dispose();
         _audio.Dispose();
         Context.Log.Sink = null;
         _logFile.Dispose();
@@ -225,7 +231,7 @@ public sealed class DesktopHost : IDisposable
         Context.MakeCurrent();
         _audio.Open(Context.Log, _options.Mute);
         // The editor shows its own level on its first frame.
-        if (_editor is not null) return;
+        if (_editor.Open) return;
         _startup?.Begin();
         Boot();
         // The boot scene loads on the first step and asks for the level, which loads on the second.
@@ -259,59 +265,76 @@ public sealed class DesktopHost : IDisposable
 
     private void Loop(Renderer renderer)
     {
-        _focused = Raylib.IsWindowFocused();
+        _pause.StartWatchingFocus();
         while (!_stopRequested && !Raylib.WindowShouldClose())
         {
             _settings.BeginFrame();
             _input.ReadKeys();
             HandleWindowKeys();
-            HandleFocus();
+            _pause.WatchFocus();
             var width = Raylib.GetScreenWidth();
             var height = Raylib.GetScreenHeight();
             Context.Ui.ScreenWidth = width;
             Context.Ui.ScreenHeight = height;
             var size = new Vector2(width, height);
             var pointer = Raylib.GetMousePosition();
-            if (_settings.IsOpen)
-            {
-                _settings.Update(size, pointer, IsFullscreen(), ToggleFullscreen);
-            }
-            else if (Paused)
-            {
-                _settings.HideCorner();
-                HandlePauseMenu(size, pointer);
-            }
-            else if (_editor is { Active: true } editor)
-            {
-                _settings.HideCorner();
-                editor.Frame(size, pointer, _input, Frames);
-                if (editor.Closed) CloseEditor();
-            }
-            else
-            {
-                // A click on the menu's settings button is not the game's.
-                if (!_settings.TakesPointer(size, pointer, Context.Services.Get<RuntimeData>() is { GameState: GameState.BeforePlay })) _input.Feed();
-                Step(Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime));
-                _startup?.AfterFrame();
-                _hud.Update(Raylib.GetTime());
-                _editor?.PlaytestFrame();
-            }
-
+            _screens.BeginFrame(_input, pointer, Raylib.GetTime());
+            Paused = _screens.ApplyBack(Paused);
+            _settings.BeforeScreens(WindowPlacement.IsFullscreen());
+            HandleInput(size, pointer);
+            _settings.ApplyChanges(WindowPlacement.ToggleFullscreen);
             _audio.SetPaused(Paused);
             _audio.Update();
             var islandsLive = IslandsTakeTaps();
             _cursor.Update(Context, _settingsScreen, Paused, size, pointer, islandsLive);
             renderer.Paused = Paused;
-            renderer.HighlightIslands = islandsLive;
-            _settings.BeforeDraw(renderer, _pauseMenu);
+            renderer.HighlightIslands = islandsLive && _screens.Top is null;
+            renderer.FocusedIsland = _nav.IslandsShown ? _nav.Islands.CurrentIsland : null;
+            _settings.BeforeDraw(renderer, _pause.Menu);
             renderer.Draw(width, height);
             Frames++;
             _settings.EndFrame(judge: !Paused);
-            var window = Monitors.CurrentWindow();
-            if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) _windowed = window;
-            _automation?.AfterFrame(Frames, window, renderer.UiSettled);
+            _automation?.AfterFrame(Frames, _placement.AfterFrame(), renderer.UiSettled);
             if (_options.Frames is { } limit && Frames >= limit) break;
             if (_startup?.Failure is not null) break;
+        }
+    }
+
+    /// <summary>
+    /// Who gets this frame's mouse and keys: a screen over the pause screen (the settings), the pause screen, the
+    /// editor, a screen of the window's own over the game (the level map), or the game, which then steps.
+    /// </summary>
+    private void HandleInput(Vector2 size, Vector2 pointer)
+    {
+        if (_screens.AbovePause is not null || Paused || _editor.Active) _settings.HideCorner();
+        if (_screens.AbovePause is not null)
+        {
+            _screens.OnScreen(size, pointer);
+        }
+        else if (Paused)
+        {
+            if (_pause.Frame(size, pointer)) RequestStop();
+        }
+        else if (_editor.Active)
+        {
+            _editor.Frame(size, pointer, _input, _nav.Commands, Frames);
+        }
+        else
+        {
+            // A screen of the window's own (the level map) covers the game: it steps but takes no input.
+            // A click on the menu's settings button is not the game's either.
+            if (_screens.OnScreen(size, pointer)) _settings.HideCorner();
+            else if (!_settings.TakesPointer(size, pointer, Context.Services.Get<RuntimeData>() is { GameState: GameState.BeforePlay }))
+            {
+                _screens.OnGame(IslandsTakeTaps(), size);
+                _input.Feed();
+            }
+
+            Step(Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime));
+            _startup?.AfterFrame();
+            _hud.Update(Raylib.GetTime());
+            _editor.PlaytestFrame();
+            _screens.AfterStep();
         }
     }
 
@@ -328,29 +351,6 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>The haptic pulse: a short shake of the view.</summary>
     private void OnHapticPulse(int feedback) => _shake.Start(Raylib.IsWindowReady() ? Raylib.GetTime() : 0.0);
-
-    private void HandlePauseMenu(Vector2 size, Vector2 pointer)
-    {
-        var action = _pauseMenu.Update(size, pointer,
-            Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left));
-        if (action == PauseAction.None)
-        {
-            var enter = !IsAltDown() && (_input.WasPressed(KeyboardKey.Enter) || _input.WasPressed(KeyboardKey.KpEnter) || _input.WasPressed(KeyboardKey.Space));
-            action = _pauseMenu.Keys(_input.WasPressed(KeyboardKey.Up), _input.WasPressed(KeyboardKey.Down), enter);
-        }
-
-        if (action == PauseAction.Resume) Paused = false;
-        else if (action == PauseAction.Settings) _settings.Open();
-        else if (action == PauseAction.Quit) RequestStop();
-    }
-
-    /// <summary>Losing the window's focus pauses the game; getting it back leaves the pause screen up.</summary>
-    private void HandleFocus()
-    {
-        var focused = Raylib.IsWindowFocused();
-        if (_focused && !focused) Paused = true;
-        _focused = focused;
-    }
 
     /// <summary>Taps on islands count during play, and in scenes without the game's state (the demo).</summary>
     private bool IslandsTakeTaps() => Context.Services.Get<RuntimeData>() is not { } runtime || runtime.GameState == GameState.Play;
@@ -372,59 +372,13 @@ public sealed class DesktopHost : IDisposable
 
     private void HandleWindowKeys()
     {
+        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         var enter = _input.WasPressed(KeyboardKey.Enter) || _input.WasPressed(KeyboardKey.KpEnter);
-        if (_input.WasPressed(KeyboardKey.F11) || (IsAltDown() && enter)) ToggleFullscreen();
-        // Esc leaves the settings screen (the screen itself hears it); otherwise it pauses and resumes.
-        if (_settings.IsOpen) return;
-        if (_input.WasPressed(KeyboardKey.F10) && _editor is not { Active: true }) _settings.Open();
-        else if (_input.WasPressed(KeyboardKey.Escape)) Paused = !Paused;
-        if (_editor is not null && !Paused && _input.WasPressed(KeyboardKey.F5)) _editor.TogglePlaytest();
-    }
-
-    private void DrawEditor(UiPainter painter, Vector2 size)
-    {
-        if (_editor is { Active: true } editor) EditorOverlay.Draw(painter, editor, size, Raylib.GetMousePosition());
+        if (_input.WasPressed(KeyboardKey.F11) || (alt && enter)) WindowPlacement.ToggleFullscreen();
+        if (_input.WasPressed(KeyboardKey.F10) && !_editor.Active) _settings.Open();
+        _editor.Keys(_input, Paused);
     }
 
     /// <summary>Opens the level editor in this window over whatever was showing.</summary>
-    internal void OpenEditor(EditorTarget target)
-    {
-        _editor?.Dispose();
-        _editor = new EditorSession(Context, _options.DataDir, target, _editorLog);
-    }
-
-    /// <summary>The editor's Back: the game starts again from its boot scene, so the menu (and the map) show.</summary>
-    private void CloseEditor()
-    {
-        _editor?.Dispose();
-        _editor = null;
-        Context.MakeCurrent();
-        Boot();
-    }
-
-    private static bool IsAltDown() => Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-
-    private static bool IsFullscreen() => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
-
-    /// <summary>Borderless fullscreen at the desktop's resolution: no video mode change, quick to leave.</summary>
-    private static void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
-
-    private void SaveWindowState()
-    {
-        var fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
-        var rect = fullscreen ? _windowed : Monitors.CurrentWindow();
-        // Never remember a size the next start could not open.
-        var size = WindowSizeLimit.Fit(new WindowSize(rect.Width, rect.Height), Monitors.MonitorSize());
-        new WindowState(rect.X, rect.Y, size.Width, size.Height, fullscreen).Save(WindowStatePath, Context.Log);
-    }
-
-    /// <summary>The wanted size cut down to the window's monitor, said once when it had to be.</summary>
-    private WindowSize FitToMonitor(WindowSize wanted, WindowSize opened)
-    {
-        var monitor = Monitors.MonitorSize();
-        var fitted = WindowSizeLimit.Fit(wanted, monitor);
-        if (fitted != opened) Raylib.SetWindowSize(fitted.Width, fitted.Height);
-        if (WindowSizeLimit.Note(wanted, fitted, monitor) is { } note) Context.Log.Warning(note);
-        return fitted;
-    }
+    internal void OpenEditor(EditorTarget target) => _editor.Start(target);
 }

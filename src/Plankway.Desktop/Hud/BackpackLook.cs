@@ -11,11 +11,16 @@ namespace Plankway.Desktop.Hud;
 /// </summary>
 internal sealed class BackpackLook
 {
-    /// <summary>Planks in one column; about the character's shoulder height.</summary>
+    /// <summary>Planks in one column; below the character's shoulders.</summary>
     public const int ColumnHeight = 4;
+
+    /// <summary>Carried planks are drawn smaller than laid ones, so the pack reads as a pack and not a wall.</summary>
+    public const float CarriedScale = 0.6f;
 
     /// <summary>Gap between two columns, as a share of a plank's width.</summary>
     private const float ColumnGap = 0.15f;
+
+    private static readonly Vector3 Carried = new(CarriedScale);
 
     private readonly List<PlankView> _folded = new(64);
     private readonly List<PlankView> _scratch = new(64);
@@ -49,9 +54,10 @@ internal sealed class BackpackLook
             var column = n / ColumnHeight;
             var row = n % ColumnHeight;
             // In the plank's own space: +x is away from the character's front, y is up the stack.
-            var offset = new Vector3(column * plank.Width * (1f + ColumnGap), (row - n) * plank.Height, 0f);
+            var offset = new Vector3(column * plank.Width * CarriedScale * (1f + ColumnGap), (row * CarriedScale - n) * plank.Height, 0f);
             if (view.LocalPosition != offset) view.LocalPosition = offset;
-            if (n >= ColumnHeight && !_folded.Contains(plank)) _folded.Add(plank);
+            if (view.LocalScale != Carried) view.LocalScale = Carried;
+            if (!_folded.Contains(plank)) _folded.Add(plank);
         }
     }
 
@@ -59,5 +65,6 @@ internal sealed class BackpackLook
     {
         if (plank.IsDestroyed || plank.View is not { } view) return;
         if (view.LocalPosition != Vector3.Zero) view.LocalPosition = Vector3.Zero;
+        if (view.LocalScale != Vector3.One) view.LocalScale = Vector3.One;
     }
 }

@@ -30,6 +30,9 @@ internal sealed class DesktopInput
         }
     }
 
+    /// <summary>Keys that went down since the last frame, in the order they did.</summary>
+    public IReadOnlyList<KeyboardKey> Pressed => _pressed;
+
     /// <summary>The key went down since the last frame.</summary>
     public bool WasPressed(KeyboardKey key) => _pressed.Contains(key);
 

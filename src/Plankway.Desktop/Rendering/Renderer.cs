@@ -97,6 +97,15 @@ public sealed class Renderer : IDisposable
     /// <summary>Shakes the view (the haptic pulse).</summary>
     public CameraShake Shake { get; set; } = new();
 
+    /// <summary>The window's own screens (the level map), drawn over the game's UI while they are open.</summary>
+    internal IReadOnlyList<IWindowScreen>? WindowScreens { get; set; }
+
+    /// <summary>The keyboard's focus ring, drawn on top of everything.</summary>
+    internal FocusRing? Focus { get; set; }
+
+    /// <summary>The island the keys have chosen; it lights up instead of the one under the pointer.</summary>
+    public Transform? FocusedIsland { get; set; }
+
     /// <summary>Whether the island under the pointer is drawn brighter (only while taps on islands count).</summary>
     public bool HighlightIslands { get; set; } = true;
 
@@ -263,15 +272,37 @@ public sealed class Renderer : IDisposable
     private void DrawOverlay(int width, int height)
     {
         Overlay?.Invoke(_ui.Painter, new Vector2(width, height));
-        // The settings screen covers the pause screen.
-        var covered = Settings is { } settings && SettingsOverlay.Draw(settings, _ui.Painter, new Vector2(width, height), Raylib.GetMousePosition());
-        if (Paused && !covered)
+        var window = new Vector2(width, height);
+        if (Settings is { } settings) SettingsOverlay.Corner(settings, window, Raylib.GetMousePosition());
+        DrawScreens(window, abovePause: false);
+        // A screen opened from the pause screen (the settings) covers it.
+        if (Paused && !DrawScreens(window, abovePause: true, draw: false))
         {
             if (PauseMenu is { } menu) menu.Draw(_ui.Painter, new Vector2(width, height), Raylib.GetMousePosition());
             else Raylib.DrawRectangle(0, 0, width, height, new RaylibColor(0, 0, 0, 96));
         }
 
+        DrawScreens(window, abovePause: true);
+
+        if (HighlightIslands && FocusedIsland is { IsDestroyed: false } chosen && _context.Cameras.Main is { } camera)
+            IslandMarker.Draw(camera, chosen.Position, window, Raylib.GetTime());
+        Focus?.Draw(window, Raylib.GetTime());
         if (DebugDraw) Raylib.DrawFPS(8, 8);
+    }
+
+    /// <summary>The window's open screens of one layer, in order (only looked for without <paramref name="draw"/>); whether there was any.</summary>
+    private bool DrawScreens(Vector2 window, bool abovePause, bool draw = true)
+    {
+        var drawn = false;
+        for (var i = 0; i < (WindowScreens?.Count ?? 0); i++)
+        {
+            var screen = WindowScreens![i];
+            if (!screen.IsOpen || screen.AbovePause != abovePause) continue;
+            if (draw) screen.Draw(_ui.Painter, window, Raylib.GetMousePosition());
+            drawn = true;
+        }
+
+        return drawn;
     }
 
     private void DrawDebugLines()
@@ -314,6 +345,7 @@ public sealed class Renderer : IDisposable
     /// <summary>The island whose click collider is under the pointer: the collider's parent (the island's root), or the collider's object itself.</summary>
     private Transform? HoveredIsland()
     {
+        if (HighlightIslands && FocusedIsland is { IsDestroyed: false } chosen) return chosen;
         var collider = _context.Input.HoveredCollider;
         if (!HighlightIslands || collider is null || collider.IsDestroyed || !collider.GameObject.CompareTag(IslandTag)) return null;
         if (_context.Input.IsPointerOverUi) return null;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Plankway.Desktop.Audio;
 using Plankway.Desktop.Cli;
 using Plankway.Desktop.Hosting;
-using Plankway.Desktop.Input;
 using Plankway.Desktop.Quality;
 using Plankway.Desktop.Rendering;
 using Plankway.Desktop.Ui;
@@ -14,7 +13,7 @@ namespace Plankway.Desktop.Settings;
 /// <summary>
 /// The host's side of the settings and the quality: chooses the first tier and the window's flags, paces the
 /// frames and lets the quality control judge their work, opens the settings screen (menu corner, pause screen,
-/// F10), feeds it the mouse and keys and puts every change into effect at once (volume on the sound device,
+/// F10), tells it what the window shows and puts every change made on it into effect at once (volume on the sound device,
 /// frame cap and vsync on the window and the pacer, the tier on the quality control, fullscreen through the
 /// host). The command line's --fps and --quality win over the saved values for the run.
 /// </summary>
@@ -22,18 +21,16 @@ internal sealed class SettingsFlow
 {
     private readonly SettingsScreen _screen;
     private readonly RaylibAudioDevice _audio;
-    private readonly DesktopInput _input;
     private readonly FramePacer _pacer = new();
     private readonly DebugLog _log;
     private readonly int? _commandLineFps;
     private readonly QualityMode? _commandLineQuality;
     private QualityControl _quality;
 
-    public SettingsFlow(SettingsScreen screen, RaylibAudioDevice audio, DesktopInput input, LaunchOptions options, DebugLog log)
+    public SettingsFlow(SettingsScreen screen, RaylibAudioDevice audio, LaunchOptions options, DebugLog log)
     {
         _screen = screen;
         _audio = audio;
-        _input = input;
         _log = log;
         _commandLineFps = options.Fps;
         _commandLineQuality = options.Quality;
@@ -109,29 +106,36 @@ internal sealed class SettingsFlow
         _screen.CornerPressed = false;
     }
 
-    /// <summary>One frame of the open screen; its fullscreen row asks <paramref name="toggleFullscreen"/>.</summary>
-    public void Update(Vector2 window, Vector2 pointer, bool fullscreen, Action toggleFullscreen)
+    /// <summary>What the screen shows of the window this frame, before it takes the input.</summary>
+    public void BeforeScreens(bool fullscreen)
     {
-        HideCorner();
         _screen.FullscreenOn = fullscreen;
         _screen.Tier = _quality.Tier;
-        var changed = _screen.Update(window, pointer,
-            Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left), Raylib.IsMouseButtonDown(MouseButton.Left), Keys());
-        switch (changed)
+    }
+
+    /// <summary>Puts this frame's changes on the screen into effect; its fullscreen row asks <paramref name="toggleFullscreen"/>.</summary>
+    public void ApplyChanges(Action toggleFullscreen)
+    {
+        foreach (var changed in _screen.Changes)
         {
-            case SettingsItem.Volume:
-                _audio.SetVolume(_screen.Settings.MasterVolume / 100f);
-                break;
-            case SettingsItem.Fullscreen:
-                toggleFullscreen();
-                break;
-            case SettingsItem.FrameCap:
-                ApplyFrameCap();
-                break;
-            case SettingsItem.Quality when _commandLineQuality is null:
-                _quality.Choose(_screen.Settings.Quality, 1.0 / _pacer.Fps, _pacer.Now);
-                break;
+            switch (changed)
+            {
+                case SettingsItem.Volume:
+                    _audio.SetVolume(_screen.Settings.MasterVolume / 100f);
+                    break;
+                case SettingsItem.Fullscreen:
+                    toggleFullscreen();
+                    break;
+                case SettingsItem.FrameCap:
+                    ApplyFrameCap();
+                    break;
+                case SettingsItem.Quality when _commandLineQuality is null:
+                    _quality.Choose(_screen.Settings.Quality, 1.0 / _pacer.Fps, _pacer.Now);
+                    break;
+            }
         }
+
+        _screen.Changes.Clear();
     }
 
     public void BeforeDraw(Renderer renderer, PauseMenu pauseMenu)
@@ -155,14 +159,6 @@ internal sealed class SettingsFlow
         var cap = _screen.Settings.FrameCap;
         if (cap != DesktopSettings.VSync) return cap;
         return refreshRate > 0 ? refreshRate : DesktopHost.DefaultFps;
-    }
-
-    private SettingsKeys Keys()
-    {
-        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        var activate = !alt && (_input.WasPressed(KeyboardKey.Enter) || _input.WasPressed(KeyboardKey.KpEnter) || _input.WasPressed(KeyboardKey.Space));
-        return new SettingsKeys(_input.WasPressed(KeyboardKey.Up), _input.WasPressed(KeyboardKey.Down),
-            _input.WasPressed(KeyboardKey.Left), _input.WasPressed(KeyboardKey.Right), activate, _input.WasPressed(KeyboardKey.Escape));
     }
 
     private void ApplyFrameCap()

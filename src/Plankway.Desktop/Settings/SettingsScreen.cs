@@ -1,5 +1,7 @@
 using System.Numerics;
+using Plankway.Desktop.Input;
 using Plankway.Desktop.Rendering;
+using Plankway.Desktop.Ui;
 using Plankway.Engine.Ui;
 
 namespace Plankway.Desktop.Settings;
@@ -7,11 +9,12 @@ namespace Plankway.Desktop.Settings;
 /// <summary>
 /// The settings screen, opened from the menu's corner button or the pause screen: master volume, fullscreen,
 /// frame cap and quality, then Back. Laid out like the pause screen (1280x720 layout units). It works with the
-/// mouse (click a value to change it, click or drag along the volume bar) and with the keys (up and down choose
-/// a row, left and right change it, Enter or Space activates, Esc goes back). Volume, frame cap and quality are
-/// changed here and saved at once; fullscreen and Back are left to the host.
+/// mouse (click a value to change it, click or drag along the volume bar) and, as one of the window's screens,
+/// with the focus ring (Tab or up and down choose a row, Enter or A activates it, Back closes the screen); left
+/// and right change the focused row's value. Volume, frame cap and quality are changed here and saved at once;
+/// every change is also queued in <see cref="Changes"/> for the host to put into effect (fullscreen is its job).
 /// </summary>
-public sealed class SettingsScreen
+public sealed class SettingsScreen : IWindowScreen
 {
     public const string CornerName = "Settings";
 
@@ -25,6 +28,7 @@ public sealed class SettingsScreen
     private static readonly string[] Names = Enum.GetNames<SettingsItem>();
 
     private readonly DesktopSettings _settings;
+    private readonly List<SettingsItem> _changes = new(8);
     private SettingsItem _dragging;
 
     public SettingsScreen(DesktopSettings settings) => _settings = settings;
@@ -33,7 +37,7 @@ public sealed class SettingsScreen
 
     public bool IsOpen { get; private set; }
 
-    /// <summary>The row the keys act on.</summary>
+    /// <summary>The row the keys last reached or the mouse last pressed.</summary>
     public SettingsItem Focused { get; private set; } = SettingsItem.Volume;
 
     /// <summary>The item a press began on, until its release.</summary>
@@ -69,6 +73,12 @@ public sealed class SettingsScreen
     }
 
     public void Close() => IsOpen = false;
+
+    /// <summary>What changed or was activated since the host last cleared the list, in order.</summary>
+    public List<SettingsItem> Changes => _changes;
+
+    /// <summary>Over the pause screen it was opened from; Back closes it before it leaves the pause.</summary>
+    bool IWindowScreen.AbovePause => true;
 
     public static float Scale(Vector2 window) => MathF.Max(0.1f, MathF.Min(window.X / ReferenceWidth, window.Y / ReferenceHeight));
 
@@ -115,15 +125,12 @@ public sealed class SettingsScreen
     }
 
     /// <summary>
-    /// One frame of the left mouse button and the keys; returns the item changed or activated in this frame
+    /// One frame of the left mouse button; returns the item changed or activated in this frame
     /// (<see cref="SettingsItem.Back"/> has already closed the screen).
     /// </summary>
-    public SettingsItem Update(Vector2 window, Vector2 pointer, bool pressedNow, bool releasedNow, bool down, SettingsKeys keys)
+    public SettingsItem Update(Vector2 window, Vector2 pointer, bool pressedNow, bool releasedNow, bool down)
     {
         if (!IsOpen) return SettingsItem.None;
-        var changed = Keys(keys);
-        if (changed != SettingsItem.None) return Done(changed);
-
         var under = HitTest(window, pointer);
         if (pressedNow)
         {
@@ -157,16 +164,40 @@ public sealed class SettingsScreen
         return clicked == SettingsItem.None ? SettingsItem.None : Done(Activate(clicked, 1));
     }
 
-    private SettingsItem Keys(SettingsKeys keys)
+    void IWindowScreen.Update(Vector2 window, Vector2 pointer, bool pressedNow, bool releasedNow, float wheel) =>
+        Queue(Update(window, pointer, pressedNow, releasedNow, down: _dragging != SettingsItem.None));
+
+    void IWindowScreen.CollectTargets(Vector2 window, List<FocusTarget> into)
     {
-        if (keys.Back) return SettingsItem.Back;
-        var index = Array.IndexOf(Rows, Focused);
-        if (keys.Up) Focused = Rows[Math.Max(0, index - 1)];
-        if (keys.Down) Focused = Rows[Math.Min(Rows.Length - 1, index + 1)];
-        if (keys.Activate) return Activate(Focused, 1);
-        if (keys.Left && Focused != SettingsItem.Back) return Activate(Focused, -1);
-        if (keys.Right && Focused != SettingsItem.Back) return Activate(Focused, 1);
-        return SettingsItem.None;
+        foreach (var item in Rows) into.Add(new FocusTarget(NameOf(item), ControlRect(window, item), item));
+    }
+
+    int IWindowScreen.DefaultTarget(List<FocusTarget> targets) => 0;
+
+    void IWindowScreen.Press(FocusTarget target)
+    {
+        if (target.Source is SettingsItem item) Queue(Done(Activate(item, 1)));
+    }
+
+    /// <summary>Left and right change the focused row's value (nothing on Back); the ring stays where it is.</summary>
+    bool IWindowScreen.Takes(NavCommand command, FocusTarget focused)
+    {
+        if (command is not (NavCommand.Left or NavCommand.Right) || focused.Source is not SettingsItem item) return false;
+        Focused = item;
+        if (item != SettingsItem.Back) Queue(Activate(item, command == NavCommand.Left ? -1 : 1));
+        return true;
+    }
+
+    void IWindowScreen.Reveal(Vector2 window, FocusTarget focused)
+    {
+        if (focused.Source is SettingsItem item) Focused = item;
+    }
+
+    void IWindowScreen.Draw(UiPainter painter, Vector2 window, Vector2 pointer) => SettingsView.Draw(this, painter, window, pointer);
+
+    private void Queue(SettingsItem item)
+    {
+        if (item != SettingsItem.None) _changes.Add(item);
     }
 
     private SettingsItem Activate(SettingsItem item, int step)

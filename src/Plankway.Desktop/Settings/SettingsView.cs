@@ -16,7 +16,6 @@ internal static class SettingsView
     private static readonly EngineColor Value = new(0.2f, 0.5f, 0.78f);
     private static readonly EngineColor BackColor = new(0.216f, 0.698f, 0.424f);
     private static readonly EngineColor Title = new(1f, 0.95f, 0.75f);
-    private static readonly EngineColor Focus = new(1f, 0.85f, 0.3f);
     private static readonly string[] Percent = Enumerable.Range(0, 101).Select(p => p.ToString(CultureInfo.InvariantCulture) + " %").ToArray();
     private static readonly string[] TierNames = ["Low", "Medium", "High"];
     private static readonly string[] AutoNames = ["Auto (Low)", "Auto (Medium)", "Auto (High)"];
@@ -81,7 +80,6 @@ internal static class SettingsView
         Raylib.DrawCircleV(knob, r.Height * 0.36f, Color.White);
         var label = new Rect(r.X + r.Width + 30f * s, r.Y, 100f * s, r.Height);
         painter.Text(Percent[volume], label, 28f * s, LabelAlignment.Left, EngineColor.White, 1f);
-        if (screen.Focused == SettingsItem.Volume) Outline(r, s);
     }
 
     private static void Button(UiPainter painter, SettingsScreen screen, Vector2 window, Vector2 pointer, SettingsItem item, string caption, EngineColor color, float s)
@@ -92,14 +90,6 @@ internal static class SettingsView
         UiPainter.Button(r, color, hovered, pressed, s, 1f);
         var face = r with { Y = r.Y + UiPainter.FaceOffset(hovered, pressed, s) };
         painter.Text(caption, face, 30f * s, LabelAlignment.Center, EngineColor.White, 1f);
-        if (screen.Focused == item) Outline(r, s);
-    }
-
-    private static void Outline(Rect r, float s)
-    {
-        var grow = 7f * s;
-        var ring = new Rectangle(r.X - grow, r.Y - grow, r.Width + 2f * grow, r.Height + 2f * grow);
-        Raylib.DrawRectangleRoundedLinesEx(ring, 0.5f, 12, MathF.Max(2f, 4f * s), UiPainter.ToRaylib(Focus, 1f));
     }
 
     private static string Caption(SettingsItem item) => item switch

@@ -7,7 +7,8 @@ namespace Plankway.Desktop.Ui;
 
 /// <summary>
 /// The desktop's own pause screen (Esc, or the window losing focus): the game does not step while it shows.
-/// It is laid out for the window like the game's UI (1280x720 layout units) and answers clicks itself.
+/// It is laid out for the window like the game's UI (1280x720 layout units) and answers clicks itself; the
+/// keys reach its buttons through the window's focus ring.
 /// </summary>
 public sealed class PauseMenu
 {
@@ -22,9 +23,6 @@ public sealed class PauseMenu
 
     /// <summary>The item a press began on, until its release.</summary>
     public PauseAction Pressed { get; set; }
-
-    /// <summary>The item Enter activates; the up and down keys move it.</summary>
-    public PauseAction Focused { get; set; } = PauseAction.Resume;
 
     /// <summary>A line under the title, such as the quality tier drawn now.</summary>
     public string? Line { get; set; }
@@ -75,17 +73,6 @@ public sealed class PauseMenu
         return clicked;
     }
 
-    /// <summary>One frame of the keys: up and down move the focus, Enter or Space returns the focused item.</summary>
-    public PauseAction Keys(bool up, bool down, bool activate)
-    {
-        var index = Array.IndexOf(Items, Focused);
-        if (index < 0) index = 0;
-        if (up) index = Math.Max(0, index - 1);
-        if (down) index = Math.Min(Items.Length - 1, index + 1);
-        Focused = Items[index];
-        return activate ? Focused : PauseAction.None;
-    }
-
     internal void Draw(UiPainter painter, Vector2 window, Vector2 pointer)
     {
         var s = Scale(window);
@@ -110,10 +97,6 @@ public sealed class PauseMenu
         UiPainter.Button(r, color, hovered, pressed, s, 1f);
         var face = r with { Y = r.Y + UiPainter.FaceOffset(hovered, pressed, s) };
         painter.Text(caption, face, 40f * s, LabelAlignment.Center, EngineColor.White, 1f);
-        if (Focused != item) return;
-        var grow = 7f * s;
-        var ring = new Raylib_cs.Rectangle(r.X - grow, r.Y - grow, r.Width + 2f * grow, r.Height + 2f * grow);
-        Raylib.DrawRectangleRoundedLinesEx(ring, 0.5f, 12, MathF.Max(2f, 4f * s), new Color(255, 217, 77, 255));
     }
 
     private static Rect Centred(Vector2 window, Vector2 offset, Vector2 size, float s)

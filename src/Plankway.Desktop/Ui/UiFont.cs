@@ -18,7 +18,7 @@ internal sealed class UiFont : IDisposable
     /// <summary>Letter spacing as a fraction of the text size.</summary>
     private const float Spacing = 0.01f;
 
-    private const int TableSize = 0x2200;
+    private const int TableSize = 0x2700;
 
     private readonly int[] _glyphIndex = new int[TableSize];
     private readonly bool _owned;

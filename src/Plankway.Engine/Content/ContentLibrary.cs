@@ -100,6 +100,25 @@ public sealed partial class ContentLibrary
         return Guard(key, () => BuildScene(key));
     }
 
+    /// <summary>
+    /// The path inside the root of the build's scene of this name (the full path for a scene added from outside),
+    /// or null when there is no such scene.
+    /// </summary>
+    public string? SceneFileOf(string sceneName)
+    {
+        if (_outside.PathOf(sceneName) is { } outside) return outside;
+        try
+        {
+            ReadBuildList();
+        }
+        catch (ContentException)
+        {
+            return null;
+        }
+
+        return _scenePaths!.TryGetValue(sceneName, out var key) ? key : null;
+    }
+
     /// <summary>The full path of <paramref name="relativePath"/>, which must stay inside the root.</summary>
     public string ResolvePath(string relativePath)
     {

@@ -66,7 +66,7 @@ public sealed class InputRouter
     public void KeyUp(string key) => _queue.Add(new InputEvent(InputEventKind.KeyUp, default, key, null));
 
     /// <summary>A press that begins on <paramref name="collider"/> whatever lies under the point.</summary>
-    internal void PressCollider(Collider collider, Vector2 screen) =>
+    public void PressCollider(Collider collider, Vector2 screen) =>
         _queue.Add(new InputEvent(InputEventKind.PointerDown, screen, null, collider));
 
     // ---- read by the game --------------------------------------------------------------------------

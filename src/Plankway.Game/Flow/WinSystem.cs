@@ -3,6 +3,7 @@ using Plankway.Engine.Ecs;
 using Plankway.Engine.Scenes;
 using Plankway.Game.Core;
 using Plankway.Game.Core.Events;
+using Plankway.Game.Map;
 
 namespace Plankway.Game.Flow;
 
@@ -17,7 +18,8 @@ public sealed class WinSystem : Injects, IEcsRunSystem
         foreach (var i in _eventFilter)
         {
             Runtime.IsMovable = false;
-            Progress.CurrentLevel = Progress.CurrentLevel + 1;
+            // A level played again from the map leaves the stored progress where it was.
+            if (!LevelChoice.IsReplay) Progress.CurrentLevel = Progress.CurrentLevel + 1;
             var player = Runtime.Player;
             if (Objects.Exists(player))
             {

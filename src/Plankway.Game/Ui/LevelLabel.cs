@@ -1,6 +1,7 @@
 using Plankway.Engine.Scenes;
 using Plankway.Engine.Ui;
 using Plankway.Game.Core;
+using Plankway.Game.Map;
 
 namespace Plankway.Game.Ui;
 
@@ -16,6 +17,18 @@ public sealed class LevelLabel : Behaviour
     private void Refresh()
     {
         var label = GetComponent<Label>();
-        if (label is not null) label.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, Format, Progress.CurrentLevel + 1);
+        if (label is not null) label.Text = string.Format(System.Globalization.CultureInfo.InvariantCulture, Format, Number());
+    }
+
+    /// <summary>A level played again from the map shows its own place in the list, not the stored progress.</summary>
+    private int Number()
+    {
+        if (LevelChoice.IsReplay && Engine.Services.Service<Configuration>.Get()?.Levels is { } levels)
+        {
+            var index = Array.IndexOf(levels.Scenes, Context.Scenes.ActiveScene.Name);
+            if (index >= 0) return index + 1;
+        }
+
+        return Progress.CurrentLevel + 1;
     }
 }

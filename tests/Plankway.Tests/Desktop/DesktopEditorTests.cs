@@ -33,7 +33,7 @@ public sealed class DesktopEditorTests : IDisposable
     }
 
     [Fact]
-    public void A_level_built_with_mouse_and_keys_is_proven_saved_and_play_tested_to_a_win_and_the_editor_comes_back_as_it_was()
+    public void A_level_built_with_mouse_and_keys_is_proven_saved_play_tested_and_won_from_the_map()
     {
         if (!XvfbGame.HasTools(_output, Install, Tools)) return;
         var data = Path.Combine(_dir, "data");
@@ -98,9 +98,48 @@ public sealed class DesktopEditorTests : IDisposable
         game.WaitFor(l => l == AutomationLog.Prefix + "editor-playtest value=false", XvfbGame.StepTimeout);
         var back = editor.Next(_ => true);
         Assert.Equal(("3", "true", "0"), (back.Fields["planks"], back.Fields["proven"], back.Fields["problems"]));
-        Assert.Contains("\"CurrentLevel\": 0", File.ReadAllText(Path.Combine(data, "prefs.json")));
+        Assert.Equal(0, StoredLevel(data));
+
+        // Back to the game; the saved level is on the map under "My levels" and plays from there.
+        editor.Click(back.Button("Back"));
+        game.WaitFor(l => l == AutomationLog.Prefix + "editor-closed", XvfbGame.StepTimeout);
+        var menu2 = game.WaitForScreen(s => s.Has("MapButton"), XvfbGame.StepTimeout);
+        editor.Click(Centre(menu2.Target("MapButton")));
+        var map = game.WaitForScreen(s => s.Has("My levels/Mine") && s.Has("Map:" + Plankway.Game.Map.UserLevels.EditorCaption), XvfbGame.StepTimeout);
+        editor.Click(Centre(map.Target("My levels/Mine")));
+        var mine = game.WaitForScreen(s => s.Scene == "user/Mine" && s.Has("StartButton"), XvfbGame.StepTimeout);
+        editor.Click(Centre(mine.Target("StartButton")));
+        game.WaitForScreen(s => s.Scene == "user/Mine" && !s.Has("StartButton"), XvfbGame.StepTimeout);
+        editor.Click(view.Object("Island2"));
+        // The pack of eight lands in the backpack on arrival: the counter says so.
+        game.WaitFor(l => l.StartsWith(AutomationLog.Prefix + "hud ", StringComparison.Ordinal) && int.Parse(XvfbGame.Fields(l)["planks"], CultureInfo.InvariantCulture) >= 8, XvfbGame.StepTimeout);
+        Thread.Sleep(500);
+        editor.Click(view.Object("Goal1"));
+        game.WaitFor(l => l.Contains(" state=Win scene=user/Mine", StringComparison.Ordinal), XvfbGame.StepTimeout);
+        var won = game.WaitForScreen(s => s.Has("NextButton"), XvfbGame.StepTimeout);
+        Assert.Contains("\"user/Mine\"", File.ReadAllText(Path.Combine(data, "results.json")));
+        Assert.Equal(0, StoredLevel(data));
+
+        // The map's Editor button opens the editor on a new level of the next free name.
+        editor.Click(Centre(won.Target("NextButton")));
+        var menu3 = game.WaitForScreen(s => s.Scene == "Level01" && s.Has("MapButton"), XvfbGame.StepTimeout);
+        editor.Click(Centre(menu3.Target("MapButton")));
+        var map2 = game.WaitForScreen(s => s.Has("Map:" + Plankway.Game.Map.UserLevels.EditorCaption), XvfbGame.StepTimeout);
+        editor.Click(Centre(map2.Target("Map:" + Plankway.Game.Map.UserLevels.EditorCaption)));
+        editor.Next(e => e.Fields["name"] == "MyLevel1");
         game.Stop();
     }
+
+    /// <summary>The level number kept in the prefs (0 when none is written).</summary>
+    private static int StoredLevel(string data)
+    {
+        var prefs = Path.Combine(data, "prefs.json");
+        if (!File.Exists(prefs)) return 0;
+        using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(prefs));
+        return json.RootElement.TryGetProperty("CurrentLevel", out var level) ? level.GetInt32() : 0;
+    }
+
+    private static (int X, int Y) Centre(AutomationTarget target) => (target.CenterX, target.CenterY);
 
     /// <summary>One editor block of the automation log.</summary>
     private sealed record EditorBlock(Dictionary<string, string> Fields, Dictionary<string, string> Plane, Dictionary<string, (int X, int Y)> Objects, Dictionary<string, (int X, int Y)> Buttons)
@@ -143,12 +182,12 @@ public sealed class DesktopEditorTests : IDisposable
         public void Key(string key) => XvfbGame.Run("xdotool", XvfbGame.StepTimeout, game.DisplayEnvironment, "key", "--delay", "120", key);
 
         public void Click((int X, int Y) at) => XvfbGame.Run("xdotool", XvfbGame.StepTimeout, game.DisplayEnvironment,
-            "mousemove", N(window[0] + at.X), N(window[1] + at.Y), "mousedown", "1", "sleep", "0.3", "mouseup", "1", "sleep", "0.1");
+            "mousemove", N(window[0] + at.X), N(window[1] + at.Y), "mousedown", "1", "sleep", "0.6", "mouseup", "1", "sleep", "0.1");
 
         public void Drag((int X, int Y) from, (int X, int Y) to) => XvfbGame.Run("xdotool", XvfbGame.StepTimeout, game.DisplayEnvironment,
-            "mousemove", N(window[0] + from.X), N(window[1] + from.Y), "mousedown", "1", "sleep", "0.3",
-            "mousemove", N(window[0] + (from.X + to.X) / 2), N(window[1] + (from.Y + to.Y) / 2), "sleep", "0.3",
-            "mousemove", N(window[0] + to.X), N(window[1] + to.Y), "sleep", "0.3", "mouseup", "1", "sleep", "0.1");
+            "mousemove", N(window[0] + from.X), N(window[1] + from.Y), "mousedown", "1", "sleep", "0.5",
+            "mousemove", N(window[0] + (from.X + to.X) / 2), N(window[1] + (from.Y + to.Y) / 2), "sleep", "0.5",
+            "mousemove", N(window[0] + to.X), N(window[1] + to.Y), "sleep", "0.5", "mouseup", "1", "sleep", "0.1");
 
         private static (int, int) Point(Dictionary<string, string> f) =>
             ((int)MathF.Round(float.Parse(f["cx"], CultureInfo.InvariantCulture)), (int)MathF.Round(float.Parse(f["cy"], CultureInfo.InvariantCulture)));

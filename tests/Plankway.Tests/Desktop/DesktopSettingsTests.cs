@@ -1,11 +1,14 @@
+using Plankway.Desktop.Automation;
 using Plankway.Desktop.Hosting;
+using Plankway.Desktop.Settings;
 using Xunit.Abstractions;
 
 namespace Plankway.Tests.Desktop;
 
 /// <summary>
-/// The settings screen in the real window: opened from the menu's corner, changed with clicks and keys,
-/// closed with Esc, and what was chosen is there at the next start, while a bad stored value only warns.
+/// The settings screen in the real window: opened from the menu's corner by a click and by the focus ring,
+/// changed with clicks and keys, closed with Esc, and what was chosen is there at the next start, while a bad
+/// stored value only warns.
 /// </summary>
 [Collection("Desktop")]
 public sealed class DesktopSettingsTests : IDisposable
@@ -56,9 +59,24 @@ public sealed class DesktopSettingsTests : IDisposable
             WaitForPref(prefs, "\"Quality\": 1");
             first.Click(screen, screen.Target("FrameCap"));
             WaitForPref(prefs, "\"FrameCap\": 30");
-            // The focus is on the frame rate row now: up to the volume, one step down, and Esc leaves.
+            // The keys start on the volume row (clicks do not move the focus ring): one step down, and Esc leaves.
             first.Keys("Up", "Up", "Left");
             WaitForPref(prefs, "\"MasterVolume\": 90");
+            first.Keys("Escape");
+            first.WaitForScreen(s => s.Has("StartButton") && s.Has("Settings"), XvfbGame.StepTimeout);
+
+            // The gear is on the focus ring after the menu's buttons; Enter on it opens the screen and Esc closes it again.
+            var reached = false;
+            for (var i = 0; i < 8 && !reached; i++)
+            {
+                first.Keys("Tab");
+                reached = first.WaitFor(l => l.StartsWith(AutomationLog.Prefix + "focus ", StringComparison.Ordinal), XvfbGame.StepTimeout)
+                    .EndsWith("name=" + SettingsScreen.CornerName, StringComparison.Ordinal);
+            }
+
+            Assert.True(reached, "Tab never reached the settings gear");
+            first.Keys("Return");
+            first.WaitForScreen(s => s.Has("Quality") && !s.Has("StartButton"), XvfbGame.StepTimeout);
             first.Keys("Escape");
             first.WaitForScreen(s => s.Has("StartButton") && s.Has("Settings"), XvfbGame.StepTimeout);
             first.Stop();

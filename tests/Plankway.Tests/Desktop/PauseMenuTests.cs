@@ -1,5 +1,9 @@
 using System.Numerics;
+using Plankway.Desktop.Hosting;
+using Plankway.Desktop.Input;
+using Plankway.Desktop.LevelMap;
 using Plankway.Desktop.Ui;
+using Plankway.Engine.Hosting;
 
 namespace Plankway.Tests.Desktop;
 
@@ -50,12 +54,19 @@ public class PauseMenuTests
     [Fact]
     public void The_keys_move_the_focus_within_the_buttons_and_Enter_activates_it()
     {
-        var menu = new PauseMenu();
+        var window = new Vector2(1280, 720);
+        var nav = new Navigator(new EngineContext(new HostOptions()));
+        var screens = new WindowScreens(nav, new LevelMapScreen(), WindowScreensTests.Settings());
+        PauseAction Keys(params NavCommand[] commands)
+        {
+            nav.Commands.Clear();
+            nav.Commands.AddRange(commands);
+            return screens.OnPause(window);
+        }
 
-        Assert.Equal(PauseAction.Resume, menu.Keys(up: true, down: false, activate: true));
-        Assert.Equal(PauseAction.None, menu.Keys(up: false, down: true, activate: false));
-        Assert.Equal(PauseAction.Settings, menu.Keys(up: false, down: false, activate: true));
-        menu.Keys(up: false, down: true, activate: false);
-        Assert.Equal(PauseAction.Quit, menu.Keys(up: false, down: true, activate: true));
+        Assert.Equal(PauseAction.Resume, Keys(NavCommand.Up, NavCommand.Activate));
+        Assert.Equal(PauseAction.None, Keys(NavCommand.Down));
+        Assert.Equal(PauseAction.Settings, Keys(NavCommand.Activate));
+        Assert.Equal(PauseAction.Quit, Keys(NavCommand.Down, NavCommand.Down, NavCommand.Activate));
     }
 }

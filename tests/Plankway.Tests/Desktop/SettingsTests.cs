@@ -1,6 +1,10 @@
 using System.Numerics;
+using Plankway.Desktop.Hosting;
+using Plankway.Desktop.Input;
+using Plankway.Desktop.LevelMap;
 using Plankway.Desktop.Quality;
 using Plankway.Desktop.Settings;
+using Plankway.Engine.Hosting;
 using Plankway.Engine.Services;
 
 namespace Plankway.Tests.Desktop;
@@ -67,28 +71,41 @@ public sealed class SettingsTests : IDisposable
     {
         var (settings, _) = Load();
         var screen = new SettingsScreen(settings);
+        var nav = new Navigator(new EngineContext(new HostOptions()));
+        var screens = new WindowScreens(nav, new LevelMapScreen(), screen);
         screen.Open();
-        SettingsItem Press(SettingsKeys keys) => screen.Update(Window, Vector2.Zero, false, false, false, keys);
+        SettingsItem[] Press(params NavCommand[] commands)
+        {
+            nav.Commands.Clear();
+            nav.Commands.AddRange(commands);
+            screens.Keys(screen, Window);
+            var changes = screen.Changes.ToArray();
+            screen.Changes.Clear();
+            return changes;
+        }
 
-        Assert.Equal(SettingsItem.Volume, Press(new SettingsKeys(false, false, true, false, false, false)));
+        // Before the ring shows, left and right already change the first row.
+        Assert.Equal([SettingsItem.Volume], Press(NavCommand.Left));
         Assert.Equal(90, settings.MasterVolume);
-        Assert.Equal(SettingsItem.None, Press(new SettingsKeys(true, false, false, false, false, false)));
+        Assert.Empty(Press(NavCommand.Up));
         Assert.Equal(SettingsItem.Volume, screen.Focused);
 
-        Press(new SettingsKeys(false, true, false, false, false, false));
-        Assert.Equal(SettingsItem.Fullscreen, Press(new SettingsKeys(false, false, false, false, true, false)));
-        Press(new SettingsKeys(false, true, false, false, false, false));
-        Assert.Equal(SettingsItem.FrameCap, Press(new SettingsKeys(false, false, false, true, false, false)));
+        Assert.Equal([SettingsItem.Fullscreen], Press(NavCommand.Down, NavCommand.Activate));
+        Assert.Equal([SettingsItem.FrameCap], Press(NavCommand.Down, NavCommand.Right));
         Assert.Equal(30, settings.FrameCap);
-        Press(new SettingsKeys(false, true, false, false, false, false));
-        Assert.Equal(SettingsItem.Quality, Press(new SettingsKeys(false, false, true, false, false, false)));
+        Assert.Equal([SettingsItem.Quality], Press(NavCommand.Next, NavCommand.Left));
         Assert.Equal(QualityMode.High, settings.Quality);
-        Press(new SettingsKeys(false, true, false, false, false, false));
-        Press(new SettingsKeys(false, true, false, false, false, false));
+        Press(NavCommand.Down, NavCommand.Down);
         Assert.Equal(SettingsItem.Back, screen.Focused);
-        // Left and right do nothing on Back; Esc closes from anywhere.
-        Assert.Equal(SettingsItem.None, Press(new SettingsKeys(false, false, true, false, false, false)));
-        Assert.Equal(SettingsItem.Back, Press(new SettingsKeys(false, false, false, false, false, true)));
+        // Left and right neither change anything on Back nor move the ring off it; Esc closes from anywhere.
+        Assert.Empty(Press(NavCommand.Left, NavCommand.Right));
+        Assert.Equal(SettingsScreen.NameOf(SettingsItem.Back), nav.Ring.FocusedName);
+        Assert.Equal([SettingsItem.Back], Press(NavCommand.Activate));
+        Assert.False(screen.IsOpen);
+        screen.Open();
+        nav.Commands.Clear();
+        nav.Commands.Add(NavCommand.Back);
+        Assert.False(screens.ApplyBack(paused: false));
         Assert.False(screen.IsOpen);
     }
 
@@ -98,32 +115,31 @@ public sealed class SettingsTests : IDisposable
         var (settings, _) = Load();
         var screen = new SettingsScreen(settings);
         screen.Open();
-        var none = default(SettingsKeys);
         var cap = SettingsScreen.ControlRect(Window, SettingsItem.FrameCap).Center;
         var quality = SettingsScreen.ControlRect(Window, SettingsItem.Quality).Center;
 
-        screen.Update(Window, cap, true, false, true, none);
-        Assert.Equal(SettingsItem.None, screen.Update(Window, quality, false, true, false, none));
+        screen.Update(Window, cap, true, false, true);
+        Assert.Equal(SettingsItem.None, screen.Update(Window, quality, false, true, false));
         Assert.Equal(DesktopSettings.VSync, settings.FrameCap);
-        screen.Update(Window, cap, true, false, true, none);
-        Assert.Equal(SettingsItem.FrameCap, screen.Update(Window, cap, false, true, false, none));
+        screen.Update(Window, cap, true, false, true);
+        Assert.Equal(SettingsItem.FrameCap, screen.Update(Window, cap, false, true, false));
         Assert.Equal(30, settings.FrameCap);
 
         var bar = SettingsScreen.ControlRect(Window, SettingsItem.Volume);
-        Assert.Equal(SettingsItem.Volume, screen.Update(Window, new Vector2(bar.X + bar.Width * 0.25f, bar.Center.Y), true, false, true, none));
+        Assert.Equal(SettingsItem.Volume, screen.Update(Window, new Vector2(bar.X + bar.Width * 0.25f, bar.Center.Y), true, false, true));
         Assert.Equal(25, settings.MasterVolume);
         // Dragging past the end holds at the end, even off the bar.
-        screen.Update(Window, new Vector2(bar.X + bar.Width * 2f, bar.Y - 200f), false, false, true, none);
+        screen.Update(Window, new Vector2(bar.X + bar.Width * 2f, bar.Y - 200f), false, false, true);
         Assert.Equal(100, settings.MasterVolume);
-        screen.Update(Window, new Vector2(bar.X - 50f, bar.Center.Y), false, true, false, none);
+        screen.Update(Window, new Vector2(bar.X - 50f, bar.Center.Y), false, true, false);
         Assert.Equal(0, settings.MasterVolume);
         // After the release, moving the pointer changes nothing.
-        screen.Update(Window, bar.Center, false, false, false, none);
+        screen.Update(Window, bar.Center, false, false, false);
         Assert.Equal(0, settings.MasterVolume);
 
         var back = SettingsScreen.ControlRect(Window, SettingsItem.Back).Center;
-        screen.Update(Window, back, true, false, true, none);
-        Assert.Equal(SettingsItem.Back, screen.Update(Window, back, false, true, false, none));
+        screen.Update(Window, back, true, false, true);
+        Assert.Equal(SettingsItem.Back, screen.Update(Window, back, false, true, false));
         Assert.False(screen.IsOpen);
     }
 

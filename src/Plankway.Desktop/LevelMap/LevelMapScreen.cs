@@ -1,0 +1,240 @@
+using System.Numerics;
+using Plankway.Desktop.Ui;
+using Plankway.Engine.Ui;
+using Plankway.Game.Map;
+using Plankway.Game.Results;
+using Raylib_cs;
+using EngineColor = Plankway.Engine.Rendering.Color;
+
+namespace Plankway.Desktop.LevelMap;
+
+/// <summary>
+/// The level map, drawn by the window over the menu: a tile per level in play order under each section's
+/// title (the shipped levels first; more sections come from <see cref="Sources"/>), a Back button, extra
+/// buttons at the top right (<see cref="Actions"/>), and a click or a key press on an open tile to play it. It answers the mouse itself and gives its buttons to the
+/// focus ring. While it shows, the game gets no pointer input.
+/// </summary>
+internal sealed class LevelMapScreen : IWindowScreen
+{
+    public const string BackName = "MapBack";
+
+    private static readonly EngineColor NextColor = new(1f, 0.541f, 0.239f);
+    private static readonly EngineColor OpenColor = new(0.169f, 0.424f, 0.690f);
+    private static readonly EngineColor LockedColor = new(0.36f, 0.42f, 0.5f);
+    private static readonly EngineColor StarColor = new(1f, 0.824f, 0.247f);
+
+    private readonly List<LevelMapSection> _sections = new();
+    private readonly List<string[]> _names = new();
+    private string? _pressed;
+    private float _scroll;
+
+    /// <summary>Where the sections come from, asked each time the map opens; a null section is left out.</summary>
+    public List<Func<LevelMapSection?>> Sources { get; } = new() { Plankway.Game.Map.LevelMap.ShippedSection };
+
+    /// <summary>Buttons of the top bar beside Back, from the right edge inwards: a caption and what a press does (the map closes first).</summary>
+    public List<(string Caption, Action Press)> Actions { get; } = new();
+
+    public bool IsOpen { get; private set; }
+
+    public IReadOnlyList<LevelMapSection> Sections => _sections;
+
+    public void Open()
+    {
+        _sections.Clear();
+        foreach (var source in Sources)
+        {
+            if (source() is { } section) _sections.Add(section);
+        }
+
+        _names.Clear();
+        foreach (var section in _sections)
+        {
+            var names = new string[section.Entries.Count];
+            for (var e = 0; e < names.Length; e++) names[e] = section.Title + "/" + section.Entries[e].Caption;
+            _names.Add(names);
+        }
+
+        _scroll = 0f;
+        _pressed = null;
+        IsOpen = true;
+    }
+
+    public void Close()
+    {
+        IsOpen = false;
+        _pressed = null;
+    }
+
+    /// <summary>The map's buttons in reading order: Back, then every tile.</summary>
+    public void CollectTargets(Vector2 window, List<FocusTarget> into)
+    {
+        into.Add(new FocusTarget(BackName, MapLayout.Back(window)));
+        for (var i = 0; i < Actions.Count; i++) into.Add(new FocusTarget(ActionName(i), MapLayout.Action(window, i), i));
+        for (var s = 0; s < _sections.Count; s++)
+        {
+            var entries = _sections[s].Entries;
+            for (var e = 0; e < entries.Count; e++)
+            {
+                into.Add(new FocusTarget(_names[s][e], MapLayout.TileRect(window, _sections, s, e, _scroll), (s, e)));
+            }
+        }
+    }
+
+    /// <summary>Feeds one frame of the mouse: a click on Back closes the map, one on an open tile plays it.</summary>
+    public void Update(Vector2 window, Vector2 pointer, bool pressedNow, bool releasedNow, float wheel)
+    {
+        if (!IsOpen) return;
+        if (wheel != 0f) _scroll = Math.Clamp(_scroll - wheel * 60f, 0f, MapLayout.MaxScroll(window, _sections));
+        var under = NameUnder(window, pointer);
+        if (pressedNow) _pressed = under;
+        if (!releasedNow) return;
+        var clicked = _pressed is not null && _pressed == under ? under : null;
+        _pressed = null;
+        if (clicked is not null) Press(clicked);
+    }
+
+    /// <summary>The marked tile (the level progress plays next), else the first tile.</summary>
+    public int DefaultTarget(List<FocusTarget> targets)
+    {
+        var first = -1;
+        for (var i = 0; i < targets.Count; i++)
+        {
+            if (targets[i].Source is not ValueTuple<int, int> at) continue;
+            if (first < 0) first = i;
+            if (_sections[at.Item1].Entries[at.Item2].State == TileState.Next) return i;
+        }
+
+        return Math.Max(0, first);
+    }
+
+    public void Press(FocusTarget target) => Press(target.Name);
+
+    /// <summary>Presses a button of the map by its target name.</summary>
+    public void Press(string name)
+    {
+        if (name == BackName)
+        {
+            Close();
+            return;
+        }
+
+        for (var i = 0; i < Actions.Count; i++)
+        {
+            if (name != ActionName(i)) continue;
+            Close();
+            Actions[i].Press();
+            return;
+        }
+
+        for (var s = 0; s < _sections.Count; s++)
+        {
+            var section = _sections[s];
+            for (var e = 0; e < section.Entries.Count; e++)
+            {
+                var entry = section.Entries[e];
+                if (_names[s][e] != name) continue;
+                if (entry.State == TileState.Locked) return;
+                Close();
+                section.Open(entry);
+                return;
+            }
+        }
+    }
+
+    /// <summary>Scrolls so that the focused tile is in view.</summary>
+    public void Reveal(Vector2 window, FocusTarget target)
+    {
+        if (target.Source is not ValueTuple<int, int> at) return;
+        var top = MapLayout.TileTop(_sections, at.Item1, at.Item2);
+        var visible = window.Y / MapLayout.Scale(window) - MapLayout.Top - 20f;
+        if (top < _scroll) _scroll = top;
+        else if (top + MapLayout.Tile > _scroll + visible) _scroll = top + MapLayout.Tile - visible;
+        _scroll = Math.Clamp(_scroll, 0f, MapLayout.MaxScroll(window, _sections));
+    }
+
+    public void Draw(UiPainter painter, Vector2 window, Vector2 pointer)
+    {
+        if (!IsOpen) return;
+        var s = MapLayout.Scale(window);
+        Raylib.DrawRectangleGradientV(0, 0, (int)window.X, (int)window.Y, new Color(18, 64, 112, 255), new Color(10, 36, 70, 255));
+        painter.Text("Choose a level", MapLayout.Title(window), 64f * s, LabelAlignment.Center, new EngineColor(1f, 0.95f, 0.75f), 1f);
+        DrawButton(painter, MapLayout.Back(window), "Back", new EngineColor(0.169f, 0.424f, 0.69f), pointer, BackName, s);
+        for (var i = 0; i < Actions.Count; i++) DrawButton(painter, MapLayout.Action(window, i), Actions[i].Caption, NextColor, pointer, ActionName(i), s);
+
+        for (var i = 0; i < _sections.Count; i++)
+        {
+            var section = _sections[i];
+            var header = MapLayout.Header(window, _sections, i, _scroll);
+            if (header.Y + header.Height > 130f * s) painter.Text(section.Title, header, 36f * s, LabelAlignment.Left, EngineColor.White, 1f);
+            for (var e = 0; e < section.Entries.Count; e++)
+            {
+                var r = MapLayout.TileRect(window, _sections, i, e, _scroll);
+                if (r.Y + r.Height < 130f * s || r.Y > window.Y) continue;
+                DrawTile(painter, r, _names[i][e], section.Entries[e], pointer, s);
+            }
+        }
+    }
+
+    private void DrawTile(UiPainter painter, Rect r, string name, LevelMapEntry entry, Vector2 pointer, float s)
+    {
+        var color = entry.State switch
+        {
+            TileState.Next => NextColor,
+            TileState.Open => OpenColor,
+            _ => LockedColor,
+        };
+        var live = entry.State != TileState.Locked;
+        var hovered = live && r.Contains(pointer);
+        var pressed = hovered && _pressed == name;
+        UiPainter.Button(r, color, hovered, pressed, s, live ? 1f : 0.8f);
+        var face = r with { Y = r.Y + UiPainter.FaceOffset(hovered, pressed, s) };
+        var caption = face with { Height = face.Height * 0.68f };
+        painter.Text(entry.Caption, caption, 50f * s, LabelAlignment.Center, live ? EngineColor.White : new EngineColor(0.8f, 0.84f, 0.9f), 1f);
+        var foot = new Rect(face.X, face.Y + face.Height * 0.6f, face.Width, face.Height * 0.32f);
+        if (entry.State == TileState.Locked) DrawLock(foot, s);
+        else if (entry.Stars > 0) painter.Text(WinStars.Text(entry.Stars), foot, 34f * s, LabelAlignment.Center, StarColor, 1f);
+        else if (entry.State == TileState.Next) painter.Text("Next", foot, 26f * s, LabelAlignment.Center, EngineColor.White, 1f);
+    }
+
+    /// <summary>A small padlock: a shackle over a body.</summary>
+    private static void DrawLock(Rect r, float s)
+    {
+        var c = r.Center;
+        var body = new Rectangle(c.X - 13f * s, c.Y - 4f * s, 26f * s, 20f * s);
+        Raylib.DrawRing(new Vector2(c.X, c.Y - 4f * s), 6.5f * s, 10f * s, 180f, 360f, 16, new Color(230, 236, 244, 230));
+        Raylib.DrawRectangleRounded(body, 0.3f, 6, new Color(230, 236, 244, 230));
+        Raylib.DrawCircleV(new Vector2(c.X, c.Y + 5f * s), 2.6f * s, new Color(70, 84, 104, 255));
+    }
+
+    private void DrawButton(UiPainter painter, Rect r, string caption, EngineColor color, Vector2 pointer, string name, float s)
+    {
+        var hovered = r.Contains(pointer);
+        var pressed = hovered && _pressed == name;
+        UiPainter.Button(r, color, hovered, pressed, s, 1f);
+        var face = r with { Y = r.Y + UiPainter.FaceOffset(hovered, pressed, s) };
+        painter.Text(caption, face, 36f * s, LabelAlignment.Center, EngineColor.White, 1f);
+    }
+
+    private string? NameUnder(Vector2 window, Vector2 pointer)
+    {
+        if (MapLayout.Back(window).Contains(pointer)) return BackName;
+        for (var i = 0; i < Actions.Count; i++)
+        {
+            if (MapLayout.Action(window, i).Contains(pointer)) return ActionName(i);
+        }
+        var s = MapLayout.Scale(window);
+        if (pointer.Y < 130f * s) return null;
+        for (var i = 0; i < _sections.Count; i++)
+        {
+            var entries = _sections[i].Entries;
+            for (var e = 0; e < entries.Count; e++)
+            {
+                if (MapLayout.TileRect(window, _sections, i, e, _scroll).Contains(pointer)) return _names[i][e];
+            }
+        }
+
+        return null;
+    }
+
+    private string ActionName(int index) => "Map:" + Actions[index].Caption;
+}

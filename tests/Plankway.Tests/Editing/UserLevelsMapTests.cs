@@ -1,0 +1,65 @@
+using Plankway.Engine.Hosting;
+using Plankway.Game;
+using Plankway.Game.Core;
+using Plankway.Game.Editing;
+using Plankway.Game.Map;
+using Plankway.Game.Results;
+
+namespace Plankway.Tests.Editing;
+
+public class UserLevelsMapTests
+{
+    [Fact]
+    public void My_levels_lists_every_saved_level_open_with_stars_against_its_route_and_plays_it_without_moving_progress()
+    {
+        using var files = new EditorLevels();
+        var editor = EditorLevels.NeedsAPlan();
+        editor.SetSolution(new EditorSolution(new[] { "Island2", "Goal1" }, 3));
+        files.Store.Save("Mine", editor.Level);
+        File.WriteAllText(files.Store.PathOf("Broken"), "{\"objects\": [");
+        var host = new HeadlessHost(new HostOptions { ContentRoot = EditorLevels.Content, DataDir = files.DataDir, ComponentAssemblies = GameAssembly.ComponentAssemblies });
+        host.Prefs.SetInt(Progress.CurrentLevelKey, 4);
+        host.Boot();
+        ResultsStore.Current.RecordWin("user/Mine", 2, 2);
+
+        var section = UserLevels.Section(UserLevels.Play)!;
+        Assert.Equal(UserLevels.Title, section.Title);
+        Assert.Equal(["Mine"], section.Entries.Select(e => e.Caption));
+        Assert.All(section.Entries, e => Assert.Equal(TileState.Open, e.State));
+        Assert.Equal(2, section.Entries[0].Stars); // two planks left against the route's three
+        Assert.Contains(host.Context.Log.Entries, l => l.Message.Contains("'Broken' is left off the map", StringComparison.Ordinal));
+        section.Open(section.Entries[0]);
+        host.Step(2);
+        Assert.Equal("user/Mine", host.ActiveSceneName);
+        Assert.True(host.Click("StartButton"));
+        host.Step(5);
+        Cross(host, "Island2");
+        Cross(host, "Goal1");
+        Assert.Equal(GameState.Win, host.Services.Get<RuntimeData>()!.GameState);
+        host.Step(5);
+
+        Assert.Equal(4, host.Prefs.GetInt(Progress.CurrentLevelKey));
+        Assert.Equal(3, ResultsStore.Current.Get("user/Mine")!.Value.MostPlanksLeft);
+        Assert.Equal(3, UserLevels.Section(UserLevels.Play)!.Entries[0].Stars);
+
+        // Without a level of one's own there is no section (the map's Editor button makes the first).
+        File.Delete(files.Store.PathOf("Mine"));
+        File.Delete(files.Store.PathOf("Broken"));
+        Assert.Null(UserLevels.Section(UserLevels.Play));
+    }
+
+    /// <summary>Taps the island and steps until the character stands still again or the level ends.</summary>
+    private static void Cross(HeadlessHost host, string island)
+    {
+        host.Tap(island);
+        var still = 0;
+        for (var i = 0; i < 3600 && still < 3; i++)
+        {
+            host.Step();
+            var runtime = host.Services.Get<RuntimeData>()!;
+            if (runtime.GameState is GameState.Win or GameState.Lose) return;
+            var moving = runtime.Player?.PlayerAnimator?.GetBool("isMove") ?? false;
+            still = !moving && host.Context.Tweens.ActiveCount == 0 ? still + 1 : 0;
+        }
+    }
+}

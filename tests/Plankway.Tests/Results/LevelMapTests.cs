@@ -1,0 +1,105 @@
+using Plankway.Game.Core;
+using Plankway.Game.Map;
+using Plankway.Game.Results;
+using Plankway.Tests.Game;
+
+namespace Plankway.Tests.Results;
+
+public class LevelMapTests
+{
+    // Tiles of a five-level list with first index 1: O open, N next, L locked.
+    [Theory]
+    [InlineData(0, "NLLLL")]
+    [InlineData(2, "OONLL")]
+    [InlineData(4, "OOOON")]
+    [InlineData(5, "ONOOO")]
+    [InlineData(8, "OOOON")]
+    [InlineData(9, "ONOOO")]
+    [InlineData(10, "ONOOO")]
+    [InlineData(-3, "NLLLL")]
+    public void Levels_up_to_the_stored_number_are_open_and_the_one_it_plays_next_is_marked(int currentLevel, string tiles)
+    {
+        var states = Enumerable.Range(0, 5).Select(i => LevelMap.StateOf(i, 5, currentLevel, 1) switch
+        {
+            TileState.Open => 'O',
+            TileState.Next => 'N',
+            _ => 'L',
+        });
+        Assert.Equal(tiles, string.Concat(states));
+    }
+
+    [Fact]
+    public void Tiles_carry_the_stars_of_their_best_win()
+    {
+        var levels = new Levels { Scenes = ["A", "B", "C"], StartScene = 1, SkipLevels = 1 };
+        var results = new ResultsStore(null, new Plankway.Engine.Services.DebugLog());
+        results.RecordWin("A", 2, 1);
+        results.RecordLoss("B");
+        var targets = new SolutionTargets();
+        targets.Set("A", 2);
+
+        var tiles = LevelMap.Shipped(levels, 1, results, targets);
+
+        Assert.Equal(["1", "2", "3"], tiles.Select(t => t.Caption));
+        Assert.Equal([TileState.Open, TileState.Next, TileState.Locked], tiles.Select(t => t.State));
+        Assert.Equal([2, 0, 0], tiles.Select(t => t.Stars));
+    }
+
+    [Fact]
+    public void Playing_an_earlier_level_from_the_map_and_winning_it_leaves_progress_where_it_was()
+    {
+        using var level = new FixtureLevel();
+        level.Host.Prefs.SetInt(Progress.CurrentLevelKey, 1);
+        var map = LevelMap.ShippedSection()!;
+        Assert.Equal([TileState.Open, TileState.Next], map.Entries.Select(e => e.State));
+
+        map.Open(map.Entries[0]);
+        level.Host.Step(2);
+        Assert.Equal("FixtureLevel", level.Host.ActiveSceneName);
+        Assert.Equal("Level 1", level.Host.Find("Level")!.GetComponent<Plankway.Engine.Ui.Label>()!.Text);
+        level.Start();
+        level.Cross("Far");
+        level.StepUntil(GameState.Lose);
+        level.Host.Step();
+        Assert.Equal(new LevelResult(false, 0, 0), ResultsStore.Current.Get("FixtureLevel"));
+        Assert.True(level.Host.Click("RestartButton"));
+        level.Host.Step(2);
+        Assert.True(LevelChoice.IsReplay);
+
+        level.Start();
+        level.Cross("Stock");
+        level.Cross("Goal");
+        level.StepUntil(GameState.Win);
+        level.Host.Step();
+        Assert.Equal(1, level.Host.Prefs.GetInt(Progress.CurrentLevelKey));
+        Assert.Equal(new LevelResult(true, 2, ResultsStore.Current.Get("FixtureLevel")!.Value.MostPlanksLeft), ResultsStore.Current.Get("FixtureLevel"));
+
+        // Next level goes back to the stored progress, which is ordinary play again.
+        Assert.True(level.Host.Click("NextButton"));
+        level.Host.Step(2);
+        Assert.Equal("FixtureLevel2", level.Host.ActiveSceneName);
+        Assert.False(LevelChoice.IsReplay);
+        Assert.Null(LevelChoice.Current.SceneName);
+    }
+
+    [Fact]
+    public void A_locked_tile_plays_nothing_and_the_marked_one_plays_the_stored_level()
+    {
+        using var level = new FixtureLevel();
+        var map = LevelMap.ShippedSection()!;
+        Assert.Equal([TileState.Next, TileState.Locked], map.Entries.Select(e => e.State));
+
+        map.Open(map.Entries[1]);
+        level.Host.Step(2);
+        Assert.Equal("FixtureLevel", level.Host.ActiveSceneName);
+        Assert.Equal(GameState.BeforePlay, level.State);
+
+        map.Open(map.Entries[0]);
+        level.Host.Step(2);
+        level.Start();
+        level.Cross("Stock");
+        level.Cross("Goal");
+        level.StepUntil(GameState.Win);
+        Assert.Equal(1, level.Host.Prefs.GetInt(Progress.CurrentLevelKey));
+    }
+}
