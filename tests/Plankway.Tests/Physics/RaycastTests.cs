@@ -183,6 +183,150 @@ public class RaycastTests
         Assert.Equal(1, f.Physics.ColliderCount);
     }
 
+    public static TheoryData<string, Vector3, Vector3, float, bool> RayInputs => new()
+    {
+        { "no reach", new Vector3(0, 10, 0), -Vector3.UnitY, 0f, false },
+        { "negative reach", new Vector3(0, 10, 0), -Vector3.UnitY, -5f, false },
+        { "reach not a number", new Vector3(0, 10, 0), -Vector3.UnitY, float.NaN, false },
+        { "endless reach", new Vector3(0, 10, 0), -Vector3.UnitY, float.PositiveInfinity, true },
+        { "direction not a number", new Vector3(0, 10, 0), new Vector3(0, float.NaN, 0), 100f, false },
+        { "endless direction", new Vector3(0, 10, 0), new Vector3(0, float.NegativeInfinity, 0), 100f, false },
+        { "direction too short to point", new Vector3(0, 10, 0), new Vector3(0, -1e-7f, 0), 100f, false },
+        { "short but clear direction", new Vector3(0, 10, 0), new Vector3(0, -1e-5f, 0), 100f, true },
+        { "origin not a number", new Vector3(float.NaN, 10, 0), -Vector3.UnitY, 100f, false },
+        { "origin at infinity", new Vector3(0, float.PositiveInfinity, 0), -Vector3.UnitY, 100f, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(RayInputs))]
+    public void Unusable_rays_miss_quietly_and_usable_ones_hit(string why, Vector3 origin, Vector3 direction, float maxDistance, bool hits)
+    {
+        var f = new PhysicsFixture();
+        var ground = f.Floor("Ground", top: 0);
+
+        var found = f.Physics.Raycast(origin, direction, maxDistance, -1, out var hit);
+
+        Assert.True(hits == found, why);
+        Assert.Equal(hits ? ground : null, hit.Collider);
+        if (hits) Assert.Equal(10f, hit.Distance, 3);
+    }
+
+    [Fact]
+    public void A_ray_into_a_scene_without_colliders_misses()
+    {
+        var f = new PhysicsFixture();
+        Assert.False(f.Physics.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, 100f, -1, out var hit));
+        Assert.Null(hit.Collider);
+    }
+
+    private static readonly Dictionary<string, (Func<PhysicsFixture, Collider> Make, Action<Collider> Change, float Before, float After)> Reshapes = new()
+    {
+        // Probed straight down from (0, 5, 0): the distance to the shape's top before and after the change.
+        ["box centre"] = (f => f.Box("Box", Vector3.Zero, Vector3.One), c => c.Center = new Vector3(0, 1, 0), 4.5f, 3.5f),
+        ["sphere radius"] = (
+            f =>
+            {
+                var sphere = new GameObject("Ball").AddComponent<SphereCollider>();
+                f.Scene.Add(sphere.GameObject);
+                return sphere;
+            },
+            c => ((SphereCollider)c).Radius = 2f, 4.5f, 3f),
+        ["capsule height"] = (
+            f =>
+            {
+                var capsule = new GameObject("Post").AddComponent<CapsuleCollider>();
+                f.Scene.Add(capsule.GameObject);
+                return capsule;
+            },
+            c => ((CapsuleCollider)c).Height = 4f, 4f, 3f),
+        ["capsule radius"] = (
+            f =>
+            {
+                var capsule = new GameObject("Post").AddComponent<CapsuleCollider>();
+                capsule.Direction = 0;
+                f.Scene.Add(capsule.GameObject);
+                return capsule;
+            },
+            c => ((CapsuleCollider)c).Radius = 1f, 4.5f, 4f),
+        ["parent scaled"] = (
+            f =>
+            {
+                var holder = new GameObject("Holder");
+                var box = new GameObject("Box").AddComponent<BoxCollider>();
+                box.Transform.SetParent(holder.Transform);
+                f.Scene.Add(holder);
+                return box;
+            },
+            c => c.Transform.Parent!.LocalScale = new Vector3(1, 4, 1), 4.5f, 3f),
+        ["moved under its body"] = (
+            f =>
+            {
+                var body = new GameObject("Body");
+                body.Transform.Position = new Vector3(0, -20, 0);
+                body.AddComponent<Rigidbody>().UseGravity = false;
+                var box = new GameObject("Carried").AddComponent<BoxCollider>();
+                box.Transform.SetParent(body.Transform, false);
+                box.Transform.LocalPosition = new Vector3(0, 20, 0);
+                f.Scene.Add(body);
+                return box;
+            },
+            c => c.Transform.LocalPosition = new Vector3(0, 21, 0), 4.5f, 3.5f),
+    };
+
+    public static TheoryData<string> ReshapeNames => new(Reshapes.Keys);
+
+    [Theory]
+    [MemberData(nameof(ReshapeNames))]
+    public void A_collider_reshaped_after_joining_is_seen_in_its_new_shape(string why)
+    {
+        var (make, change, before, after) = Reshapes[why];
+        var f = new PhysicsFixture();
+        var c = make(f);
+        f.Step();
+        var first = f.Probe(new Vector3(0, 5, 0));
+        Assert.Same(c, first.Collider);
+        Assert.True(Math.Abs(before - first.Distance) < 1e-3f, $"{why}: before {first.Distance}");
+
+        change(c);
+        var second = f.Probe(new Vector3(0, 5, 0));
+
+        Assert.Same(c, second.Collider);
+        Assert.True(Math.Abs(after - second.Distance) < 1e-3f, $"{why}: after {second.Distance}");
+    }
+
+    [Fact]
+    public void Joined_collider_count_follows_enables_deactivations_and_destroys()
+    {
+        var f = new PhysicsFixture();
+        var a = f.Box("A", Vector3.Zero, Vector3.One);
+        var b = f.Box("B", new Vector3(5, 0, 0), Vector3.One);
+        var rb = f.Character(new Vector3(10, 0, 0), useGravity: false);
+        var counts = new List<int>();
+
+        void Count()
+        {
+            f.Physics.SyncTransforms();
+            counts.Add(f.Physics.ColliderCount);
+        }
+
+        Count();
+        a.Enabled = false;
+        Count();
+        a.Enabled = false;
+        Count();
+        a.Enabled = true;
+        Count();
+        rb.GameObject.SetActive(false);
+        Count();
+        rb.GameObject.SetActive(true);
+        Count();
+        f.Host.Context.Scenes.Destroy(b.GameObject);
+        f.Step();
+        Count();
+
+        Assert.Equal(new[] { 3, 2, 2, 3, 2, 3, 2 }, counts);
+    }
+
     private static void AssertClose(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Plankway.Engine.Physics;
+using Plankway.Engine.Scenes;
 
 namespace Plankway.Tests.Physics;
 
@@ -178,5 +179,123 @@ public class RigidbodyTests
         rb.EndExternalDrive();
         f.Step(10);
         Assert.True(rb.Transform.Position.Y < 10f);
+    }
+
+    [Theory]
+    [InlineData(0f, 0)]
+    [InlineData(-1f, 0)]
+    [InlineData(float.NaN, 0)]
+    [InlineData(float.PositiveInfinity, 0)]
+    [InlineData(1f / 120f, 0)]
+    [InlineData(1f / 60f, 1)]
+    [InlineData(3f / 60f, 3)]
+    [InlineData(1f, 5)]
+    public void A_step_runs_whole_fixed_steps_and_at_most_five_after_a_stall(float deltaTime, int steps)
+    {
+        var f = new PhysicsFixture();
+        var rb = f.Character(new Vector3(0, 50, 0));
+        f.Physics.Step(PhysicsFixture.FrameTime);
+        var before = rb.Velocity.Y;
+
+        f.Physics.Step(deltaTime);
+
+        Assert.Equal(before - Gravity * PhysicsFixture.FrameTime * steps, rb.Velocity.Y, 3);
+    }
+
+    [Fact]
+    public void A_short_frame_is_kept_for_the_next_and_a_stall_leaves_no_backlog()
+    {
+        var f = new PhysicsFixture();
+        var rb = f.Character(new Vector3(0, 50, 0));
+        var oneStep = Gravity * PhysicsFixture.FrameTime;
+        f.Physics.Step(PhysicsFixture.FrameTime);
+        var start = rb.Velocity.Y;
+
+        f.Physics.Step(PhysicsFixture.FrameTime / 2);
+        Assert.Equal(start, rb.Velocity.Y, 4);
+        f.Physics.Step(PhysicsFixture.FrameTime / 2);
+        Assert.Equal(start - oneStep, rb.Velocity.Y, 3);
+
+        f.Physics.Step(10f);
+        f.Physics.Step(PhysicsFixture.FrameTime);
+        Assert.Equal(start - 7 * oneStep, rb.Velocity.Y, 3);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Gravity_set_before_or_after_the_first_body_applies(bool afterJoin)
+    {
+        var f = new PhysicsFixture();
+        var weak = new Vector3(0, -1f, 0);
+        if (!afterJoin) f.Physics.Gravity = weak;
+        var rb = f.Character(new Vector3(0, 50, 0));
+        f.Physics.SyncTransforms();
+        if (afterJoin) f.Physics.Gravity = weak;
+
+        f.Step(60);
+
+        Assert.Equal(weak, f.Physics.Gravity);
+        Assert.InRange(rb.Velocity.Y, -1.05f, -0.9f);
+    }
+
+    public static TheoryData<string, bool, bool, Vector3> StillBodies => new()
+    {
+        { "kinematic", true, true, Vector3.Zero },
+        { "no gravity", false, false, Vector3.Zero },
+        { "no gravity, moving", false, false, new Vector3(1, 0, 0) },
+    };
+
+    [Theory]
+    [MemberData(nameof(StillBodies))]
+    public void Bodies_without_gravity_keep_their_speed_and_kinematic_ones_stay_put(string why, bool kinematic, bool useGravity, Vector3 velocity)
+    {
+        var f = new PhysicsFixture();
+        var go = new GameObject("Body");
+        go.Transform.Position = new Vector3(0, 10, 0);
+        go.AddComponent<SphereCollider>();
+        var rb = go.AddComponent<Rigidbody>();
+        rb.IsKinematic = kinematic;
+        rb.UseGravity = useGravity;
+        rb.Velocity = velocity;
+        f.Scene.Add(go);
+
+        f.Step(60);
+
+        Assert.True(Vector3.Distance(new Vector3(0, 10, 0) + velocity, rb.Transform.Position) < 0.01f, $"{why}: at {rb.Transform.Position}");
+        Assert.True(Vector3.Distance(velocity, rb.Velocity) < 0.01f, $"{why}: speed {rb.Velocity}");
+    }
+
+    [Fact]
+    public void A_body_taken_out_of_play_keeps_its_speed_and_place_and_carries_on_when_back()
+    {
+        var f = new PhysicsFixture();
+        var rb = f.Character(new Vector3(0, 50, 0));
+        f.Step(30);
+        var speed = rb.Velocity.Y;
+        var place = rb.Transform.Position;
+
+        rb.GameObject.SetActive(false);
+        f.Step(30);
+        Assert.Equal(speed, rb.Velocity.Y, 4);
+        Assert.Equal(place, rb.Transform.Position);
+        Assert.Null(f.Probe(new Vector3(0, 60, 0)).Collider);
+
+        // Back in play it goes on from that speed rather than from rest.
+        rb.GameObject.SetActive(true);
+        f.Step(10);
+        Assert.True(rb.Velocity.Y < speed, $"speed {rb.Velocity.Y}, was {speed}");
+        Assert.Same(rb.GetComponent<Collider>(), f.Probe(new Vector3(0, 80, 0), 1 << 3).Collider);
+    }
+
+    [Theory]
+    [InlineData(2f, 2f)]
+    [InlineData(0f, 1e-4f)]
+    [InlineData(-3f, 1e-4f)]
+    [InlineData(float.NaN, 1e-4f)]
+    public void Mass_is_kept_positive(float set, float expected)
+    {
+        var rb = new Rigidbody { Mass = set };
+        Assert.Equal(expected, rb.Mass);
     }
 }
