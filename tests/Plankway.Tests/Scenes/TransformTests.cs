@@ -72,6 +72,94 @@ public class TransformTests
         AssertClose(new Vector3(1, 0, 0), other.Transform.Forward);
     }
 
+    [Theory]
+    [InlineData(-10, 370, -90, 350, 10, 270)]
+    [InlineData(360, 720, 0, 0, 0, 0)]
+    [InlineData(90, 30, 0, 90, 30, 0)]
+    [InlineData(270, 45, 0, 270, 45, 0)]
+    public void Euler_angles_read_back_wrapped_into_0_to_360_also_when_pitched_straight_up_or_down(float x, float y, float z, float ex, float ey, float ez)
+    {
+        var back = Euler.FromQuaternion(Euler.ToQuaternion(new Vector3(x, y, z)));
+
+        AssertClose(new Vector3(ex, ey, ez), back, 0.05f);
+    }
+
+    [Fact]
+    public void Points_and_placements_convert_between_nested_scaled_turned_spaces()
+    {
+        var grand = new GameObject("g");
+        grand.Transform.Position = new Vector3(10, 0, 0);
+        grand.Transform.EulerAngles = new Vector3(0, 90, 0);
+        grand.Transform.LocalScale = new Vector3(2, 2, 2);
+        var parent = new GameObject("p");
+        parent.Transform.SetParent(grand.Transform, false);
+        parent.Transform.LocalPosition = new Vector3(0, 1, 1);
+        parent.Transform.LocalScale = new Vector3(1, 3, 1);
+        var child = new GameObject("c");
+        child.Transform.SetParent(parent.Transform, false);
+        var t = child.Transform;
+        var turn = Euler.ToQuaternion(new Vector3(0, 30, 0));
+
+        var local = new Vector3(1, 1, 1);
+        var world = parent.Transform.TransformPoint(local);
+        AssertClose(new Vector3(14, 8, -2), world);
+        AssertClose(local, parent.Transform.InverseTransformPoint(world));
+        AssertClose(world, Vector3.Transform(local, parent.Transform.LocalToWorld));
+
+        t.SetPositionAndRotation(new Vector3(3, 4, 5), turn);
+        AssertClose(new Vector3(3, 4, 5), t.Position);
+        Assert.True(Quaternion.Dot(turn, t.Rotation) > 0.9999f);
+        AssertClose(new Vector3(0, 300, 0), t.LocalEulerAngles, 0.05f);
+        AssertClose(new Vector3(2, 6, 2), t.LossyScale);
+        AssertClose(Vector3.Transform(Vector3.UnitY, turn), t.Up);
+        AssertClose(Vector3.Transform(Vector3.UnitX, turn), t.TransformDirection(Vector3.UnitX));
+    }
+
+    [Fact]
+    public void Reparenting_without_keeping_the_world_place_keeps_the_local_one()
+    {
+        var parent = new GameObject("p");
+        parent.Transform.Position = new Vector3(5, 0, 0);
+        parent.Transform.LocalScale = new Vector3(2, 2, 2);
+        var child = new GameObject("c");
+        child.Transform.LocalPosition = new Vector3(1, 0, 0);
+
+        child.Transform.SetParent(parent.Transform, false);
+
+        Assert.Equal(new Vector3(1, 0, 0), child.Transform.LocalPosition);
+        AssertClose(new Vector3(7, 0, 0), child.Transform.Position);
+        Assert.Same(child.Transform, Assert.Single(parent.Transform.Children));
+        Assert.Equal(1, parent.Transform.ChildCount);
+    }
+
+    [Fact]
+    public void A_transform_cannot_become_its_own_ancestor()
+    {
+        var a = new GameObject("a");
+        var b = new GameObject("b");
+        b.Transform.SetParent(a.Transform);
+
+        Assert.Throws<InvalidOperationException>(() => a.Transform.SetParent(b.Transform));
+        Assert.Throws<InvalidOperationException>(() => a.Transform.SetParent(a.Transform));
+        Assert.Null(a.Transform.Parent);
+        Assert.Same(a.Transform, b.Transform.Parent);
+    }
+
+    [Fact]
+    public void A_zero_scale_gives_finite_local_points_and_looking_straight_up_gives_a_sound_rotation()
+    {
+        var flat = new GameObject("flat");
+        flat.Transform.LocalScale = new Vector3(1, 0, 1);
+        var local = flat.Transform.InverseTransformPoint(new Vector3(1, 2, 3));
+        Assert.Equal(new Vector3(1, 0, 3), local);
+
+        var go = new GameObject();
+        go.Transform.LookAt(new Vector3(0, 10, 0));
+        AssertClose(Vector3.UnitY, go.Transform.Forward);
+        Assert.True(float.IsFinite(go.Transform.Rotation.W));
+        Assert.Equal(1f, go.Transform.Rotation.Length(), 4);
+    }
+
     internal static void AssertClose(Vector3 expected, Vector3 actual, float tolerance = 1e-4f) =>
         Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
 }
