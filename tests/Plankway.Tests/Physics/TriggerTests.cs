@@ -109,4 +109,43 @@ public class TriggerTests
 
         Assert.Empty(zone.Entered);
     }
+
+    private sealed class Grumpy : Behaviour
+    {
+        protected internal override void OnTriggerEnter(Collider other) => throw new InvalidOperationException("grumpy");
+    }
+
+    [Theory]
+    [InlineData(Mover.Dynamic)]
+    [InlineData(Mover.Static)]
+    public void A_failing_listener_is_logged_and_the_others_still_hear(Mover mover)
+    {
+        var (f, zone, visitor, moved) = Setup(mover);
+        zone.GameObject.AddComponent<Grumpy>();
+        var late = zone.GameObject.AddComponent<TriggerCounter>();
+        f.Host.Context.RethrowErrors = false;
+
+        moved.Position = Inside;
+        f.Step(5);
+
+        Assert.Equal(new[] { "Visitor" }, zone.Entered);
+        Assert.Equal(new[] { "Visitor" }, late.Entered);
+        Assert.Equal(new[] { "Zone" }, visitor.Entered);
+        Assert.Contains(f.Host.Context.Log.Entries, e => e.Message.Contains("Grumpy.OnTriggerEnter on 'Zone'"));
+    }
+
+    [Fact]
+    public void A_visitor_removed_inside_the_zone_enters_again_when_it_comes_back()
+    {
+        var (f, zone, _, moved) = Setup(Mover.Kinematic);
+        moved.Position = Inside;
+        f.Step(5);
+
+        moved.GameObject.SetActive(false);
+        f.Step(5);
+        moved.GameObject.SetActive(true);
+        f.Step(5);
+
+        Assert.Equal(new[] { "Visitor", "Visitor" }, zone.Entered);
+    }
 }
