@@ -26,10 +26,11 @@ public class CounterAndHintTests
         // Past the texts made at the start, down to one and none, and back up.
         var cases = new (int Count, string Text, bool Empty)[]
         {
+            (32, "32 planks", false),
             (40, "40 planks", false),
             (2, "2 planks", false),
             (1, "1 plank", false),
-            (0, counter.EmptyText, true),
+            (0, "0 planks: next comes a jump!", true),
             (3, "3 planks", false),
         };
         foreach (var (count, text, empty) in cases)
@@ -51,6 +52,26 @@ public class CounterAndHintTests
     {
         Assert.Equal(0, PlankCounter.CountOf(null));
         Assert.Equal(0, PlankCounter.CountOf(new RuntimeData()));
+    }
+
+    [Fact]
+    public void The_first_hint_of_the_list_shows_too()
+    {
+        using var level = new FixtureLevel();
+        var hints = level.Host.Find("Hint")!.GetComponent<LevelHints>()!;
+        hints.Scenes = ["FixtureLevel"];
+        hints.Texts = ["Tap an island"];
+        hints.Keys = ["HintFirst"];
+        var label = hints.GetComponent<Label>()!;
+        level.Start();
+        level.Host.Step();
+        Assert.True(label.Enabled);
+        Assert.Equal("Tap an island", label.Text);
+
+        level.Host.Tap("Stock");
+        level.Host.Step();
+        Assert.False(label.Enabled);
+        Assert.Equal(1, level.Host.Prefs.GetInt("HintFirst"));
     }
 
     private static void SetBackpack(List<PlankView> planks, PlankView one, int count)

@@ -26,6 +26,11 @@ public class SoundAndTitleTests
         }
 
         Assert.True(steps.Max(s => s.Volume) < knocks.Min(s => s.Volume), "footsteps are quieter than the knocks");
+        Assert.All(steps, s => Assert.InRange(s.Pitch, 0.94f * 0.95f - 0.001f, 1.05f + 0.001f));
+        // Left and right feet sound apart: the right one a little lower.
+        var left = steps.Where((_, i) => i % 2 == 0).Average(s => s.Pitch);
+        var right = steps.Where((_, i) => i % 2 == 1).Average(s => s.Pitch);
+        Assert.InRange(left - right, 0.03f, 0.09f);
         Assert.All(knocks, k => Assert.InRange(k.Volume, 0.5f * 0.95f - 0.001f, 0.5f + 0.001f));
     }
 
@@ -43,16 +48,41 @@ public class SoundAndTitleTests
     }
 
     [Fact]
-    public void A_loss_to_the_sea_makes_no_landing_or_footstep_after_it()
+    public void No_footsteps_standing_still_or_in_the_air_and_none_after_a_loss_to_the_sea()
     {
         using var level = new FixtureLevel();
         level.Start();
+        level.Host.Step(60);
+        Assert.DoesNotContain(level.Host.Sounds, s => s.Clip == "step");
+
         level.Cross("Far");
         level.StepUntil(GameState.Lose);
+        var jump = level.Host.Sounds.Single(s => s.Clip == "jump").Frame;
+        var land = level.Host.Sounds.Single(s => s.Clip == "land").Frame;
+        Assert.DoesNotContain(level.Host.Sounds, s => s.Clip == "step" && s.Frame > jump && s.Frame < land);
         var lost = level.Host.FrameCount;
         level.Host.Step(120);
         Assert.DoesNotContain(level.Host.Sounds, s => s.Frame > lost && s.Clip is "step" or "land" or "knock" or "jump");
         Assert.DoesNotContain(level.Host.Sounds, s => s.Clip is "win" or "spikes");
+
+        level.Host.PressAt(WaterPoint(level));
+        level.Host.ReleaseAt(WaterPoint(level));
+        level.Host.Step();
+        Assert.DoesNotContain(level.Host.Sounds, s => s.Clip == "nope");
+    }
+
+    [Fact]
+    public void The_lighthouse_lamp_lights_on_the_win_and_not_before()
+    {
+        using var level = new FixtureLevel();
+        var glow = level.Host.Find("Glow")!;
+        level.Start();
+        level.Cross("Stock");
+        Assert.False(glow.ActiveSelf);
+        level.Cross("Goal");
+        level.StepUntil(GameState.Win);
+        level.Host.Step(5);
+        Assert.True(glow.ActiveSelf);
     }
 
     [Fact]
@@ -60,8 +90,7 @@ public class SoundAndTitleTests
     {
         using var level = new FixtureLevel();
         level.Start();
-        var p = level.Host.Context.Cameras.Main!.WorldToScreenPoint(new Vector3(-6f, 0f, 5f), level.Host.Context.Ui.ScreenSize);
-        var water = new Vector2(p.X, p.Y);
+        var water = WaterPoint(level);
         for (var i = 0; i < 4; i++)
         {
             level.Host.PressAt(water);
@@ -111,5 +140,11 @@ public class SoundAndTitleTests
     {
         Assert.Equal(LossCause.Sea, LoseReason.CauseOf(null));
         Assert.Equal(LossCause.Sea, LoseReason.CauseOf(new RuntimeData()));
+    }
+
+    private static Vector2 WaterPoint(FixtureLevel level)
+    {
+        var p = level.Host.Context.Cameras.Main!.WorldToScreenPoint(new Vector3(-6f, 0f, 5f), level.Host.Context.Ui.ScreenSize);
+        return new Vector2(p.X, p.Y);
     }
 }
