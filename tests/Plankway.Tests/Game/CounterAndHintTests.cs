@@ -14,10 +14,10 @@ public class CounterAndHintTests
         using var level = new FixtureLevel();
         var counter = level.Host.Find("Planks")!.GetComponent<PlankCounter>()!;
         var label = counter.GetComponent<Label>()!;
+        var baseColor = label.Color; // as authored, before the counter first shows
         level.Start();
         level.Host.Step();
         var baseSize = label.FontSize;
-        var baseColor = label.Color;
         level.Host.Step(30);
         Assert.Equal(baseSize, label.FontSize); // the level's first count is news, not a change: it does not pop
         var planks = level.Runtime.PlayerEntity.Get<PlayerData>().Planks!;
