@@ -5,18 +5,7 @@
 #   tools/screenshots-map.sh [OUT_DIR]      (default: docs/screenshots)
 # Needs: xvfb xauth xdotool imagemagick libgl1-mesa-dri, and a build (dotnet build Plankway.sln).
 set -euo pipefail
-root=$(cd "$(dirname "$0")/.." && pwd)
-out=${1:-$root/docs/screenshots}
-dll=$(ls -t "$root"/src/Plankway.Desktop/bin/*/net10.0/plankway.dll 2>/dev/null | head -n 1)
-[ -n "$dll" ] || { echo "build first: dotnet build Plankway.sln" >&2; exit 1; }
-for tool in xvfb-run xdotool import convert; do
-  command -v "$tool" >/dev/null || { echo "missing $tool: apt-get install xvfb xauth xdotool imagemagick libgl1-mesa-dri" >&2; exit 1; }
-done
-mkdir -p "$out"
-out=$(cd "$out" && pwd)
-work=$(mktemp -d)
-trap 'rm -rf "$work"' EXIT
-export PLANKWAY_DLL="$dll" WORK="$work"
+source "$(dirname "$0")/screenshots-setup.sh"
 
 mkdir -p "$work/data"
 echo '{ "CurrentLevel": 6 }' >"$work/data/prefs.json"
