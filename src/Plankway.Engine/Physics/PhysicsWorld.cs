@@ -253,6 +253,7 @@ public sealed class PhysicsWorld
             body.Velocity = startVelocity;
             BodyMass.Set(body, rb.Mass);
             rb.MassDirty = false;
+            rb.FirstStep = true;
             _bodies.Add(rb);
             // Colliders below it that are already static now ride on it.
             _scratchColliders.Clear();
@@ -477,11 +478,20 @@ public sealed class PhysicsWorld
                 body.AngularVelocity = JVector.Zero;
                 if (rb.IsKinematic) _triggers!.AddMovers(rb);
             }
-            else if (rb.Teleported)
+            else
             {
-                rb.Teleported = false;
-                _depenetrator!.LiftOutOfFloors(body);
+                if (rb.Teleported)
+                {
+                    rb.Teleported = false;
+                    _depenetrator!.LiftOutOfFloors(body);
+                }
+
+                // The simulation adds gravity to a body's speed from its second step on; a body that has just come
+                // into play would otherwise fall one step's worth too slowly ever after.
+                if (rb.FirstStep && rb.UseGravity) body.Velocity += _gravity * FixedStep;
             }
+
+            rb.FirstStep = false;
         }
 
         _triggers!.BeginStep(_world!);

@@ -28,6 +28,7 @@ public sealed class Rigidbody : Component
     [NotCloned] internal bool MembershipQueued;
     [NotCloned] internal bool MassDirty;
     [NotCloned] internal bool Teleported;
+    [NotCloned] internal bool FirstStep;
     [NotCloned] internal int SyncedVersion;
     [NotCloned] internal readonly List<Collider> Colliders = new();
 

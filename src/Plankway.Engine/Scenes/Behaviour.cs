@@ -10,6 +10,7 @@ public abstract class Behaviour : Component
     [NotCloned] internal bool _started;
     [NotCloned] internal long _creationOrder;
     [NotCloned] internal bool _queued;
+    [NotCloned] internal bool _enableSent;
 
     [NotCloned] private bool _enabled = true;
 

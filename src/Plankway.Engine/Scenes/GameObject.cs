@@ -68,7 +68,12 @@ public sealed class GameObject
         component._gameObject = this;
         _components.Add(component);
         Scene?.ComponentAdded(component);
-        if (_activeInHierarchy) component.OnActivationChanged(true);
+        if (_activeInHierarchy)
+        {
+            component.OnActivationChanged(true);
+            if (component is Behaviour b) Scene!.BehaviourAdded(b);
+        }
+
         return component;
     }
 

@@ -80,6 +80,8 @@ public sealed class Scene
 
     internal void ActivationChanged(GameObject go, bool active) => Manager.ActivationChanged(go, active);
 
+    internal void BehaviourAdded(Behaviour behaviour) => Manager.BehaviourAdded(behaviour);
+
     internal void BehaviourEnabledChanged(Behaviour behaviour, bool enabled) => Manager.EnabledChanged(behaviour, enabled);
 
     internal void CopyObjectsTo(List<GameObject> into) => into.AddRange(_objects);

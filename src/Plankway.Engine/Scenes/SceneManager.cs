@@ -246,38 +246,52 @@ public sealed class SceneManager
             if (components[i] is not Behaviour b) continue;
             if (active)
             {
-                if (!b._awoken)
-                {
-                    b._awoken = true;
-                    Invoke(b, static x => x.Awake(), "Awake");
-                }
-
+                Activate(b);
+                // Its Awake may have switched the object off again, or destroyed it.
                 if (!go.ActiveInHierarchy || go.IsDestroyed) return;
-                if (b.Enabled)
-                {
-                    Invoke(b, static x => x.OnEnable(), "OnEnable");
-                    QueueStart(b);
-                }
             }
-            else if (b._awoken && b.Enabled)
+            else
             {
-                Invoke(b, static x => x.OnDisable(), "OnDisable");
+                Deactivate(b);
             }
         }
+    }
+
+    /// <summary>A behaviour was added to an object that is already active in a scene.</summary>
+    internal void BehaviourAdded(Behaviour b)
+    {
+        if (_suspendDepth > 0) _deferredActivation.Add(b.GameObject);
+        else Activate(b);
     }
 
     internal void EnabledChanged(Behaviour b, bool enabled)
     {
         if (!b._awoken) return;
-        if (enabled)
+        if (enabled) Activate(b);
+        else Deactivate(b);
+    }
+
+    // OnEnable and OnDisable alternate: a behaviour hears OnDisable only after an OnEnable, and never two
+    // OnEnables in a row, however activation, enabling and adding interleave.
+    private void Activate(Behaviour b)
+    {
+        if (!b._awoken)
         {
-            Invoke(b, static x => x.OnEnable(), "OnEnable");
-            QueueStart(b);
+            b._awoken = true;
+            Invoke(b, static x => x.Awake(), "Awake");
         }
-        else
-        {
-            Invoke(b, static x => x.OnDisable(), "OnDisable");
-        }
+
+        if (b._enableSent || b.IsDestroyed || !b.IsActiveAndEnabled) return;
+        b._enableSent = true;
+        Invoke(b, static x => x.OnEnable(), "OnEnable");
+        QueueStart(b);
+    }
+
+    private void Deactivate(Behaviour b)
+    {
+        if (!b._enableSent) return;
+        b._enableSent = false;
+        Invoke(b, static x => x.OnDisable(), "OnDisable");
     }
 
     private void QueueStart(Behaviour b)

@@ -288,6 +288,30 @@ public class RigidbodyTests
         Assert.Same(rb.GetComponent<Collider>(), f.Probe(new Vector3(0, 80, 0), 1 << 3).Collider);
     }
 
+    [Fact]
+    public void A_body_falls_from_its_very_first_step_in_play()
+    {
+        var f = new PhysicsFixture();
+        var rb = f.Character(new Vector3(0, 50, 0));
+        f.Step(10);
+        Assert.Equal(-9.81f * 10 * PhysicsFixture.FrameTime, rb.Velocity.Y, 3);
+
+        // Taken out and put back, it keeps falling step for step with a twin that never left.
+        var twin = new PhysicsFixture();
+        var other = twin.Character(new Vector3(0, 50, 0));
+        twin.Step(10);
+        rb.GameObject.SetActive(false);
+        f.Step(3);
+        rb.GameObject.SetActive(true);
+        for (var i = 0; i < 5; i++)
+        {
+            f.Step();
+            twin.Step();
+            Assert.Equal(other.Velocity.Y, rb.Velocity.Y, 4);
+            Assert.Equal(other.Transform.Position.Y, rb.Transform.Position.Y, 4);
+        }
+    }
+
     [Theory]
     [InlineData(2f, 2f)]
     [InlineData(0f, 1e-4f)]

@@ -169,7 +169,7 @@ public class SceneLifecycleTests
     }
 
     [Fact]
-    public void An_object_deactivated_by_its_own_awake_gets_no_enable_or_start()
+    public void An_object_deactivated_by_its_own_awake_hears_nothing_more_until_it_is_back()
     {
         var log = new List<string>();
         var host = Host(new CodeSceneSource().Add("A", _ => { }));
@@ -180,9 +180,65 @@ public class SceneLifecycleTests
         host.Context.Scenes.ActiveScene.Add(go);
         host.Step();
 
-        Assert.Equal("p:Awake", log[0]);
-        Assert.DoesNotContain("p:OnEnable", log);
-        Assert.DoesNotContain("p:Start", log);
+        // No OnDisable either: it never heard OnEnable.
+        Assert.Equal(new[] { "p:Awake" }, log);
+
+        log.Clear();
+        go.SetActive(true);
+        host.Step();
+        Assert.Equal(new[] { "p:OnEnable", "p:Start", "p:Update", "p:LateUpdate" }, log);
+    }
+
+    [Theory]
+    [InlineData("to a running scene's object", false)]
+    [InlineData("while the scene loads", true)]
+    public void A_behaviour_added_to_an_active_object_wakes_and_starts(string when, bool duringLoad)
+    {
+        var log = new List<string>();
+        GameObject? target = null;
+        var host = Host(new CodeSceneSource().Add("A", s =>
+        {
+            target = new GameObject("p");
+            s.Add(target);
+            if (duringLoad) target.AddComponent(new Probe { Log = log });
+        }));
+        if (!duringLoad)
+        {
+            log.Clear();
+            target!.AddComponent(new Probe { Log = log });
+            Assert.Equal(new[] { "p:Awake", "p:OnEnable" }, log);
+            host.Step();
+            Assert.Equal(new[] { "p:Awake", "p:OnEnable", "p:Start", "p:Update", "p:LateUpdate" }, log);
+        }
+        else
+        {
+            Assert.Equal(new[] { "p:Awake", "p:OnEnable", "p:Start", "p:Update", "p:LateUpdate" }, log);
+        }
+
+        log.Clear();
+        target!.SetActive(false);
+        target.SetActive(true);
+        host.Step();
+        Assert.True(new[] { "p:OnDisable", "p:OnEnable", "p:Update", "p:LateUpdate" }.SequenceEqual(log), $"{when}: {string.Join(", ", log)}");
+    }
+
+    [Fact]
+    public void A_behaviour_added_to_an_inactive_object_waits_for_it()
+    {
+        var log = new List<string>();
+        var host = Host(new CodeSceneSource().Add("A", _ => { }));
+        var go = new GameObject("p");
+        host.Context.Scenes.ActiveScene.Add(go);
+        go.SetActive(false);
+        var p = go.AddComponent(new Probe { Log = log });
+        ((Probe)p).Enabled = false;
+        ((Probe)p).Enabled = true;
+        host.Step();
+        Assert.Empty(log);
+
+        go.SetActive(true);
+        host.Step();
+        Assert.Equal(new[] { "p:Awake", "p:OnEnable", "p:Start", "p:Update", "p:LateUpdate" }, log);
     }
 
     [Fact]
