@@ -2,6 +2,7 @@ using System.Numerics;
 using Plankway.Engine.Hosting;
 using Plankway.Engine.Physics;
 using Plankway.Engine.Scenes;
+using Plankway.Engine.Ui;
 
 namespace Plankway.Tests.Scenes;
 
@@ -74,6 +75,38 @@ public class GameObjectTests
         Assert.False(template.ActiveInHierarchy);
         Assert.Equal("a", template.GetComponentInChildren<Collider>()!.GameObject.Name);
         Assert.Equal(new[] { "root", "deep" }, Owners<Marker>(template, includeInactive: false));
+        Assert.Null(template.GetComponentInChildren<SphereCollider>());
+        Assert.Equal("off", template.GetComponentInChildren<SphereCollider>(includeInactive: true)!.GameObject.Name);
+    }
+
+    [Fact]
+    public void A_collider_and_a_canvas_added_to_a_running_object_take_part_at_once()
+    {
+        var f = new Plankway.Tests.Physics.PhysicsFixture();
+        var go = f.Scene.Add(new GameObject("late"));
+        f.Step();
+
+        go.AddComponent<BoxCollider>().Size = new Vector3(2, 1, 2);
+        go.AddComponent<Canvas>();
+
+        Assert.Same(go.GetComponent<BoxCollider>(), f.Probe(new Vector3(0, 5, 0)).Collider);
+        Assert.Equal(1, f.Host.Context.Ui.ActiveCanvasCount);
+    }
+
+    [Fact]
+    public void A_component_belongs_to_its_own_objects_engine_whichever_engine_is_current()
+    {
+        var own = new HeadlessHost(new HostOptions { Scenes = new CodeSceneSource().Add("A", _ => { }) });
+        own.Context.Scenes.LoadScene(0);
+        own.Step();
+        var marker = own.Context.Scenes.ActiveScene.Add(new GameObject("m")).AddComponent<Marker>();
+        var template = new GameObject("t").AddComponent<Marker>();
+
+        var other = new HeadlessHost(new HostOptions { Scenes = new CodeSceneSource() });
+        other.Context.MakeCurrent();
+
+        Assert.Same(own.Context, marker.Context);
+        Assert.Same(other.Context, template.Context);
     }
 
     [Fact]
@@ -143,6 +176,9 @@ public class GameObjectTests
         template.Transform.LocalScale = new Vector3(2, 3, 4);
         template.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1f);
         template.Transform.LocalPosition = new Vector3(1, 2, 3);
+        var child = template.Transform.GetChild(0);
+        child.LocalPosition = new Vector3(0, 1, 0);
+        child.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.5f);
 
         var copy = scene.Context.Scenes.Instantiate(template);
 
@@ -151,6 +187,10 @@ public class GameObjectTests
         Assert.Equal(template.Transform.LocalRotation, copy.Transform.LocalRotation);
         Assert.Equal(template.Transform.LocalPosition, copy.Transform.LocalPosition);
         Assert.Equal(new[] { "a", "off" }, copy.Transform.Children.Select(c => c.GameObject.Name));
+        // Children keep their place relative to the copied root, not to the world.
+        TransformTests.AssertClose(child.LocalPosition, copy.Transform.GetChild(0).LocalPosition);
+        Assert.True(Quaternion.Dot(child.LocalRotation, copy.Transform.GetChild(0).LocalRotation) > 0.9999f);
+        TransformTests.AssertClose(Vector3.One, copy.Transform.GetChild(0).LocalScale);
         Assert.False(copy.Transform.GetChild(1).GameObject.ActiveSelf);
         Assert.True(copy.Transform.GetChild(0).GameObject.ActiveSelf);
         Assert.True(copy.ActiveInHierarchy);

@@ -31,6 +31,9 @@ public class SceneGraphTests
         public GameObject? Outside;
         public List<Transform> Items = new();
         public List<Step> Steps = new();
+        public Dictionary<string, Transform> Slots = new();
+        public Step? Current;
+        [NotCloned] public int Spawned;
     }
 
     [Serializable]
@@ -117,6 +120,10 @@ public class SceneGraphTests
         pack.Outside = outside;
         pack.Items.Add(bag.Transform);
         pack.Steps.Add(new Step { Target = bag, Time = 2 });
+        pack.Slots["bag"] = bag.Transform;
+        pack.Slots["outside"] = outside!.Transform;
+        pack.Current = new Step { Target = plank1, Time = 3 };
+        pack.Spawned = 5;
 
         var copy = host.Context.Scenes.Instantiate(pack, new Vector3(1, 2, 3), Quaternion.Identity);
 
@@ -131,6 +138,16 @@ public class SceneGraphTests
         Assert.NotSame(pack.Steps[0], step);
         Assert.Same(copy.Backpack!.GameObject, step.Target);
         Assert.Equal(2, step.Time);
+        Assert.NotSame(pack.Slots, copy.Slots);
+        Assert.Same(copy.Backpack, copy.Slots["bag"]);
+        Assert.Same(outside.Transform, copy.Slots["outside"]);
+        Assert.NotSame(pack.Current, copy.Current);
+        Assert.Same(copy.Planks[0], copy.Current!.Target);
+        Assert.Equal(3, copy.Current.Time);
+        Assert.Equal(0, copy.Spawned);
+        // The template keeps its own references.
+        Assert.Same(bag.Transform, pack.Slots["bag"]);
+        Assert.Same(plank1, pack.Current.Target);
         Assert.Equal(new Vector3(1, 2, 3), copy.Transform.Position);
         Assert.Null(template.Scene);
         Assert.Same(host.Context.Scenes.ActiveScene, copy.GameObject.Scene);

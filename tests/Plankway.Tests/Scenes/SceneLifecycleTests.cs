@@ -81,11 +81,81 @@ public class SceneLifecycleTests
             Add(s, "c", log, order: -5);
             Add(s, "a2", log);
         }));
+        Assert.Equal(new[] { "c:Start", "a1:Start", "a2:Start", "b:Start" }, log.Where(l => l.EndsWith(":Start")));
         log.Clear();
 
         host.Step();
 
         Assert.Equal(new[] { "c:Update", "a1:Update", "a2:Update", "b:Update", "c:LateUpdate", "a1:LateUpdate", "a2:LateUpdate", "b:LateUpdate" }, log);
+    }
+
+    [Fact]
+    public void Creation_order_decides_between_equal_orders_also_for_objects_that_wake_late_children_and_added_behaviours()
+    {
+        var log = new List<string>();
+        var host = Host(new CodeSceneSource().Add("A", s =>
+        {
+            Add(s, "early", log).GameObject.SetActive(false);
+            var root = new GameObject("root");
+            root.AddComponent<Probe>().Log = log;
+            var kid = new GameObject("kid");
+            kid.AddComponent<Probe>().Log = log;
+            kid.Transform.SetParent(root.Transform);
+            s.Add(root);
+            Add(s, "late", log);
+            s.Add(new GameObject("holder"));
+        }));
+
+        // The object made first wakes only now, and the last behaviour is added to a running object.
+        host.Find("early")!.SetActive(true);
+        host.Find("holder")!.AddComponent(new Probe { Log = log });
+        host.Step();
+        log.Clear();
+        host.Step();
+
+        Assert.Equal(new[] { "early:Update", "root:Update", "kid:Update", "late:Update", "holder:Update" }, log.Where(l => l.EndsWith(":Update")));
+    }
+
+    [Fact]
+    public void A_behaviour_disabled_after_its_enable_but_before_its_start_starts_once_enabled_again()
+    {
+        var log = new List<string>();
+        var host = Host(new CodeSceneSource().Add("A", _ => { }));
+        var p = Add(host.Context.Scenes.ActiveScene, "p", log);
+        p.Enabled = false;
+        host.Step();
+        Assert.Equal(new[] { "p:Awake", "p:OnEnable", "p:OnDisable" }, log);
+        log.Clear();
+
+        p.Enabled = true;
+        host.Step(2);
+
+        Assert.Equal(new[] { "p:OnEnable", "p:Start", "p:Update", "p:LateUpdate", "p:Update", "p:LateUpdate" }, log);
+    }
+
+    [Fact]
+    public void Moving_an_object_under_an_inactive_parent_switches_it_off_and_moving_it_out_switches_it_on()
+    {
+        var log = new List<string>();
+        var host = Host(new CodeSceneSource().Add("A", s =>
+        {
+            Add(s, "p", log);
+            var off = new GameObject("off");
+            off.SetActive(false);
+            s.Add(off);
+        }));
+        var p = host.Find("p")!;
+        var off = host.Find("off")!;
+        log.Clear();
+
+        p.Transform.SetParent(off.Transform);
+        Assert.False(p.ActiveInHierarchy);
+        host.Step();
+        p.Transform.SetParent(null);
+        Assert.True(p.ActiveInHierarchy);
+        host.Step();
+
+        Assert.Equal(new[] { "p:OnDisable", "p:OnEnable", "p:Update", "p:LateUpdate" }, log);
     }
 
     [Fact]
@@ -298,6 +368,59 @@ public class SceneLifecycleTests
         Assert.Equal(new[] { "sibling" }, host.Context.Scenes.ActiveScene.Objects.Select(o => o.Name));
     }
 
+    [Fact]
+    public void A_destroyed_child_leaves_its_living_parent_and_the_behaviour_list()
+    {
+        var log = new List<string>();
+        var host = Host(new CodeSceneSource().Add("A", s => s.Add(Family("parent", log, "kid1", "kid2"))));
+        var parent = host.Find("parent")!;
+        var kid1 = host.Find("kid1")!;
+        var probe = kid1.GetComponent<Probe>()!;
+
+        host.Context.Scenes.Destroy(kid1);
+        host.Step();
+
+        Assert.Equal(new[] { "kid2" }, parent.Transform.Children.Select(c => c.GameObject.Name));
+        Assert.Null(kid1.Transform.Parent);
+        Assert.False(kid1.ActiveInHierarchy);
+        Assert.False(probe.IsActiveAndEnabled);
+        Assert.Equal(new[] { "parent", "kid2" }, host.Context.Scenes.Behaviours.Select(b => b.GameObject.Name));
+        var found = new List<Probe>();
+        parent.GetComponentsInChildren(found);
+        Assert.Equal(new[] { "parent", "kid2" }, found.Select(b => b.GameObject.Name));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Unloading_a_scene_tears_each_hierarchy_down_once_and_as_destroy_would(bool byLoad)
+    {
+        var log = new List<string>();
+        var host = Host(new CodeSceneSource()
+            .Add("A", s =>
+            {
+                Add(s, "older", log);
+                Add(s, "root", log);
+            })
+            .Add("B", _ => { }));
+        var scenes = host.Context.Scenes;
+        var root = host.Find("root")!.Transform;
+
+        // The first child was made before its parent; the others are made later and moved in.
+        host.Find("older")!.Transform.SetParent(root);
+        Add(scenes.ActiveScene, "kid1", log).Transform.SetParent(root);
+        Add(scenes.ActiveScene, "kid2", log).Transform.SetParent(root);
+        host.Step();
+        log.Clear();
+
+        if (byLoad) scenes.LoadScene("B");
+        else scenes.Destroy(root.GameObject);
+        host.Step(2);
+
+        Assert.Equal(new[] { "kid2:OnDestroy", "kid1:OnDestroy", "older:OnDestroy", "root:OnDestroy" }, log.Where(l => l.EndsWith(":OnDestroy")));
+        Assert.Empty(scenes.Behaviours);
+    }
+
     public static TheoryData<string, Action<SceneManager>, string> BadLoads => new()
     {
         { "unknown name", s => s.LoadScene("Nope"), "Nope" },
@@ -329,6 +452,44 @@ public class SceneLifecycleTests
         Assert.Equal(new[] { "a:Update", "a:LateUpdate" }, log);
         var error = Assert.Single(host.Context.Log.Entries, e => e.Level == LogLevel.Error);
         Assert.Contains(mentioned, error.Message);
+
+        // The scene still wakes what is added to it, and nothing of the failed load wakes with a later one.
+        log.Clear();
+        Add(host.Context.Scenes.ActiveScene, "late", log);
+        Assert.Equal(new[] { "late:Awake", "late:OnEnable" }, log);
+        host.Context.Scenes.LoadScene("A");
+        host.Step();
+        Assert.DoesNotContain(log, l => l.StartsWith("half:"));
+        Assert.Contains("a:Awake", log);
+    }
+
+    /// <summary>Builds whatever it is asked for, so only the manager's own check can refuse a name.</summary>
+    private sealed class Obliging : ISceneSource
+    {
+        public IReadOnlyList<string> BuildList { get; } = new[] { "A", "B" };
+
+        public void Populate(string sceneName, Scene scene) => scene.Add(new GameObject(sceneName));
+    }
+
+    [Fact]
+    public void A_name_missing_from_the_build_list_is_refused_even_when_the_source_could_build_it()
+    {
+        var host = new HeadlessHost(new HostOptions { Scenes = new Obliging() });
+        var scenes = host.Context.Scenes;
+        Assert.Equal(new[] { "A", "B" }, scenes.BuildList);
+        Assert.Equal(-1, scenes.ActiveScene.BuildIndex);
+        Assert.Equal(-1, scenes.KeptScene.BuildIndex);
+
+        scenes.LoadScene("Nope");
+        host.Step();
+        Assert.Equal(-1, host.ActiveSceneBuildIndex);
+        Assert.Null(host.Find("Nope"));
+
+        scenes.LoadScene("B");
+        host.Step();
+        Assert.Equal(1, host.ActiveSceneBuildIndex);
+        Assert.NotNull(host.Find("B"));
+        Assert.Equal(-1, scenes.KeptScene.BuildIndex);
     }
 
     [Fact]
@@ -369,20 +530,31 @@ public class SceneLifecycleTests
     public void Objects_of_a_loading_scene_wake_only_once_the_old_scene_is_gone()
     {
         var log = new List<string>();
+        GameObject? keeper = null;
         var host = Host(new CodeSceneSource()
-            .Add("A", s => Add(s, "a", log))
+            .Add("A", s =>
+            {
+                Add(s, "a", log);
+                keeper = s.Add(new GameObject("keeper"));
+            })
             .Add("B", s =>
             {
                 Add(s, "b", log);
+                // The level gives a kept object a behaviour of its own.
+                keeper!.AddComponent(new Probe { Log = log });
                 var hidden = Add(s, "hidden", log).GameObject;
                 hidden.SetActive(false);
+                var toggled = Add(s, "toggled", log);
+                toggled.Enabled = false;
+                toggled.Enabled = true;
             }));
+        host.Context.Scenes.DontDestroyOnLoad(keeper!);
         log.Clear();
 
         host.Context.Scenes.LoadScene("B");
         host.Context.Scenes.PerformPendingLoad();
 
-        Assert.Equal(new[] { "a:OnDestroy", "b:Awake", "b:OnEnable" }, log);
+        Assert.Equal(new[] { "a:OnDestroy", "b:Awake", "b:OnEnable", "keeper:Awake", "keeper:OnEnable", "toggled:Awake", "toggled:OnEnable" }, log);
     }
 
     [Fact]
@@ -458,12 +630,14 @@ public class SceneLifecycleTests
         {
             var parent = new GameObject("parent");
             parent.Transform.Position = new Vector3(10, 0, 0);
+            parent.Transform.LocalScale = new Vector3(2, 2, 2);
             s.Add(parent);
         }));
         var scenes = host.Context.Scenes;
         var parent = scenes.Find("parent")!.Transform;
         var template = new GameObject("t");
         template.Transform.LocalPosition = new Vector3(1, 2, 3);
+        template.Transform.LocalScale = new Vector3(1, 2, 3);
         var quiet = template.AddComponent<Quiet>();
         var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
 
@@ -477,12 +651,15 @@ public class SceneLifecycleTests
             Assert.Same(parent, go.Transform.Parent);
             Assert.True(Vector3.Distance(new Vector3(0, 5, 0), go.Transform.Position) < 1e-4f);
             Assert.True(Quaternion.Dot(turn, go.Transform.Rotation) > 0.9999f);
+            // Placed in the world, but sized like the template relative to its parent.
+            Assert.Equal(new Vector3(1, 2, 3), go.Transform.LocalScale);
         }
 
         foreach (var go in new[] { kept, keptQuiet.GameObject })
         {
             Assert.Same(parent, go.Transform.Parent);
             Assert.Equal(new Vector3(1, 2, 3), go.Transform.LocalPosition);
+            Assert.Equal(new Vector3(1, 2, 3), go.Transform.LocalScale);
         }
 
         Assert.NotSame(quiet, placedQuiet);

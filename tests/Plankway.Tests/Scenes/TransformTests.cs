@@ -35,8 +35,11 @@ public class TransformTests
         parent.Transform.LocalScale = new Vector3(2, 2, 2);
         var child = new GameObject("c");
         child.Transform.Position = new Vector3(5, 0, 0);
+        var turn = Euler.ToQuaternion(new Vector3(20, 30, 0));
+        child.Transform.Rotation = turn;
         child.Transform.SetParent(parent.Transform);
         AssertClose(new Vector3(5, 0, 0), child.Transform.Position);
+        Assert.True(MathF.Abs(Quaternion.Dot(turn, child.Transform.Rotation)) > 0.9999f);
         AssertClose(Vector3.One, child.Transform.LossyScale);
         parent.Transform.Position += Vector3.UnitY;
         AssertClose(new Vector3(5, 1, 0), child.Transform.Position);
@@ -77,11 +80,16 @@ public class TransformTests
     [InlineData(360, 720, 0, 0, 0, 0)]
     [InlineData(90, 30, 0, 90, 30, 0)]
     [InlineData(270, 45, 0, 270, 45, 0)]
+    [InlineData(0, -0.00001f, 0, 0, 0, 0)]
+    [InlineData(-0.00001f, 0, 0, 0, 0, 0)]
+    [InlineData(0, 0, -0.00001f, 0, 0, 0)]
+    [InlineData(90, -0.00001f, 0, 90, 0, 0)]
     public void Euler_angles_read_back_wrapped_into_0_to_360_also_when_pitched_straight_up_or_down(float x, float y, float z, float ex, float ey, float ez)
     {
         var back = Euler.FromQuaternion(Euler.ToQuaternion(new Vector3(x, y, z)));
 
         AssertClose(new Vector3(ex, ey, ez), back, 0.05f);
+        foreach (var angle in new[] { back.X, back.Y, back.Z }) Assert.InRange(angle, 0f, 359.999f);
     }
 
     [Fact]
@@ -158,6 +166,77 @@ public class TransformTests
         AssertClose(Vector3.UnitY, go.Transform.Forward);
         Assert.True(float.IsFinite(go.Transform.Rotation.W));
         Assert.Equal(1f, go.Transform.Rotation.Length(), 4);
+    }
+
+    [Theory]
+    [InlineData(0, 1, 0, 0, 1, 0)]
+    [InlineData(0, -1, 0, 0, 1, 0)]
+    [InlineData(1, 0, 0, 1, 0, 0)]
+    [InlineData(-1, 0, 0, 1, 0, 0)]
+    [InlineData(0, 0, 1, 0, 0, 1)]
+    [InlineData(0, 0, -1, 0, 0, 1)]
+    public void Looking_along_the_up_axis_gives_a_sound_rotation_whichever_axis_is_up(float fx, float fy, float fz, float ux, float uy, float uz)
+    {
+        var forward = new Vector3(fx, fy, fz);
+
+        var q = Transform.LookRotation(forward, new Vector3(ux, uy, uz));
+
+        Assert.True(float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W), q.ToString());
+        Assert.Equal(1f, q.Length(), 4);
+        AssertClose(forward, Vector3.Transform(Vector3.UnitZ, q));
+    }
+
+    [Theory]
+    [InlineData(0, 1, 1, 0, 2, 3)]
+    [InlineData(1, 0, 1, 1, 0, 3)]
+    [InlineData(1, 1, 0, 1, 2, 0)]
+    [InlineData(0, 0, 0, 0, 0, 0)]
+    public void A_flattened_axis_gives_zero_and_the_others_stay_exact_in_local_points(float sx, float sy, float sz, float ex, float ey, float ez)
+    {
+        var flat = new GameObject("flat");
+        flat.Transform.LocalScale = new Vector3(sx, sy, sz);
+
+        Assert.Equal(new Vector3(ex, ey, ez), flat.Transform.InverseTransformPoint(new Vector3(1, 2, 3)));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_rotation_that_is_not_of_unit_length_is_stored_normalised(bool world)
+    {
+        var parent = new GameObject("p");
+        parent.Transform.EulerAngles = new Vector3(0, 90, 0);
+        var child = new GameObject("c");
+        child.Transform.SetParent(parent.Transform, false);
+        var turn = Euler.ToQuaternion(new Vector3(0, 30, 0));
+        var stretched = new Quaternion(turn.X * 3, turn.Y * 3, turn.Z * 3, turn.W * 3);
+
+        if (world) child.Transform.Rotation = stretched;
+        else child.Transform.LocalRotation = stretched;
+
+        Assert.Equal(1f, child.Transform.LocalRotation.Length(), 4);
+        Assert.Equal(1f, child.Transform.Forward.Length(), 4);
+        Assert.Equal(1f, child.Transform.Right.Length(), 4);
+    }
+
+    [Fact]
+    public void Setting_the_parent_an_object_already_has_changes_nothing()
+    {
+        var parent = new GameObject("p");
+        parent.Transform.Position = new Vector3(1, 0, 0);
+        parent.Transform.LocalScale = new Vector3(2, 2, 2);
+        var first = new GameObject("first");
+        var second = new GameObject("second");
+        first.Transform.SetParent(parent.Transform, false);
+        second.Transform.SetParent(parent.Transform, false);
+        first.Transform.LocalPosition = new Vector3(0, 1, 0);
+
+        first.Transform.SetParent(parent.Transform);
+        first.Transform.SetParent(parent.Transform, false);
+
+        Assert.Equal(new[] { first.Transform, second.Transform }, parent.Transform.Children);
+        Assert.Equal(new Vector3(0, 1, 0), first.Transform.LocalPosition);
+        Assert.Equal(Vector3.One, first.Transform.LocalScale);
     }
 
     internal static void AssertClose(Vector3 expected, Vector3 actual, float tolerance = 1e-4f) =>

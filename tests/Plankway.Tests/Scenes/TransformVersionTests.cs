@@ -34,6 +34,28 @@ public class TransformVersionTests
         Assert.True(leaf.Version > before);
     }
 
+    [Fact]
+    public void Taking_off_a_handler_that_was_never_added_leaves_the_others_hearing_moves()
+    {
+        var root = new GameObject("Root").Transform;
+        var mid = new GameObject("Mid").Transform;
+        var leaf = new GameObject("Leaf").Transform;
+        mid.SetParent(root);
+        leaf.SetParent(mid);
+        var heard = 0;
+        Action<Transform> listener = _ => heard++;
+        Action<Transform> stranger = _ => { };
+        leaf.Moved += listener;
+
+        leaf.Moved -= stranger;
+        root.Position = new Vector3(1, 0, 0);
+        Assert.Equal(1, heard);
+
+        leaf.Moved -= listener;
+        root.Position = new Vector3(2, 0, 0);
+        Assert.Equal(1, heard);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
