@@ -43,6 +43,30 @@ public class SceneGraphTests
         public float Time;
     }
 
+    /// <summary>Content makes components and records through constructors that need not be public.</summary>
+    private sealed class Sealed : Behaviour
+    {
+        public Note? Note;
+
+        private Sealed()
+        {
+        }
+
+        public static Sealed Make() => new();
+    }
+
+    [Serializable]
+    private sealed class Note
+    {
+        public Transform? Anchor;
+
+        private Note()
+        {
+        }
+
+        public static Note At(Transform anchor) => new() { Anchor = anchor };
+    }
+
     private static HeadlessHost HostWith(Action<Scene> build, Action<Scene>? second = null)
     {
         var source = new CodeSceneSource().Add("A", build);
@@ -151,6 +175,23 @@ public class SceneGraphTests
         Assert.Equal(new Vector3(1, 2, 3), copy.Transform.Position);
         Assert.Null(template.Scene);
         Assert.Same(host.Context.Scenes.ActiveScene, copy.GameObject.Scene);
+    }
+
+    [Fact]
+    public void Instantiate_copies_components_and_records_whose_constructors_are_not_public()
+    {
+        var host = HostWith(_ => { });
+        var template = new GameObject("t");
+        var kid = new GameObject("kid");
+        kid.Transform.SetParent(template.Transform);
+        var made = (Sealed)template.AddComponent(Sealed.Make());
+        made.Note = Note.At(kid.Transform);
+
+        var copy = host.Context.Scenes.Instantiate(made);
+
+        Assert.NotSame(made, copy);
+        Assert.NotSame(made.Note, copy.Note);
+        Assert.Same(copy.Transform.GetChild(0), copy.Note!.Anchor);
     }
 
     [Fact]

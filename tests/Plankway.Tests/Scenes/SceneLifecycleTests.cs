@@ -604,6 +604,26 @@ public class SceneLifecycleTests
     }
 
     [Fact]
+    public void A_new_root_holding_a_kept_object_brings_it_into_the_scene_it_joins()
+    {
+        var host = Host(new CodeSceneSource().Add("A", _ => { }).Add("B", _ => { }));
+        var scenes = host.Context.Scenes;
+        var kept = scenes.KeptScene.Add(new GameObject("kept"));
+        var root = new GameObject("root");
+        kept.Transform.SetParent(root.Transform);
+
+        scenes.ActiveScene.Add(root);
+
+        Assert.Same(scenes.ActiveScene, kept.Scene);
+        Assert.Equal(new[] { "root", "kept" }, scenes.ActiveScene.Objects.Select(o => o.Name));
+        Assert.Empty(scenes.KeptScene.Objects);
+        Assert.True(kept.ActiveInHierarchy);
+        scenes.LoadScene("B");
+        host.Step();
+        Assert.True(kept.IsDestroyed);
+    }
+
+    [Fact]
     public void Find_skips_inactive_and_destroyed_objects_unless_asked()
     {
         var host = Host(new CodeSceneSource().Add("A", s =>

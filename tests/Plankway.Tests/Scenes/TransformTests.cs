@@ -214,9 +214,10 @@ public class TransformTests
         if (world) child.Transform.Rotation = stretched;
         else child.Transform.LocalRotation = stretched;
 
+        var expected = world ? turn : Quaternion.Normalize(parent.Transform.Rotation * turn);
         Assert.Equal(1f, child.Transform.LocalRotation.Length(), 4);
-        Assert.Equal(1f, child.Transform.Forward.Length(), 4);
-        Assert.Equal(1f, child.Transform.Right.Length(), 4);
+        AssertClose(Vector3.Transform(Vector3.UnitZ, expected), child.Transform.Forward);
+        AssertClose(Vector3.Transform(Vector3.UnitX, expected), child.Transform.Right);
     }
 
     [Fact]
