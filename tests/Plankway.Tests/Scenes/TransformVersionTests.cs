@@ -34,6 +34,35 @@ public class TransformVersionTests
         Assert.True(leaf.Version > before);
     }
 
+    public static TheoryData<string, Action<Transform>> Moves => new()
+    {
+        { "local position", t => t.LocalPosition = new Vector3(1, 0, 0) },
+        { "local rotation", t => t.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1f) },
+        { "local scale", t => t.LocalScale = new Vector3(2, 2, 2) },
+        { "position", t => t.Position = new Vector3(1, 0, 0) },
+        { "rotation", t => t.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1f) },
+        { "local euler angles", t => t.LocalEulerAngles = new Vector3(0, 30, 0) },
+        { "euler angles", t => t.EulerAngles = new Vector3(0, 30, 0) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Moves))]
+    public void Every_placement_setter_tells_the_object_and_its_children_that_they_moved(string what, Action<Transform> move)
+    {
+        var parent = new GameObject("Parent").Transform;
+        var child = new GameObject("Child").Transform;
+        child.SetParent(parent);
+        var heard = new List<string>();
+        parent.Moved += t => heard.Add(t.GameObject.Name);
+        child.Moved += t => heard.Add(t.GameObject.Name);
+        var before = (parent.Version, child.Version);
+
+        move(parent);
+
+        Assert.True(new[] { "Parent", "Child" }.SequenceEqual(heard), $"{what}: {string.Join(", ", heard)}");
+        Assert.True(parent.Version > before.Item1 && child.Version > before.Item2, what);
+    }
+
     [Fact]
     public void Taking_off_a_handler_that_was_never_added_leaves_the_others_hearing_moves()
     {
