@@ -360,7 +360,13 @@ public sealed class SceneManager
         var children = go.Transform.Children;
         for (var i = children.Count - 1; i >= 0; i--) DestroyNow(children[i].GameObject);
 
+        // OnDisable comes before OnDestroy, whether the object goes by Destroy or with its scene.
         var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Behaviour b) Deactivate(b);
+        }
+
         for (var i = 0; i < components.Count; i++)
         {
             if (components[i] is Behaviour { _awoken: true } b) Invoke(b, static x => x.OnDestroy(), "OnDestroy");

@@ -311,6 +311,35 @@ public class SceneLifecycleTests
         Assert.Equal(new[] { "p:Awake", "p:OnEnable", "p:Start", "p:Update", "p:LateUpdate" }, log);
     }
 
+    [Theory]
+    [InlineData("destroyed", false)]
+    [InlineData("unloaded with its scene", true)]
+    public void A_leaving_object_hears_on_disable_before_on_destroy_once(string how, bool unload)
+    {
+        var log = new List<string>();
+        var host = Host(new CodeSceneSource()
+            .Add("A", s =>
+            {
+                Add(s, "p", log);
+                Add(s, "off", log).Enabled = false;
+            })
+            .Add("B", _ => { }));
+        log.Clear();
+
+        if (unload) host.Context.Scenes.LoadScene("B");
+        else
+        {
+            host.Context.Scenes.Destroy(host.Find("p"));
+            host.Context.Scenes.Destroy(host.Find("off"));
+        }
+
+        host.Step(2);
+
+        // A disabled behaviour was told OnDisable when it was switched off; it is not told again.
+        var teardown = log.Where(l => l.EndsWith(":OnDisable") || l.EndsWith(":OnDestroy")).ToArray();
+        Assert.True(new[] { "p:OnDisable", "p:OnDestroy", "off:OnDestroy" }.SequenceEqual(teardown), $"{how}: {string.Join(", ", log)}");
+    }
+
     [Fact]
     public void Destroying_twice_or_destroying_nothing_tears_down_once()
     {
@@ -521,7 +550,7 @@ public class SceneLifecycleTests
 
         Assert.Equal("B", host.ActiveSceneName);
         Assert.Equal(1, host.ActiveSceneBuildIndex);
-        Assert.Equal(new[] { "kid:OnDestroy", "root:OnDestroy", "b:Awake", "b:OnEnable", "b:Start", "b:Update", "b:LateUpdate" }, log);
+        Assert.Equal(new[] { "kid:OnDisable", "kid:OnDestroy", "root:OnDisable", "root:OnDestroy", "b:Awake", "b:OnEnable", "b:Start", "b:Update", "b:LateUpdate" }, log);
         Assert.Equal(new[] { "b" }, host.Context.Scenes.ActiveScene.Objects.Select(o => o.Name));
         Assert.Equal(new[] { "b" }, host.Context.Scenes.Behaviours.Select(b => b.GameObject.Name));
     }
@@ -554,7 +583,7 @@ public class SceneLifecycleTests
         host.Context.Scenes.LoadScene("B");
         host.Context.Scenes.PerformPendingLoad();
 
-        Assert.Equal(new[] { "a:OnDestroy", "b:Awake", "b:OnEnable", "keeper:Awake", "keeper:OnEnable", "toggled:Awake", "toggled:OnEnable" }, log);
+        Assert.Equal(new[] { "a:OnDisable", "a:OnDestroy", "b:Awake", "b:OnEnable", "keeper:Awake", "keeper:OnEnable", "toggled:Awake", "toggled:OnEnable" }, log);
     }
 
     [Fact]
