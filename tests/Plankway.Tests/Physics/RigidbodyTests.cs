@@ -371,6 +371,38 @@ public class RigidbodyTests
         }
     }
 
+    public static TheoryData<string> TumbleTwins => new() { "mass set in play", "collider grown in play" };
+
+    [Theory]
+    [MemberData(nameof(TumbleTwins))]
+    public void A_free_crate_tumbles_alike_however_its_body_was_put_together(string why)
+    {
+        // The twin is the same crate with its mass and size set before it came into play.
+        var twin = new PhysicsFixture();
+        var reference = TiltedCrate(twin, tilt: 30f, drop: 0.5f, freezeRotation: false);
+        reference.Mass = 2f;
+        var f = new PhysicsFixture();
+        var rb = TiltedCrate(f, tilt: 30f, drop: 0.5f, freezeRotation: false);
+        var box = rb.GetComponent<BoxCollider>()!;
+        if (why != "mass set in play") rb.Mass = 2f;
+        if (why == "collider grown in play") box.Size = new Vector3(0.3f, 0.3f, 0.3f);
+
+        f.Step();
+        twin.Step();
+        if (why == "mass set in play") rb.Mass = 2f;
+        if (why == "collider grown in play") box.Size = Vector3.One;
+
+        for (var frame = 0; frame < 40; frame++)
+        {
+            f.Step();
+            twin.Step();
+            var apart = Turn(reference.Transform.Rotation, rb.Transform.Rotation);
+            Assert.True(apart < 0.5f, $"{why}: frame {frame}, {apart} degrees apart");
+        }
+
+        Assert.True(Turn(Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 6), rb.Transform.Rotation) > 3f, $"{why}: it should be tumbling");
+    }
+
     public static TheoryData<string, bool, bool, Action<Rigidbody>, int> InPlayChanges => new()
     {
         // Changed after 10 frames; then over 5 frames the body gains this many steps of gravity (-1: it stands still).
@@ -448,17 +480,25 @@ public class RigidbodyTests
     {
         var f = new PhysicsFixture();
         var crate = f.Box("Crate", new Vector3(0, 10, 0), Vector3.One);
+        var ball = new GameObject("Ball");
+        ball.Transform.Position = new Vector3(-3, 10, 0);
+        ball.AddComponent<SphereCollider>();
+        var pusher = ball.AddComponent<Rigidbody>();
+        pusher.UseGravity = false;
+        f.Scene.Add(ball);
         f.Step();
-        Assert.Equal(4.5f, f.Probe(new Vector3(0, 15, 0)).Distance, 3);
 
-        crate.GameObject.AddComponent<Rigidbody>();
-        f.Step(30);
+        // Weightless, it moves only when the ball runs into it: its collider must be on the body by then.
+        var rb = crate.GameObject.AddComponent<Rigidbody>();
+        rb.UseGravity = false;
+        pusher.Velocity = new Vector3(2, 0, 0);
+        f.Step(120);
 
-        Assert.True(crate.Transform.Position.Y < 9f, $"at {crate.Transform.Position.Y}");
-        var hit = f.Probe(new Vector3(0, 15, 0));
+        Assert.True(crate.Transform.Position.X > 0.5f, $"crate at {crate.Transform.Position}");
+        var hit = f.Probe(new Vector3(crate.Transform.Position.X, 15, 0));
         Assert.Same(crate, hit.Collider);
-        Assert.Equal(15f - crate.Transform.Position.Y - 0.5f, hit.Distance, 2);
-        Assert.Equal(1, f.Physics.ColliderCount);
+        Assert.Equal(4.5f, hit.Distance, 2);
+        Assert.Equal(2, f.Physics.ColliderCount);
     }
 
     [Fact]
