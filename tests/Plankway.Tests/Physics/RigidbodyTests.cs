@@ -451,6 +451,7 @@ public class RigidbodyTests
             var go = new GameObject(name);
             go.Transform.Position = new Vector3(x, 10, 0);
             go.AddComponent<SphereCollider>();
+
             var rb = go.AddComponent<Rigidbody>();
             rb.UseGravity = false;
             if (!massSetInPlay) rb.Mass = mass;
@@ -515,6 +516,39 @@ public class RigidbodyTests
         rb.GameObject.SetActive(true);
         f.Step(10);
         Assert.Equal(-Gravity * 10 * PhysicsFixture.FrameTime, rb.Velocity.Y, 2);
+    }
+
+    [Fact]
+    public void A_speed_given_during_a_drive_is_dropped_when_it_ends()
+    {
+        var f = new PhysicsFixture();
+        var rb = f.Character(new Vector3(0, 10, 0));
+        rb.BeginExternalDrive();
+        f.Step(5);
+
+        rb.Velocity = new Vector3(3, 4, 0);
+        rb.EndExternalDrive();
+        f.Step();
+
+        Assert.Equal(0f, rb.Velocity.X, 4);
+        Assert.Equal(-Gravity * PhysicsFixture.FrameTime, rb.Velocity.Y, 3);
+    }
+
+    [Fact]
+    public void A_collider_taken_off_a_body_as_the_body_leaves_play_stays_in_play()
+    {
+        var f = new PhysicsFixture();
+        var rb = f.Character(new Vector3(0, 20, 0), useGravity: false);
+        var plank = f.Box("Plank", new Vector3(5, 20, 0), new Vector3(1, 0.2f, 1));
+        plank.Transform.SetParent(rb.Transform);
+        f.Step();
+
+        plank.Transform.SetParent(null);
+        rb.GameObject.SetActive(false);
+        f.Step(10);
+
+        Assert.Same(plank, f.Probe(new Vector3(5, 30, 0)).Collider);
+        Assert.Equal(1, f.Physics.ColliderCount);
     }
 
     [Fact]

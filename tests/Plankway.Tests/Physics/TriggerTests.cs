@@ -204,4 +204,43 @@ public class TriggerTests
         // The island itself overlaps the trigger and enters it too.
         Assert.Equal(enters, zone.Entered.Count(name => name == "Character"));
     }
+
+    /// <summary>Takes every other visitor out of play when the first one enters, then probes the scene as game code may.</summary>
+    private sealed class Gatekeeper : Behaviour
+    {
+        public List<GameObject> Others { get; } = new();
+
+        protected internal override void OnTriggerEnter(Collider other)
+        {
+            foreach (var o in Others)
+            {
+                if (o != other.GameObject) o.SetActive(false);
+            }
+
+            Context.Physics.Raycast(Vector3.Zero, Vector3.UnitY, 1f, -1, out _);
+        }
+    }
+
+    [Fact]
+    public void A_visitor_taken_out_of_play_by_an_earlier_listener_hears_nothing_in_that_frame()
+    {
+        var (f, zone, first, moved) = Setup(Mover.Static);
+        var second = new GameObject("Second");
+        second.Transform.Position = Outside + new Vector3(0, 5, 0);
+        second.AddComponent<SphereCollider>();
+        var secondCounter = second.AddComponent<TriggerCounter>();
+        f.Scene.Add(second);
+        var keeper = zone.GameObject.AddComponent<Gatekeeper>();
+        keeper.Others.Add(moved.GameObject);
+        keeper.Others.Add(second);
+        f.Step();
+
+        moved.Position = Inside;
+        second.Transform.Position = Inside + new Vector3(0, 0.5f, 0);
+        f.Step();
+
+        // Whichever came first took the other out of play: one enter on each side, not two.
+        Assert.Single(zone.Entered);
+        Assert.Equal(1, first.Entered.Count + secondCounter.Entered.Count);
+    }
 }
