@@ -463,6 +463,7 @@ public sealed class PhysicsWorld
         {
             var rb = _bodies[i];
             var body = rb.Body!;
+            var gravitySwitched = body.AffectedByGravity != rb.UseGravity;
             ApplySettings(rb, body);
             if (rb.MassDirty)
             {
@@ -486,12 +487,21 @@ public sealed class PhysicsWorld
                     _depenetrator!.LiftOutOfFloors(body);
                 }
 
-                // The simulation adds gravity to a body's speed from its second step on; a body that has just come
-                // into play would otherwise fall one step's worth too slowly ever after.
-                if (rb.FirstStep && rb.UseGravity) body.Velocity += _gravity * FixedStep;
+                // The simulation adds gravity to a body's speed one step late: from its second step on, and a switch
+                // of the flag a step after it. A body that has just come into play, stopped being kinematic or had
+                // its gravity switched would otherwise fall one step's worth too slowly (or fast) ever after.
+                if (rb.FirstStep)
+                {
+                    if (rb.UseGravity) body.Velocity += _gravity * FixedStep;
+                }
+                else if (gravitySwitched)
+                {
+                    body.Velocity += (rb.UseGravity ? _gravity : -_gravity) * FixedStep;
+                }
             }
 
-            rb.FirstStep = false;
+            // A kinematic step leaves the simulation no gravity to carry into the body's first free one.
+            rb.FirstStep = rb.IsKinematic;
         }
 
         _triggers!.BeginStep(_world!);

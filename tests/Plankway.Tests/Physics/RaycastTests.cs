@@ -195,6 +195,7 @@ public class RaycastTests
         { "short but clear direction", new Vector3(0, 10, 0), new Vector3(0, -1e-5f, 0), 100f, true },
         { "origin not a number", new Vector3(float.NaN, 10, 0), -Vector3.UnitY, 100f, false },
         { "origin at infinity", new Vector3(0, float.PositiveInfinity, 0), -Vector3.UnitY, 100f, false },
+        { "no reach from inside the ground", new Vector3(0, -0.5f, 0), -Vector3.UnitY, 0f, false },
     };
 
     [Theory]
@@ -325,6 +326,183 @@ public class RaycastTests
         Count();
 
         Assert.Equal(new[] { 3, 2, 2, 3, 2, 3, 2 }, counts);
+    }
+
+    private static readonly Dictionary<string, (Func<PhysicsFixture, Collider> Make, Vector3 From, Vector3 Direction)> NormalCases = new()
+    {
+        // Every hit's normal is a unit vector facing the ray.
+        ["big sphere from above"] = (f => Ball(f, 2f), new Vector3(0.5f, 10, 0), -Vector3.UnitY),
+        ["big sphere from aside"] = (f => Ball(f, 2f), new Vector3(-10, 1, 0.3f), Vector3.UnitX),
+        ["capsule from above"] = (f => Post(f, 1.5f, 5f), new Vector3(0.4f, 10, 0.2f), -Vector3.UnitY),
+        ["capsule from aside"] = (f => Post(f, 1.5f, 5f), new Vector3(-10, 0.3f, 0.5f), Vector3.UnitX),
+        ["stretched box at a slant"] = (f => f.Box("Box", Vector3.Zero, new Vector3(3, 2, 5)), new Vector3(-10, 5, 1), new Vector3(1, -0.5f, 0)),
+    };
+
+    public static TheoryData<string> NormalCaseNames => new(NormalCases.Keys);
+
+    [Theory]
+    [MemberData(nameof(NormalCaseNames))]
+    public void Hit_normals_are_unit_length_and_face_the_ray(string why)
+    {
+        var (make, from, direction) = NormalCases[why];
+        var f = new PhysicsFixture();
+        var c = make(f);
+
+        Assert.True(f.Physics.Raycast(from, direction, 100f, -1, out var hit), why);
+
+        Assert.Same(c, hit.Collider);
+        Assert.True(Math.Abs(hit.Normal.Length() - 1f) < 1e-3f, $"{why}: normal {hit.Normal}");
+        Assert.True(Vector3.Dot(hit.Normal, direction) < 0f, $"{why}: normal {hit.Normal}");
+    }
+
+    [Fact]
+    public void A_ray_starting_inside_a_collider_hits_it_at_once_with_no_normal()
+    {
+        var f = new PhysicsFixture();
+        var ground = f.Floor("Ground", top: 0);
+
+        Assert.True(f.Physics.Raycast(new Vector3(0, -0.5f, 0), -Vector3.UnitY, 100f, -1, out var hit));
+
+        Assert.Same(ground, hit.Collider);
+        Assert.Equal(0f, hit.Distance);
+        Assert.Equal(new Vector3(0, -0.5f, 0), hit.Point);
+        Assert.Equal(Vector3.Zero, hit.Normal);
+    }
+
+    private static SphereCollider Ball(PhysicsFixture f, float radius)
+    {
+        var sphere = new GameObject("Ball").AddComponent<SphereCollider>();
+        sphere.Radius = radius;
+        f.Scene.Add(sphere.GameObject);
+        return sphere;
+    }
+
+    private static CapsuleCollider Post(PhysicsFixture f, float radius, float height)
+    {
+        var capsule = new GameObject("Post").AddComponent<CapsuleCollider>();
+        capsule.Radius = radius;
+        capsule.Height = height;
+        f.Scene.Add(capsule.GameObject);
+        return capsule;
+    }
+
+    public static TheoryData<string, int, Vector3, float, float> ScaledShapes => new()
+    {
+        // Shape (-1 sphere, else a capsule of radius 0.5 and height 2 along that axis) under a non-uniform scale,
+        // and the distances from a ray down from (0, 5, 0) and a ray along +x from (-5, 0, 0).
+        // A sphere takes the largest axis of the scale.
+        { "sphere, scaled along z", -1, new Vector3(1, 1, 3), 3.5f, 3.5f },
+        { "sphere, scaled along x", -1, new Vector3(3, 1, 1), 3.5f, 3.5f },
+        { "sphere, scaled along y", -1, new Vector3(1, 3, 1), 3.5f, 3.5f },
+        // A capsule's length takes its own axis, its radius the larger of the other two.
+        { "capsule along y", 1, new Vector3(1, 2, 3), 3f, 3.5f },
+        { "capsule along y, wide in x", 1, new Vector3(3, 2, 1), 3f, 3.5f },
+        { "capsule along x", 0, new Vector3(2, 1, 3), 3.5f, 3f },
+        { "capsule along x, tall", 0, new Vector3(2, 3, 1), 3.5f, 3f },
+        { "capsule along z", 2, new Vector3(3, 1, 2), 3.5f, 3.5f },
+        { "capsule along z, tall", 2, new Vector3(1, 3, 2), 3.5f, 3.5f },
+    };
+
+    [Theory]
+    [MemberData(nameof(ScaledShapes))]
+    public void Round_shapes_follow_a_non_uniform_scale(string why, int shape, Vector3 scale, float fromAbove, float fromAside)
+    {
+        var f = new PhysicsFixture();
+        var go = new GameObject("Round");
+        go.Transform.LocalScale = scale;
+        if (shape < 0) go.AddComponent<SphereCollider>();
+        else go.AddComponent<CapsuleCollider>().Direction = shape;
+        f.Scene.Add(go);
+
+        var above = f.Probe(new Vector3(0, 5, 0));
+        f.Physics.Raycast(new Vector3(-5, 0, 0), Vector3.UnitX, 100f, -1, out var aside);
+
+        Assert.True(Math.Abs(fromAbove - above.Distance) < 1e-3f, $"{why}: from above {above.Distance}");
+        Assert.True(Math.Abs(fromAside - aside.Distance) < 1e-3f, $"{why}: from aside {aside.Distance}");
+    }
+
+    private static readonly Dictionary<string, (Func<PhysicsFixture, Collider> Make, Action<Collider> Change, Vector3 Probe)> Regrowths = new()
+    {
+        // After the change the shape reaches the point under the probe, well outside where it was before.
+        ["box grown"] = (f => f.Box("Box", Vector3.Zero, Vector3.One), c => ((BoxCollider)c).Size = new Vector3(4, 1, 1), new Vector3(1.5f, 5, 0)),
+        ["sphere grown"] = (f => Ball(f, 0.5f), c => ((SphereCollider)c).Radius = 2f, new Vector3(1.2f, 5, 0)),
+        // Height 1 leaves no straight part at either radius, so only the radius changes.
+        ["capsule grown round"] = (f => Post(f, 0.5f, 1f), c => ((CapsuleCollider)c).Radius = 2f, new Vector3(1.2f, 5, 0)),
+        ["capsule laid along x"] = (f => Post(f, 0.5f, 4f), c => ((CapsuleCollider)c).Direction = 0, new Vector3(1.5f, 5, 0)),
+        ["box centre moved aside"] = (f => f.Box("Box", Vector3.Zero, Vector3.One), c => c.Center = new Vector3(3, 0, 0), new Vector3(3, 5, 0)),
+        ["moved aside on its body"] = (f => Carried(f), c => c.Transform.LocalPosition = new Vector3(0, 0, 3), new Vector3(0, 5, 3)),
+        ["turned on its body"] = (f => Carried(f), c => c.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2), new Vector3(0, 5, 2.5f)),
+    };
+
+    /// <summary>A long plank (6 along x) on a child of a weightless body at the origin.</summary>
+    private static BoxCollider Carried(PhysicsFixture f)
+    {
+        var body = new GameObject("Body");
+        body.AddComponent<Rigidbody>().UseGravity = false;
+        var plank = new GameObject("Carried").AddComponent<BoxCollider>();
+        plank.Size = new Vector3(6, 0.2f, 1);
+        plank.Transform.SetParent(body.Transform, false);
+        f.Scene.Add(body);
+        return plank;
+    }
+
+    public static TheoryData<string> RegrowthNames => new(Regrowths.Keys);
+
+    [Theory]
+    [MemberData(nameof(RegrowthNames))]
+    public void A_collider_reshaped_after_joining_is_found_where_it_was_not_before(string why)
+    {
+        var (make, change, probe) = Regrowths[why];
+        var f = new PhysicsFixture();
+        // Neighbours far off, so the scene's index has more than the one shape to sort.
+        for (var i = 0; i < 4; i++) f.Box($"Far{i}", new Vector3(40 + 10 * i, 0, 0), Vector3.One);
+        var c = make(f);
+        f.Step();
+        Assert.True(f.Probe(probe).Collider is null, $"{why}: already there");
+
+        change(c);
+
+        Assert.True(ReferenceEquals(c, f.Probe(probe).Collider), $"{why}: not found");
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_turned_body_turns_its_colliders(bool turnedInPlay)
+    {
+        var f = new PhysicsFixture();
+        var go = new GameObject("Raft");
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4);
+        if (!turnedInPlay) go.Transform.Rotation = turn;
+        go.AddComponent<Rigidbody>().UseGravity = false;
+        go.AddComponent<BoxCollider>().Size = new Vector3(6, 0.2f, 0.5f);
+        f.Scene.Add(go);
+        f.Step();
+        if (turnedInPlay) go.Transform.Rotation = turn;
+
+        // Turned 45 degrees about y, the raft lies along the line x = -z.
+        Assert.Same(go.GetComponent<BoxCollider>(), f.Probe(new Vector3(1.5f, 5, -1.5f)).Collider);
+        Assert.Null(f.Probe(new Vector3(1.5f, 5, 1.5f)).Collider);
+        Assert.Null(f.Probe(new Vector3(2f, 5, 0)).Collider);
+    }
+
+    [Fact]
+    public void Layer_masks_hold_their_layers()
+    {
+        var mask = new LayerMask(Ground | Water);
+        Assert.True(mask.Contains(0));
+        Assert.True(mask.Contains(2));
+        Assert.False(mask.Contains(1));
+        Assert.False(mask.Contains(3));
+        for (var layer = 0; layer < 32; layer++) Assert.True(LayerMask.Everything.Contains(layer), $"layer {layer}");
+        Assert.False(new LayerMask(0).Contains(0));
+
+        var f = Stack();
+        Assert.True(f.Physics.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, 100f, LayerMask.Everything, out var hit));
+        Assert.Equal("Roof", hit.Collider!.GameObject.Name);
+        LayerMask low = Ground | Water;
+        Assert.True(f.Physics.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, 100f, low, false, out hit));
+        Assert.Equal("Ground", hit.Collider!.GameObject.Name);
     }
 
     private static void AssertClose(Vector3 expected, Vector3 actual) =>
