@@ -163,9 +163,7 @@ public sealed class AutomationLog
 
         if (_paused)
         {
-            AddPauseButton(size, PauseAction.Resume, PauseMenu.ResumeName, into);
-            AddPauseButton(size, PauseAction.Settings, PauseMenu.SettingsName, into);
-            AddPauseButton(size, PauseAction.Quit, PauseMenu.QuitName, into);
+            foreach (var item in PauseMenu.Items) AddPauseButton(size, item, PauseMenu.NameOf(item), into);
             return;
         }
 

@@ -84,11 +84,12 @@ public sealed class DesktopHost : IDisposable
         ApplyProgressOptions();
         _settingsScreen = new SettingsScreen(DesktopSettings.Load(Context.Prefs, Context.Log));
         _settings = new SettingsFlow(_settingsScreen, _audio, options, Context.Log);
-        _screens = new WindowScreens(_nav, new LevelMapScreen(), _settingsScreen);
+        _screens = new WindowScreens(_nav, new LevelMapScreen(), _settingsScreen, RequestStop);
         _screens.Map.Sources.Add(() => UserLevels.Section(UserLevels.Play));
         _screens.Map.Actions.Add((UserLevels.EditorCaption, _editor.StartNew));
+        _screens.Map.Refused = () => RefusalSound.Play(Context);
         if (options.AutomationLog) _automation = new AutomationLog(stdout, Context) { Settings = _settingsScreen, Screens = _screens.Screens, Focus = _nav.Ring };
-        _pause = new PauseFlow(_screens, _automation);
+        _pause = new PauseFlow(_screens, _automation, LevelInPlay);
     }
 
     public EngineContext Context { get; }
@@ -127,7 +128,12 @@ public sealed class DesktopHost : IDisposable
     public static int Launch(LaunchOptions options)
     {
         using var instance = InstanceLock.TryAcquire(options.DataDir, Console.Error);
-        if (instance is null) return AppCommand.RuntimeError;
+        if (instance is null)
+        {
+            RaiseRequest.Send(options.DataDir);
+            return AppCommand.RuntimeError;
+        }
+
         using var host = new DesktopHost(options, Console.Out, Console.Error);
         using var signals = new StopSignals(host.RequestStop);
         try
@@ -285,7 +291,7 @@ public sealed class DesktopHost : IDisposable
             _settings.ApplyChanges(WindowPlacement.ToggleFullscreen);
             _audio.SetPaused(Paused);
             _audio.Update();
-            var islandsLive = IslandsTakeTaps();
+            var islandsLive = IslandsTakeClicks();
             _cursor.Update(Context, _settingsScreen, Paused, size, pointer, islandsLive);
             renderer.Paused = Paused;
             renderer.HighlightIslands = islandsLive && _screens.Top is null;
@@ -310,6 +316,7 @@ public sealed class DesktopHost : IDisposable
         if (_screens.AbovePause is not null)
         {
             _screens.OnScreen(size, pointer);
+            _pause.AfterScreenOverPause();
         }
         else if (Paused)
         {
@@ -351,6 +358,11 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>The haptic pulse: a short shake of the view.</summary>
     private void OnHapticPulse(int feedback) => _shake.Start(Raylib.IsWindowReady() ? Raylib.GetTime() : 0.0);
+
+    private bool LevelInPlay() => Context.Services.Get<RuntimeData>() is { GameState: GameState.Play };
+
+    /// <summary>A click on an island counts during play and on the menu, where it starts play too.</summary>
+    private bool IslandsTakeClicks() => Context.Services.Get<RuntimeData>() is not { } runtime || runtime.GameState is GameState.Play or GameState.BeforePlay;
 
     /// <summary>Taps on islands count during play, and in scenes without the game's state (the demo).</summary>
     private bool IslandsTakeTaps() => Context.Services.Get<RuntimeData>() is not { } runtime || runtime.GameState == GameState.Play;

@@ -1,13 +1,16 @@
 using System.Numerics;
 using Plankway.Desktop.Automation;
 using Plankway.Desktop.Ui;
+using Plankway.Game.Core;
+using Plankway.Game.Ui;
 using Raylib_cs;
 
 namespace Plankway.Desktop.Hosting;
 
 /// <summary>
 /// The pause: on and off (Back and Pause through the window's screens, the window losing its focus), and the
-/// pause screen's buttons by mouse or focus ring: Resume, Settings (opened over it) and Quit.
+/// pause screen's buttons by mouse or focus ring: Resume, Restart (straight into play), Levels (the map, opened
+/// over it), Settings (opened over it) and Quit, which asks first while a level is in play.
 /// </summary>
 internal sealed class PauseFlow
 {
@@ -16,10 +19,13 @@ internal sealed class PauseFlow
     private bool _paused;
     private bool _focused = true;
 
-    public PauseFlow(WindowScreens screens, AutomationLog? automation)
+    private readonly Func<bool> _levelInPlay;
+
+    public PauseFlow(WindowScreens screens, AutomationLog? automation, Func<bool> levelInPlay)
     {
         _screens = screens;
         _automation = automation;
+        _levelInPlay = levelInPlay;
     }
 
     public PauseMenu Menu { get; } = new();
@@ -46,13 +52,46 @@ internal sealed class PauseFlow
         _focused = focused;
     }
 
-    /// <summary>One frame of the pause screen; true when Quit was pressed.</summary>
+    /// <summary>One frame of the pause screen; true when the game is to quit now.</summary>
     public bool Frame(Vector2 size, Vector2 pointer)
     {
         var action = Menu.Update(size, pointer, Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left));
         if (action == PauseAction.None) action = _screens.OnPause(size);
-        if (action == PauseAction.Resume) Paused = false;
-        else if (action == PauseAction.Settings) _screens.Settings.Open();
-        return action == PauseAction.Quit;
+        return Apply(action);
+    }
+
+    /// <summary>Carries out a pause screen button; true when the game is to quit now.</summary>
+    public bool Apply(PauseAction action)
+    {
+        switch (action)
+        {
+            case PauseAction.Resume:
+                Paused = false;
+                break;
+            case PauseAction.Restart:
+                PlayOnLoad.Current.Pending = true;
+                Helper.RestartLevel();
+                Paused = false;
+                break;
+            case PauseAction.Levels:
+                _screens.Map.OpenOverPause();
+                break;
+            case PauseAction.Settings:
+                _screens.Settings.Open();
+                break;
+            case PauseAction.Quit:
+                // Nothing is lost before the first move or after the level's end.
+                if (!_levelInPlay()) return true;
+                _screens.Confirm.Open();
+                break;
+        }
+
+        return false;
+    }
+
+    /// <summary>After a screen over the pause screen had the input: a level or the editor chosen on the map ends the pause.</summary>
+    public void AfterScreenOverPause()
+    {
+        if (_screens.Map.TakeLeft()) Paused = false;
     }
 }

@@ -13,12 +13,14 @@ internal sealed class WindowPlacement
 {
     private readonly string _path;
     private readonly DebugLog _log;
+    private readonly RaiseRequest _raise;
     private ScreenRect _windowed;
 
     public WindowPlacement(string path, DebugLog log)
     {
         _path = path;
         _log = log;
+        _raise = new RaiseRequest(Path.GetDirectoryName(Path.GetFullPath(path)) ?? ".", log);
     }
 
     public static bool IsFullscreen() => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
@@ -35,9 +37,18 @@ internal sealed class WindowPlacement
         if (fullscreen) ToggleFullscreen();
     }
 
-    /// <summary>After each frame: the window now, remembered as the windowed place unless it is fullscreen.</summary>
+    /// <summary>
+    /// After each frame: the window now, remembered as the windowed place unless it is fullscreen; brought to
+    /// the front when a second start asked for it.
+    /// </summary>
     public ScreenRect AfterFrame()
     {
+        if (_raise.Poll(Raylib.GetTime()))
+        {
+            RaiseRequest.RaiseWindow();
+            _log.Info("A second start asked for this window; brought it to the front.");
+        }
+
         var window = Monitors.CurrentWindow();
         if (!IsFullscreen()) _windowed = window;
         return window;

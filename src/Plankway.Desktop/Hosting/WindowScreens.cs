@@ -20,18 +20,23 @@ internal sealed class WindowScreens
     private readonly List<FocusTarget> _targets = new();
     private Vector2 _lastPointer = new(float.NaN);
 
-    public WindowScreens(Navigator nav, LevelMapScreen map, SettingsScreen settings)
+    public WindowScreens(Navigator nav, LevelMapScreen map, SettingsScreen settings, Action? quit = null)
     {
         _nav = nav;
         Map = map;
         Settings = settings;
+        Confirm = new QuitConfirm(quit ?? (static () => { }));
         Screens.Add(map);
         Screens.Add(settings);
+        Screens.Add(Confirm);
     }
 
     public LevelMapScreen Map { get; }
 
     public SettingsScreen Settings { get; }
+
+    /// <summary>"Quit the game?", over the pause screen.</summary>
+    public QuitConfirm Confirm { get; }
 
     /// <summary>The window's screens, drawn in this order; a later open one lies on top and takes the input.</summary>
     public List<IWindowScreen> Screens { get; } = new();
@@ -86,9 +91,7 @@ internal sealed class WindowScreens
     public PauseAction OnPause(Vector2 window)
     {
         _targets.Clear();
-        _targets.Add(new FocusTarget(PauseMenu.ResumeName, PauseMenu.ButtonRect(window, PauseAction.Resume), PauseAction.Resume));
-        _targets.Add(new FocusTarget(PauseMenu.SettingsName, PauseMenu.ButtonRect(window, PauseAction.Settings), PauseAction.Settings));
-        _targets.Add(new FocusTarget(PauseMenu.QuitName, PauseMenu.ButtonRect(window, PauseAction.Quit), PauseAction.Quit));
+        foreach (var item in PauseMenu.Items) _targets.Add(new FocusTarget(PauseMenu.NameOf(item), PauseMenu.ButtonRect(window, item), item));
         return _nav.OnScreen(_targets) is { Source: PauseAction action } ? action : PauseAction.None;
     }
 

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Plankway.Desktop.Ui;
+using Plankway.Engine.Hosting;
 using Plankway.Engine.Ui;
 using Plankway.Game.Map;
 using Plankway.Game.Results;
+using Plankway.Game.Ui;
 using Raylib_cs;
 using EngineColor = Plankway.Engine.Rendering.Color;
 
@@ -11,8 +13,10 @@ namespace Plankway.Desktop.LevelMap;
 /// <summary>
 /// The level map, drawn by the window over the menu: a tile per level in play order under each section's
 /// title (the shipped levels first; more sections come from <see cref="Sources"/>), a Back button, extra
-/// buttons at the top right (<see cref="Actions"/>), and a click or a key press on an open tile to play it. It answers the mouse itself and gives its buttons to the
-/// focus ring. While it shows, the game gets no pointer input.
+/// buttons at the top right (<see cref="Actions"/>), and a click or a key press on an open tile to play it
+/// (straight into play). A locked tile answers with a shake, a sound and what to finish first. It answers the
+/// mouse itself and gives its buttons to the focus ring. While it shows, the game gets no pointer input;
+/// opened from the pause screen it lies over it, and Back returns there.
 /// </summary>
 internal sealed class LevelMapScreen : IWindowScreen
 {
@@ -23,10 +27,19 @@ internal sealed class LevelMapScreen : IWindowScreen
     private static readonly EngineColor LockedColor = new(0.36f, 0.42f, 0.5f);
     private static readonly EngineColor StarColor = new(1f, 0.824f, 0.247f);
 
+    /// <summary>How long a refused tile shakes and its note shows, in seconds.</summary>
+    public const double ShakeTime = 0.45;
+
+    public const double NoteTime = 2.2;
+
     private readonly List<LevelMapSection> _sections = new();
     private readonly List<string[]> _names = new();
     private string? _pressed;
     private float _scroll;
+    private bool _overPause;
+    private bool _left;
+    private string? _refused;
+    private double _refusedAt = double.NaN;
 
     /// <summary>Where the sections come from, asked each time the map opens; a null section is left out.</summary>
     public List<Func<LevelMapSection?>> Sources { get; } = new() { Plankway.Game.Map.LevelMap.ShippedSection };
@@ -36,7 +49,30 @@ internal sealed class LevelMapScreen : IWindowScreen
 
     public bool IsOpen { get; private set; }
 
+    bool IWindowScreen.AbovePause => IsOpen && _overPause;
+
     public IReadOnlyList<LevelMapSection> Sections => _sections;
+
+    /// <summary>Played when a locked tile is pressed.</summary>
+    public Action? Refused { get; set; }
+
+    /// <summary>The last locked tile pressed and what it says ("Finish level 6 first"), while it shows.</summary>
+    public string? Note { get; private set; }
+
+    /// <summary>Opened from the pause screen: drawn over it, and the pause ends when a level is chosen.</summary>
+    public void OpenOverPause()
+    {
+        Open();
+        _overPause = true;
+    }
+
+    /// <summary>True once after the map closed because a level or an action was chosen on it.</summary>
+    public bool TakeLeft()
+    {
+        var left = _left;
+        _left = false;
+        return left;
+    }
 
     public void Open()
     {
@@ -56,12 +92,17 @@ internal sealed class LevelMapScreen : IWindowScreen
 
         _scroll = 0f;
         _pressed = null;
+        _overPause = false;
+        _left = false;
+        _refused = null;
+        Note = null;
         IsOpen = true;
     }
 
     public void Close()
     {
         IsOpen = false;
+        _overPause = false;
         _pressed = null;
     }
 
@@ -122,6 +163,7 @@ internal sealed class LevelMapScreen : IWindowScreen
         {
             if (name != ActionName(i)) continue;
             Close();
+            _left = true;
             Actions[i].Press();
             return;
         }
@@ -133,13 +175,35 @@ internal sealed class LevelMapScreen : IWindowScreen
             {
                 var entry = section.Entries[e];
                 if (_names[s][e] != name) continue;
-                if (entry.State == TileState.Locked) return;
+                if (entry.State == TileState.Locked)
+                {
+                    Refuse(name, e > 0 ? section.Entries[e - 1].Caption : entry.Caption);
+                    return;
+                }
+
                 Close();
+                _left = true;
+                if (EngineContext.HasCurrent) PlayOnLoad.Current.Pending = true;
                 section.Open(entry);
                 return;
             }
         }
     }
+
+    /// <summary>Says which level opens this one; the tile shakes from the next frame drawn.</summary>
+    private void Refuse(string name, string before)
+    {
+        _refused = name;
+        _refusedAt = double.NaN;
+        Note = NoteFor(before);
+        Refused?.Invoke();
+    }
+
+    /// <summary>The note under a locked tile: the level whose finish opens it.</summary>
+    public static string NoteFor(string before) => $"Finish level {before} first";
+
+    /// <summary>Sideways offset of a shaking tile, in layout units, <paramref name="t"/> seconds after the press.</summary>
+    public static float ShakeOffset(double t) => t is < 0 or >= ShakeTime ? 0f : (float)(Math.Sin(t * 50.0) * 10.0 * (1.0 - t / ShakeTime));
 
     /// <summary>Scrolls so that the focused tile is in view.</summary>
     public void Reveal(Vector2 window, FocusTarget target)
@@ -155,6 +219,9 @@ internal sealed class LevelMapScreen : IWindowScreen
     public void Draw(UiPainter painter, Vector2 window, Vector2 pointer)
     {
         if (!IsOpen) return;
+        var now = Raylib.GetTime();
+        if (_refused is not null && double.IsNaN(_refusedAt)) _refusedAt = now;
+        var since = now - _refusedAt;
         var s = MapLayout.Scale(window);
         Raylib.DrawRectangleGradientV(0, 0, (int)window.X, (int)window.Y, new Color(18, 64, 112, 255), new Color(10, 36, 70, 255));
         painter.Text("Choose a level", MapLayout.Title(window), 64f * s, LabelAlignment.Center, new EngineColor(1f, 0.95f, 0.75f), 1f);
@@ -170,9 +237,21 @@ internal sealed class LevelMapScreen : IWindowScreen
             {
                 var r = MapLayout.TileRect(window, _sections, i, e, _scroll);
                 if (r.Y + r.Height < 130f * s || r.Y > window.Y) continue;
+                if (_names[i][e] == _refused) r = r with { X = r.X + ShakeOffset(since) * s };
                 DrawTile(painter, r, _names[i][e], section.Entries[e], pointer, s);
             }
         }
+
+        if (Note is { } note && since < NoteTime) DrawNote(painter, window, note, s);
+        else if (since >= NoteTime) Note = null;
+    }
+
+    /// <summary>The note about a locked tile, on a dark pill near the bottom.</summary>
+    private static void DrawNote(UiPainter painter, Vector2 window, string note, float s)
+    {
+        var r = new Rect(window.X * 0.5f - 320f * s, window.Y - 110f * s, 640f * s, 70f * s);
+        Raylib.DrawRectangleRounded(new Rectangle(r.X, r.Y, r.Width, r.Height), 0.5f, 12, new Color(8, 24, 48, 220));
+        painter.Text(note, r, 36f * s, LabelAlignment.Center, new EngineColor(1f, 0.95f, 0.75f), 1f);
     }
 
     private void DrawTile(UiPainter painter, Rect r, string name, LevelMapEntry entry, Vector2 pointer, float s)

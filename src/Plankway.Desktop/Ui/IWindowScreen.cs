@@ -12,6 +12,9 @@ internal interface IWindowScreen
 {
     bool IsOpen { get; }
 
+    /// <summary>Shows the screen in its first state (the layout check opens every screen this way too).</summary>
+    void Open();
+
     /// <summary>Drawn over the pause screen and takes the input while paused (a settings screen opened from it).</summary>
     bool AbovePause => false;
 

@@ -5,6 +5,8 @@ public enum PauseAction
 {
     None,
     Resume,
+    Restart,
+    Levels,
     Settings,
     Quit,
 }

@@ -7,19 +7,21 @@ namespace Plankway.Desktop.Ui;
 
 /// <summary>
 /// The desktop's own pause screen (Esc, or the window losing focus): the game does not step while it shows.
-/// It is laid out for the window like the game's UI (1280x720 layout units) and answers clicks itself; the
-/// keys reach its buttons through the window's focus ring.
+/// Resume across the top, then Restart and Levels, then Settings and Quit. It answers clicks itself; the keys
+/// reach its buttons through the window's focus ring, in reading order.
 /// </summary>
 public sealed class PauseMenu
 {
     public const string ResumeName = "Resume";
     public const string QuitName = "Quit";
     public const string SettingsName = "PauseSettings";
+    public const string RestartName = "PauseRestart";
+    public const string LevelsName = "PauseLevels";
 
-    private static readonly PauseAction[] Items = [PauseAction.Resume, PauseAction.Settings, PauseAction.Quit];
+    /// <summary>The buttons in reading order: left to right, top to bottom.</summary>
+    public static readonly PauseAction[] Items = [PauseAction.Resume, PauseAction.Restart, PauseAction.Levels, PauseAction.Settings, PauseAction.Quit];
 
-    private const float ReferenceWidth = 1280f;
-    private const float ReferenceHeight = 720f;
+    private static readonly Vector2 PanelSize = new(600f, 560f);
 
     /// <summary>The item a press began on, until its release.</summary>
     public PauseAction Pressed { get; set; }
@@ -28,25 +30,47 @@ public sealed class PauseMenu
     public string? Line { get; set; }
 
     /// <summary>Pixels per layout unit for a window of this size.</summary>
-    public static float Scale(Vector2 window) => MathF.Max(0.1f, MathF.Min(window.X / ReferenceWidth, window.Y / ReferenceHeight));
+    public static float Scale(Vector2 window) => UiScale.For(window, PanelSize.X + 40f, PanelSize.Y + 40f);
 
     public static Rect Panel(Vector2 window)
     {
         var s = Scale(window);
-        return Centred(window, new Vector2(0f, 0f), new Vector2(560f, 520f) * s, s);
+        return Centred(window, new Vector2(0f, 0f), PanelSize * s, s);
     }
 
     public static Rect ButtonRect(Vector2 window, PauseAction item)
     {
         var s = Scale(window);
-        var y = item switch
+        var (at, size) = item switch
         {
-            PauseAction.Resume => -50f,
-            PauseAction.Settings => 60f,
-            _ => 170f,
+            PauseAction.Resume => (new Vector2(0f, -70f), new Vector2(520f, 92f)),
+            PauseAction.Restart => (new Vector2(-135f, 44f), new Vector2(250f, 92f)),
+            PauseAction.Levels => (new Vector2(135f, 44f), new Vector2(250f, 92f)),
+            PauseAction.Settings => (new Vector2(-135f, 158f), new Vector2(250f, 92f)),
+            _ => (new Vector2(135f, 158f), new Vector2(250f, 92f)),
         };
-        return Centred(window, new Vector2(0f, y), new Vector2(340f, 92f) * s, s);
+        return Centred(window, at, size * s, s);
     }
+
+    /// <summary>The automation and focus name of a button.</summary>
+    public static string NameOf(PauseAction item) => item switch
+    {
+        PauseAction.Resume => ResumeName,
+        PauseAction.Restart => RestartName,
+        PauseAction.Levels => LevelsName,
+        PauseAction.Settings => SettingsName,
+        _ => QuitName,
+    };
+
+    /// <summary>What a button says.</summary>
+    public static string CaptionOf(PauseAction item) => item switch
+    {
+        PauseAction.Resume => "Resume",
+        PauseAction.Restart => "Restart",
+        PauseAction.Levels => "Levels",
+        PauseAction.Settings => "Settings",
+        _ => "Quit",
+    };
 
     /// <summary>The button under the point, if any.</summary>
     public static PauseAction HitTest(Vector2 window, Vector2 point)
@@ -84,10 +108,16 @@ public sealed class PauseMenu
         var title = new Rect(panel.X, panel.Y + 26f * s, panel.Width, 80f * s);
         painter.Text("Paused", title, 64f * s, LabelAlignment.Center, new EngineColor(1f, 0.95f, 0.75f), 1f);
         if (Line is { } line) painter.Text(line, new Rect(panel.X, panel.Y + 104f * s, panel.Width, 36f * s), 26f * s, LabelAlignment.Center, EngineColor.White, 0.9f);
-        DrawButton(painter, window, pointer, PauseAction.Resume, ResumeName, new EngineColor(0.216f, 0.698f, 0.424f), s);
-        DrawButton(painter, window, pointer, PauseAction.Settings, "Settings", new EngineColor(0.2f, 0.5f, 0.78f), s);
-        DrawButton(painter, window, pointer, PauseAction.Quit, QuitName, new EngineColor(0.91f, 0.333f, 0.235f), s);
+        foreach (var item in Items) DrawButton(painter, window, pointer, item, CaptionOf(item), ColorOf(item), s);
     }
+
+    private static EngineColor ColorOf(PauseAction item) => item switch
+    {
+        PauseAction.Resume => new EngineColor(0.216f, 0.698f, 0.424f),
+        PauseAction.Quit => new EngineColor(0.91f, 0.333f, 0.235f),
+        PauseAction.Restart => new EngineColor(1f, 0.541f, 0.239f),
+        _ => new EngineColor(0.2f, 0.5f, 0.78f),
+    };
 
     private void DrawButton(UiPainter painter, Vector2 window, Vector2 pointer, PauseAction item, string caption, EngineColor color, float s)
     {

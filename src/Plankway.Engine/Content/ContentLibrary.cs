@@ -58,6 +58,9 @@ public sealed partial class ContentLibrary
         }
     }
 
+    /// <summary>What the names of scenes from outside the root begin with.</summary>
+    public const string OutsideScenePrefix = OutsideScenes.NamePrefix;
+
     /// <summary>Scenes added from outside the root, in the order added (see <see cref="AddOutsideScene"/>).</summary>
     public IReadOnlyList<string> OutsideSceneNames => _outside.Names;
 

@@ -36,10 +36,17 @@ public sealed class IslandCollider : Behaviour
             return;
         }
 
+        // On the menu a tap on an island is the start button and the first tap in one: play starts in the
+        // pipeline run before the walk reads the tap.
+        if (runtime.GameState == GameState.BeforePlay && MenuShowing() is { } menu) menu.StartGame();
+
         world.NewEntity().Get<ClickIslandEvent>().IslandActor = parentIsland;
         world.NewEntity().Get<SpawnFlagEvent>().position = stay.Position;
 
         var entity = runtime.Player!.Entity;
         if (entity.IsAlive() && !entity.Has<Path>()) entity.Get<Path>().PathList = new List<Plankway.Game.Planks.PlankView>();
     }
+
+    private static Ui.MenuScreen? MenuShowing() =>
+        Service<Ui.UI>.Get()?.MenuScreen is { IsDestroyed: false } menu && menu.GameObject.ActiveInHierarchy ? menu : null;
 }

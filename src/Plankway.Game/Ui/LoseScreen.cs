@@ -18,6 +18,7 @@ public sealed class LoseScreen : Screen
 
     public void RestartLevel()
     {
+        PlayOnLoad.Current.Pending = true;
         var scenes = EngineContext.Current.Scenes;
         scenes.LoadScene(scenes.ActiveScene.BuildIndex);
     }

@@ -5,7 +5,10 @@ using Plankway.Game.Core.Events;
 
 namespace Plankway.Game.Ui;
 
-/// <summary>The menu: the start button and the two switches.</summary>
+/// <summary>
+/// The menu: the start button and the two switches. A level loaded by a restart or the next-level button
+/// starts play without it.
+/// </summary>
 public sealed class MenuScreen : Screen
 {
     public Engine.Ui.Button? StartGameButton;
@@ -15,6 +18,7 @@ public sealed class MenuScreen : Screen
     protected override void Start()
     {
         StartGameButton?.AddListener(StartGame);
+        if (PlayOnLoad.Current.Take()) StartGame();
     }
 
     public void StartGame()

@@ -14,5 +14,9 @@ public sealed class WinScreen : Screen
         _config = Service<Configuration>.Get();
     }
 
-    public void LoadNextLevel() => Helper.LoadNextLevel();
+    public void LoadNextLevel()
+    {
+        PlayOnLoad.Current.Pending = true;
+        Helper.LoadNextLevel();
+    }
 }

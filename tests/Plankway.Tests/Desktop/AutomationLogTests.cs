@@ -125,7 +125,7 @@ public class AutomationLogTests
         lines = Lines(output);
         Assert.Contains($"AUTO paused frame={frame - AutomationLog.SettleFrames + 1} value=true", lines);
         var paused = lines.SkipWhile(l => !l.StartsWith("AUTO paused", StringComparison.Ordinal)).Where(l => l.StartsWith("AUTO target", StringComparison.Ordinal)).Select(ParseTarget).ToArray();
-        Assert.Equal([PauseMenu.ResumeName, PauseMenu.SettingsName, PauseMenu.QuitName], paused.Select(t => t.Name));
+        Assert.Equal([PauseMenu.ResumeName, PauseMenu.RestartName, PauseMenu.LevelsName, PauseMenu.SettingsName, PauseMenu.QuitName], paused.Select(t => t.Name));
         Assert.All(paused, t => Assert.Equal("button", t.Kind));
     }
 

@@ -107,9 +107,9 @@ public sealed class DesktopEditorTests : IDisposable
         editor.Click(Centre(menu2.Target("MapButton")));
         var map = game.WaitForScreen(s => s.Has("My levels/Mine") && s.Has("Map:" + Plankway.Game.Map.UserLevels.EditorCaption), XvfbGame.StepTimeout);
         editor.Click(Centre(map.Target("My levels/Mine")));
-        var mine = game.WaitForScreen(s => s.Scene == "user/Mine" && s.Has("StartButton"), XvfbGame.StepTimeout);
-        editor.Click(Centre(mine.Target("StartButton")));
-        game.WaitForScreen(s => s.Scene == "user/Mine" && !s.Has("StartButton"), XvfbGame.StepTimeout);
+        // Chosen on the map, it starts straight into play.
+        game.WaitFor(l => l.Contains(" state=Play scene=user/Mine", StringComparison.Ordinal), XvfbGame.StepTimeout);
+        game.WaitForScreen(s => s.Scene == "user/Mine" && !s.Has("StartButton") && !s.Has("My levels/Mine"), XvfbGame.StepTimeout);
         editor.Click(view.Object("Island2"));
         // The pack of eight lands in the backpack on arrival: the counter says so.
         game.WaitFor(l => l.StartsWith(AutomationLog.Prefix + "hud ", StringComparison.Ordinal) && int.Parse(XvfbGame.Fields(l)["planks"], CultureInfo.InvariantCulture) >= 8, XvfbGame.StepTimeout);
@@ -120,10 +120,13 @@ public sealed class DesktopEditorTests : IDisposable
         Assert.Contains("\"user/Mine\"", File.ReadAllText(Path.Combine(data, "results.json")));
         Assert.Equal(0, StoredLevel(data));
 
-        // The map's Editor button opens the editor on a new level of the next free name.
+        // Next level plays at once; the pause screen's Levels opens the map, whose Editor button opens the
+        // editor on a new level of the next free name.
         editor.Click(Centre(won.Target("NextButton")));
-        var menu3 = game.WaitForScreen(s => s.Scene == "Level01" && s.Has("MapButton"), XvfbGame.StepTimeout);
-        editor.Click(Centre(menu3.Target("MapButton")));
+        game.WaitFor(l => l.Contains(" state=Play scene=Level01", StringComparison.Ordinal), XvfbGame.StepTimeout);
+        game.Keys("Escape");
+        var paused = game.WaitForScreen(s => s.Has(Plankway.Desktop.Ui.PauseMenu.LevelsName), XvfbGame.StepTimeout);
+        editor.Click(Centre(paused.Target(Plankway.Desktop.Ui.PauseMenu.LevelsName)));
         var map2 = game.WaitForScreen(s => s.Has("Map:" + Plankway.Game.Map.UserLevels.EditorCaption), XvfbGame.StepTimeout);
         editor.Click(Centre(map2.Target("Map:" + Plankway.Game.Map.UserLevels.EditorCaption)));
         editor.Next(e => e.Fields["name"] == "MyLevel1");

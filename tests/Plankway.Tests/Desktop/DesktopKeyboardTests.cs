@@ -70,13 +70,10 @@ public sealed class DesktopKeyboardTests : IDisposable
         game.WaitFor(l => l.StartsWith(AutomationLog.Prefix + "focus ", StringComparison.Ordinal) && l.EndsWith("name=Levels/2", StringComparison.Ordinal), XvfbGame.StepTimeout);
         game.Keys("Left");
         game.WaitFor(l => l.StartsWith(AutomationLog.Prefix + "focus ", StringComparison.Ordinal) && l.EndsWith("name=Levels/1", StringComparison.Ordinal), XvfbGame.StepTimeout);
+        // A level chosen on the map starts straight into play; an arrow then chooses the island the way it lies.
         game.Keys("Return");
-        game.WaitForScreen(s => s.Scene == "Level01" && s.Has("StartButton"), XvfbGame.StepTimeout);
-
-        // Enter presses the menu's main button, Play; an arrow then chooses the island the way it lies.
-        game.Keys("Return");
-        game.WaitFor(l => l.StartsWith(AutomationLog.Prefix + "state ", StringComparison.Ordinal) && l.Contains(" state=Play ", StringComparison.Ordinal), XvfbGame.StepTimeout);
-        var play = game.WaitForScreen(s => !s.Has("StartButton"), XvfbGame.StepTimeout);
+        game.WaitFor(l => l.StartsWith(AutomationLog.Prefix + "state ", StringComparison.Ordinal) && l.Contains(" state=Play scene=Level01", StringComparison.Ordinal), XvfbGame.StepTimeout);
+        var play = game.WaitForScreen(s => s.Scene == "Level01" && !s.Has("StartButton") && !s.Has("Levels/1"), XvfbGame.StepTimeout);
         var (feetX, feetY) = play.Player!.Value;
         var far = play.OfKind(AutomationLog.IslandKind).Single(t => !(feetX >= t.X && feetX < t.X + t.Width && feetY >= t.Y && feetY < t.Y + t.Height));
         var dx = far.CenterX - feetX;
@@ -95,9 +92,10 @@ public sealed class DesktopKeyboardTests : IDisposable
 
         Assert.Contains("\"CurrentLevel\": 1", File.ReadAllText(Path.Combine(data, "prefs.json")));
 
-        // Next level goes back to where progress stands; Esc pauses and backs out of the pause again.
+        // Next level goes back to where progress stands, straight into play; Esc pauses and backs out of the pause again.
         game.Keys("Return");
-        game.WaitForScreen(s => s.Scene == "Level02" && s.Has("StartButton"), XvfbGame.StepTimeout);
+        game.WaitFor(l => l.StartsWith(AutomationLog.Prefix + "state ", StringComparison.Ordinal) && l.Contains(" state=Play scene=Level02", StringComparison.Ordinal), XvfbGame.StepTimeout);
+        game.WaitForScreen(s => s.Scene == "Level02" && !s.Has("StartButton") && !s.Has("NextButton"), XvfbGame.StepTimeout);
         game.Keys("Escape");
         game.WaitFor(l => l.StartsWith(AutomationLog.Prefix + "paused ", StringComparison.Ordinal) && l.EndsWith("value=true", StringComparison.Ordinal), XvfbGame.StepTimeout);
         game.Keys("Escape");

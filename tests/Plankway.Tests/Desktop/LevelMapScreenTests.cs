@@ -27,16 +27,23 @@ public class LevelMapScreenTests
         e => opened.Add(e.Key));
 
     [Fact]
-    public void Open_tiles_play_and_close_the_map_a_locked_one_does_nothing_and_back_closes_it()
+    public void Open_tiles_play_and_close_the_map_a_locked_one_says_what_to_finish_first_and_back_closes_it()
     {
         var (map, opened) = Map(5, 0);
+        var refused = 0;
+        map.Refused = () => refused++;
         map.Press("Levels/4");
         Assert.True(map.IsOpen);
         Assert.Empty(opened);
+        Assert.Equal(1, refused);
+        Assert.Equal("Finish level 3 first", map.Note);
+        Assert.False(map.TakeLeft());
 
         map.Press("Levels/2");
         Assert.False(map.IsOpen);
         Assert.Equal(["Levels1"], opened);
+        Assert.True(map.TakeLeft());
+        Assert.False(map.TakeLeft());
 
         map.Open();
         map.Press(LevelMapScreen.BackName);

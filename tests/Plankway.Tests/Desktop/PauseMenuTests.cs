@@ -15,23 +15,25 @@ public class PauseMenuTests
     [InlineData(2560, 1440)]
     [InlineData(1280, 1024)]
     [InlineData(640, 360)]
-    public void Both_buttons_fit_inside_the_panel_and_window_and_are_found_at_their_centres(int width, int height)
+    [InlineData(720, 1280)]
+    [InlineData(2560, 1080)]
+    public void Every_button_fits_inside_the_panel_and_window_apart_from_the_others_and_is_found_at_its_centre(int width, int height)
     {
         var window = new Vector2(width, height);
         var panel = PauseMenu.Panel(window);
         Assert.True(panel.X >= 0 && panel.Y >= 0 && panel.X + panel.Width <= width && panel.Y + panel.Height <= height, $"panel {panel}");
-        var resume = PauseMenu.ButtonRect(window, PauseAction.Resume);
-        var settings = PauseMenu.ButtonRect(window, PauseAction.Settings);
-        var quit = PauseMenu.ButtonRect(window, PauseAction.Quit);
-        foreach (var r in new[] { resume, settings, quit })
+        foreach (var item in PauseMenu.Items)
         {
-            Assert.True(r.X >= panel.X && r.Y >= panel.Y && r.X + r.Width <= panel.X + panel.Width && r.Y + r.Height <= panel.Y + panel.Height, $"{r} outside {panel}");
+            var r = PauseMenu.ButtonRect(window, item);
+            Assert.True(r.X >= panel.X && r.Y >= panel.Y && r.X + r.Width <= panel.X + panel.Width && r.Y + r.Height <= panel.Y + panel.Height, $"{item} {r} outside {panel}");
+            Assert.Equal(item, PauseMenu.HitTest(window, r.Center));
+            foreach (var other in PauseMenu.Items)
+            {
+                var o = PauseMenu.ButtonRect(window, other);
+                if (other != item) Assert.False(r.X < o.X + o.Width && o.X < r.X + r.Width && r.Y < o.Y + o.Height && o.Y < r.Y + r.Height, $"{item} and {other} overlap");
+            }
         }
 
-        Assert.True(resume.Y + resume.Height < settings.Y && settings.Y + settings.Height < quit.Y, "the buttons overlap");
-        Assert.Equal(PauseAction.Settings, PauseMenu.HitTest(window, settings.Center));
-        Assert.Equal(PauseAction.Resume, PauseMenu.HitTest(window, resume.Center));
-        Assert.Equal(PauseAction.Quit, PauseMenu.HitTest(window, quit.Center));
         Assert.Equal(PauseAction.None, PauseMenu.HitTest(window, new Vector2(1, 1)));
     }
 
@@ -52,7 +54,7 @@ public class PauseMenuTests
     }
 
     [Fact]
-    public void The_keys_move_the_focus_within_the_buttons_and_Enter_activates_it()
+    public void Tab_goes_through_the_buttons_in_reading_order_and_the_arrows_move_by_where_they_lie()
     {
         var window = new Vector2(1280, 720);
         var nav = new Navigator(new EngineContext(new HostOptions()));
@@ -65,8 +67,11 @@ public class PauseMenuTests
         }
 
         Assert.Equal(PauseAction.Resume, Keys(NavCommand.Up, NavCommand.Activate));
-        Assert.Equal(PauseAction.None, Keys(NavCommand.Down));
-        Assert.Equal(PauseAction.Settings, Keys(NavCommand.Activate));
-        Assert.Equal(PauseAction.Quit, Keys(NavCommand.Down, NavCommand.Down, NavCommand.Activate));
+        var order = new List<PauseAction>();
+        for (var i = 0; i < PauseMenu.Items.Length - 1; i++) order.Add(Keys(NavCommand.Next, NavCommand.Activate));
+        Assert.Equal(PauseMenu.Items.Skip(1), order);
+        Assert.Equal(PauseAction.Levels, Keys(NavCommand.Up, NavCommand.Activate));
+        Assert.Equal(PauseAction.Restart, Keys(NavCommand.Left, NavCommand.Activate));
+        Assert.Equal(PauseAction.Settings, Keys(NavCommand.Down, NavCommand.Activate));
     }
 }

@@ -21,8 +21,11 @@ public class UserLevelPlayTests
         Assert.Equal(name, host.ActiveSceneName);
         Assert.True(host.ActiveSceneBuildIndex > 0);
 
+        // The menu and the HUD name the level by its own name, not a campaign number.
+        Assert.Equal("Mine", host.Find("NextLevel")!.GetComponent<Plankway.Engine.Ui.Label>()!.Text);
         Assert.True(host.Click("StartButton"));
         host.Step(5);
+        Assert.Equal("Mine", host.Find("Level")!.GetComponent<Plankway.Engine.Ui.Label>()!.Text);
         host.Tap("Goal1"); // straight at the finish with three planks: into the sea
         for (var i = 0; i < 1200 && host.Services.Get<RuntimeData>()?.GameState != GameState.Lose; i++) host.Step();
         Assert.Equal(GameState.Lose, host.Services.Get<RuntimeData>()!.GameState);
@@ -31,6 +34,6 @@ public class UserLevelPlayTests
         Assert.True(host.Click("RestartButton"));
         host.Step(3);
         Assert.Equal(name, host.ActiveSceneName);
-        Assert.Equal(GameState.BeforePlay, host.Services.Get<RuntimeData>()!.GameState);
+        Assert.Equal(GameState.Play, host.Services.Get<RuntimeData>()!.GameState);
     }
 }

@@ -33,10 +33,15 @@ internal sealed class FixtureLevel : IDisposable
 
     public IEnumerable<LogEntry> Problems => Host.Context.Log.Entries.Where(e => e.Level != LogLevel.Info);
 
+    /// <summary>Presses Play on the menu; a level loaded by a restart or the next-level button is in play already.</summary>
     public void Start()
     {
-        Assert.True(Host.Click("StartButton"));
-        Host.Step();
+        if (State != GameState.Play)
+        {
+            Assert.True(Host.Click("StartButton"));
+            Host.Step();
+        }
+
         Assert.Equal(GameState.Play, State);
     }
 

@@ -25,12 +25,15 @@ public class PlaythroughTests
         level.Host.Step();
         Assert.Equal("FixtureLevel2", level.Host.ActiveSceneName);
         Assert.Equal(1, level.Host.Prefs.GetInt("CurrentLevel"));
+        Assert.Equal(GameState.Play, level.State);
+        Assert.True(level.Host.Find("Game")!.ActiveInHierarchy);
+        Assert.False(level.Host.Find("Menu")!.ActiveInHierarchy);
     }
 
     [Theory]
     [InlineData("Far")]
     [InlineData("Spiky")]
-    public void Running_out_of_planks_into_the_sea_or_walking_into_spikes_loses_and_restart_replays_the_level(string island)
+    public void Running_out_of_planks_into_the_sea_or_walking_into_spikes_loses_and_restart_replays_the_level_straight_into_play(string island)
     {
         using var level = new FixtureLevel();
         var planks = level.PlankCount;
@@ -47,7 +50,8 @@ public class PlaythroughTests
         Assert.True(level.Host.Click("RestartButton"));
         level.Host.Step();
         Assert.Equal("FixtureLevel", level.Host.ActiveSceneName);
-        Assert.Equal(GameState.BeforePlay, level.State);
+        Assert.Equal(GameState.Play, level.State);
+        Assert.False(level.Host.Find("Menu")!.ActiveInHierarchy);
         Assert.Equal(0, level.Host.Prefs.GetInt("CurrentLevel"));
     }
 

@@ -8,23 +8,33 @@ namespace Plankway.Tests.Game;
 public class PresentationTests
 {
     [Fact]
-    public void A_click_on_an_island_under_the_menu_does_nothing_and_the_same_click_in_play_walks()
+    public void A_click_on_an_island_under_the_menu_starts_play_and_walks_there_in_one_action()
     {
         using var level = new FixtureLevel();
         var host = level.Host;
         var point = ScreenPointOf(level, "Stock");
         host.PressAt(point);
         host.ReleaseAt(point);
-        Assert.False(level.Runtime.PlayerEntity.Has<Plankway.Game.Core.Path>(), "the press reached the island");
+        host.Step();
+        Assert.Equal(GameState.Play, level.State);
+        Assert.False(host.Find("Menu")!.ActiveInHierarchy);
+        Assert.True(host.Find("Game")!.ActiveInHierarchy);
+        Assert.True(level.Runtime.Player!.PlayerAnimator!.GetBool("isMove"), "the click did not start the walk");
+        Assert.Single(host.Log, l => l == "Play");
+    }
 
-        level.Start();
-        host.Step(10);
-        Assert.False(level.Runtime.Player!.PlayerAnimator!.GetBool("isMove"), "a stored click was carried out");
-
-        host.PressAt(point);
-        host.ReleaseAt(point);
+    [Fact]
+    public void A_click_on_a_menu_button_is_the_button_s_and_does_not_start_play()
+    {
+        using var level = new FixtureLevel();
+        var host = level.Host;
+        var button = host.Find("SoundButton")!.GetComponent<Button>()!.GetScreenRect().Center;
+        host.PressAt(button);
+        host.ReleaseAt(button);
         host.Step(2);
-        Assert.True(level.Runtime.Player!.PlayerAnimator!.GetBool("isMove"));
+        Assert.Equal(GameState.BeforePlay, level.State);
+        Assert.Equal(0, host.Prefs.GetInt("CurentSound", 1));
+        Assert.False(level.Runtime.PlayerEntity.Has<Plankway.Game.Core.Path>());
     }
 
     [Fact]

@@ -1,0 +1,34 @@
+using Plankway.Engine.Hosting;
+
+namespace Plankway.Game.Ui;
+
+/// <summary>
+/// Asked for by a restart, the next level or a level chosen on the map: the level that loads next skips its
+/// menu and starts play at once, so playing again costs one click. The first level of a session still opens
+/// on the menu.
+/// </summary>
+public sealed class PlayOnLoad
+{
+    public bool Pending { get; set; }
+
+    /// <summary>The running host's request, made on first use.</summary>
+    public static PlayOnLoad Current
+    {
+        get
+        {
+            var services = EngineContext.Current.Services;
+            if (services.Get<PlayOnLoad>() is { } request) return request;
+            request = new PlayOnLoad();
+            services.Set(request);
+            return request;
+        }
+    }
+
+    /// <summary>True once per request.</summary>
+    public bool Take()
+    {
+        var pending = Pending;
+        Pending = false;
+        return pending;
+    }
+}
