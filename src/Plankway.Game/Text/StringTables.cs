@@ -76,6 +76,20 @@ public sealed class StringTables
 
     private static (string, string, string, Dictionary<string, TextEntry>)? Read(ContentLibrary content, string file, List<ContentProblem> problems)
     {
+        try
+        {
+            return Parse(content, file, problems);
+        }
+        catch (InvalidOperationException e)
+        {
+            // A string that is not valid UTF-8 fails only when it is read.
+            problems.Add(new ContentProblem(file, null, null, "not valid JSON: " + e.Message));
+            return null;
+        }
+    }
+
+    private static (string, string, string, Dictionary<string, TextEntry>)? Parse(ContentLibrary content, string file, List<ContentProblem> problems)
+    {
         JsonDocument doc;
         try
         {
