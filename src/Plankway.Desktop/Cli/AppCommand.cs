@@ -125,6 +125,8 @@ public static class AppCommand
         root.Subcommands.Add(BotCommand(output));
         root.Subcommands.Add(MonkeyCommand(output));
         root.Subcommands.Add(FuzzCommand(output));
+        root.Subcommands.Add(ShareCommands.Share(output, error));
+        root.Subcommands.Add(ShareCommands.Import(output, error, env));
 
         var result = root.Parse(args);
         if (result.Errors.Count > 0)
