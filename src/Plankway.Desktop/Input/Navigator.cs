@@ -3,6 +3,7 @@ using Plankway.Desktop.Ui;
 using Plankway.Engine.Hosting;
 using Plankway.Engine.Ui;
 using Plankway.Game.Selection;
+using Plankway.Game.Ui;
 
 namespace Plankway.Desktop.Input;
 
@@ -39,7 +40,10 @@ internal sealed class Navigator
     {
         Commands.Clear();
         NavKeys.Read(keys, Commands);
+        var fromKeys = Commands.Count;
         _pads.Read(Commands, now);
+        if (Commands.Count > fromKeys) InputInUse.Of(_context).Device = InputDevice.Pad;
+        else if (fromKeys > 0) InputInUse.Of(_context).Device = InputDevice.Keys;
     }
 
     /// <summary>The mouse moved: it takes over from the keys, so their highlights go.</summary>
@@ -47,6 +51,7 @@ internal sealed class Navigator
     {
         Ring.Visible = false;
         IslandsShown = false;
+        InputInUse.Of(_context).Device = InputDevice.Mouse;
     }
 
     /// <summary>

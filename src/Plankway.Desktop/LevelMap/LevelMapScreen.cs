@@ -4,6 +4,7 @@ using Plankway.Engine.Hosting;
 using Plankway.Engine.Ui;
 using Plankway.Game.Map;
 using Plankway.Game.Results;
+using Plankway.Game.Text;
 using Plankway.Game.Ui;
 using Raylib_cs;
 using EngineColor = Plankway.Engine.Rendering.Color;
@@ -56,8 +57,8 @@ internal sealed class LevelMapScreen : IWindowScreen
     /// <summary>Played when a locked tile is pressed.</summary>
     public Action? Refused { get; set; }
 
-    /// <summary>The last locked tile pressed and what it says ("Finish level 6 first"), while it shows.</summary>
-    public string? Note { get; private set; }
+    /// <summary>While the note under a pressed locked tile shows: the caption of the level whose finish opens it.</summary>
+    public string? LockedBefore { get; private set; }
 
     /// <summary>Opened from the pause screen: drawn over it, and the pause ends when a level is chosen.</summary>
     public void OpenOverPause()
@@ -95,7 +96,7 @@ internal sealed class LevelMapScreen : IWindowScreen
         _overPause = false;
         _left = false;
         _refused = null;
-        Note = null;
+        LockedBefore = null;
         IsOpen = true;
     }
 
@@ -195,12 +196,9 @@ internal sealed class LevelMapScreen : IWindowScreen
     {
         _refused = name;
         _refusedAt = double.NaN;
-        Note = NoteFor(before);
+        LockedBefore = before;
         Refused?.Invoke();
     }
-
-    /// <summary>The note under a locked tile: the level whose finish opens it.</summary>
-    public static string NoteFor(string before) => $"Finish level {before} first";
 
     /// <summary>Sideways offset of a shaking tile, in layout units, <paramref name="t"/> seconds after the press.</summary>
     public static float ShakeOffset(double t) => t is < 0 or >= ShakeTime ? 0f : (float)(Math.Sin(t * 50.0) * 10.0 * (1.0 - t / ShakeTime));
@@ -242,8 +240,8 @@ internal sealed class LevelMapScreen : IWindowScreen
             }
         }
 
-        if (Note is { } note && since < NoteTime) DrawNote(painter, window, note, s);
-        else if (since >= NoteTime) Note = null;
+        if (LockedBefore is { } before && since < NoteTime) DrawNote(painter, window, Texts.Format("map.locked", new TextArg("level", before)), s);
+        else if (since >= NoteTime) LockedBefore = null;
     }
 
     /// <summary>The note about a locked tile, on a dark pill near the bottom.</summary>

@@ -36,6 +36,7 @@ public sealed class Renderer : IDisposable
     private readonly EngineContext _context;
     private readonly RaylibScreenCapture? _capture;
     private readonly PrimitiveMeshes _meshes = new();
+    private readonly IslandOutline _outline = new();
     private readonly LitShader _shader = new();
     private readonly PlanarShadows _planar;
     private readonly SeaLayer _sea;
@@ -158,6 +159,7 @@ public sealed class Renderer : IDisposable
             DrawEffects(camera);
             if (DebugDraw) DrawDebugLines();
             Raylib.EndMode3D();
+            if (HoveredIsland() is { } hovered) _outline.Draw(camera, hovered, new Vector2(width, height), now);
         }
 
         Hud?.Draw(_ui.Painter, new Vector2(width, height), now);

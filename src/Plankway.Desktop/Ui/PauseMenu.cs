@@ -1,5 +1,6 @@
 using System.Numerics;
 using Plankway.Engine.Ui;
+using Plankway.Game.Text;
 using Raylib_cs;
 using EngineColor = Plankway.Engine.Rendering.Color;
 
@@ -63,14 +64,14 @@ public sealed class PauseMenu
     };
 
     /// <summary>What a button says.</summary>
-    public static string CaptionOf(PauseAction item) => item switch
+    public static string CaptionOf(PauseAction item) => Texts.Text(item switch
     {
-        PauseAction.Resume => "Resume",
-        PauseAction.Restart => "Restart",
-        PauseAction.Levels => "Levels",
-        PauseAction.Settings => "Settings",
-        _ => "Quit",
-    };
+        PauseAction.Resume => "pause.resume",
+        PauseAction.Restart => "pause.restart",
+        PauseAction.Levels => "pause.levels",
+        PauseAction.Settings => "pause.settings",
+        _ => "pause.quit",
+    });
 
     /// <summary>The button under the point, if any.</summary>
     public static PauseAction HitTest(Vector2 window, Vector2 point)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Plankway.Desktop.Input;
 using Plankway.Engine.Ui;
+using Plankway.Game.Text;
 using Raylib_cs;
 using EngineColor = Plankway.Engine.Rendering.Color;
 
@@ -15,7 +16,6 @@ internal sealed class QuitConfirm : IWindowScreen
 {
     public const string QuitName = "ConfirmQuit";
     public const string StayName = "ConfirmStay";
-    public const string Question = "Quit the game?";
 
     private static readonly Vector2 PanelSize = new(560f, 300f);
 
@@ -104,9 +104,9 @@ internal sealed class QuitConfirm : IWindowScreen
         var panel = Panel(window);
         Raylib.DrawRectangleRounded(new Rectangle(panel.X, panel.Y, panel.Width, panel.Height), 0.18f, 12, new Color(24, 74, 128, 245));
         var title = new Rect(panel.X + 24f * s, panel.Y + 40f * s, panel.Width - 48f * s, 80f * s);
-        painter.Text(Question, title, 52f * s, LabelAlignment.Center, new EngineColor(1f, 0.95f, 0.75f), 1f);
-        DrawButton(painter, ButtonRect(window, quit: false), "Stay", new EngineColor(0.216f, 0.698f, 0.424f), pointer, StayName, s);
-        DrawButton(painter, ButtonRect(window, quit: true), "Quit", new EngineColor(0.91f, 0.333f, 0.235f), pointer, QuitName, s);
+        painter.Text(Texts.Text("quit.question"), title, 52f * s, LabelAlignment.Center, new EngineColor(1f, 0.95f, 0.75f), 1f);
+        DrawButton(painter, ButtonRect(window, quit: false), Texts.Text("quit.stay"), new EngineColor(0.216f, 0.698f, 0.424f), pointer, StayName, s);
+        DrawButton(painter, ButtonRect(window, quit: true), Texts.Text("pause.quit"), new EngineColor(0.91f, 0.333f, 0.235f), pointer, QuitName, s);
     }
 
     private void DrawButton(UiPainter painter, Rect r, string caption, EngineColor color, Vector2 pointer, string name, float s)

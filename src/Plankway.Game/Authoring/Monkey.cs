@@ -33,6 +33,7 @@ internal sealed class Monkey
     private Scene? _scene;
     private RuntimeData? _runtime;
     private GameState? _state;
+    private bool _playAsked;
     private int _planks;
     private int _objectBound;
     private int _keptBound;
@@ -135,6 +136,8 @@ internal sealed class Monkey
         var pick = showing[_random.Next(showing.Count)];
         var centre = pick.GetScreenRect().Center;
         Note($"click {pick.GameObject.Name}");
+        // Restart and the next level skip the menu: that level begins in play.
+        _playAsked |= pick.GameObject.Name is "RestartButton" or "NextButton";
         Press(centre, 1);
     }
 
@@ -271,7 +274,8 @@ internal sealed class Monkey
         _state = now;
         if (before is null)
         {
-            if (now != GameState.BeforePlay) Fail($"a level began in {now}");
+            if (now != GameState.BeforePlay && !(now == GameState.Play && _playAsked)) Fail($"a level began in {now}");
+            _playAsked = false;
             return;
         }
 

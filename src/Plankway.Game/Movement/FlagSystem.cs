@@ -8,11 +8,16 @@ using Plankway.Game.Core.Events;
 
 namespace Plankway.Game.Movement;
 
-/// <summary>The target flag: planted fresh on every tap, its "EndFlag" flipped while the character is close.</summary>
+/// <summary>
+/// The target flag: planted fresh on every tap, its "EndFlag" flipped while the character is close. When an
+/// island on the way takes over the walk (a choice of the island without a tap), the flag goes there too, so it
+/// never stands on an island the character is no longer walking to.
+/// </summary>
 public sealed class FlagSystem : IEcsRunSystem
 {
     private EcsFilter<DestroyFlagEvent> _destroy = null!;
     private EcsFilter<SpawnFlagEvent> _spawn = null!;
+    private EcsFilter<ClickIslandEvent> _clicks = null!;
     private EcsWorld _world = null!;
     private RuntimeData _runtime = null!;
     private Configuration _config = null!;
@@ -30,6 +35,7 @@ public sealed class FlagSystem : IEcsRunSystem
             _destroy.GetEntity(i).Destroy();
         }
 
+        var tapped = !_spawn.IsEmpty;
         foreach (var i in _spawn)
         {
             animator?.SetBool("EndFlag", false);
@@ -48,6 +54,13 @@ public sealed class FlagSystem : IEcsRunSystem
             animator = flag.GetComponent<Animator>();
             animator?.SetBool("StartFlag", true);
             _spawn.GetEntity(i).Destroy();
+        }
+
+        // A tap raises its choice with a flag; a choice without one is the island on the way taking over.
+        if (tapped) return;
+        foreach (var i in _clicks)
+        {
+            if (_clicks.Get1(i).IslandActor is { StayPoint: { } stay }) flag.Transform.Position = stay.Position;
         }
     }
 }

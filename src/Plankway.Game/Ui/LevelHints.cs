@@ -9,13 +9,17 @@ namespace Plankway.Game.Ui;
 /// <summary>
 /// One hint on the label of this object for the level that brings in something new. It shows until the
 /// player's first tap on an island in that level, and is then remembered in the prefs (its key set to 1),
-/// so it never shows again. The three lists run side by side: level scene, text, prefs key.
+/// so it never shows again. The three lists run side by side: level scene, text, prefs key. A hint that names
+/// a control may say it for the keys and for a pad too (<see cref="KeysTexts"/>, <see cref="PadTexts"/>: string
+/// table keys, empty where the mouse's text serves all); the one for the device in use shows.
 /// </summary>
 public sealed class LevelHints : Behaviour
 {
     public string[] Scenes = Array.Empty<string>();
     public string[] Texts = Array.Empty<string>();
     public string[] Keys = Array.Empty<string>();
+    public string[] KeysTexts = Array.Empty<string>();
+    public string[] PadTexts = Array.Empty<string>();
 
     [NotCloned] private RuntimeData? _runtime;
     [NotCloned] private int _hint = -1;
@@ -56,7 +60,19 @@ public sealed class LevelHints : Behaviour
         var label = GetComponent<Label>();
         if (label is null) return;
         label.Enabled = _hint >= 0;
-        if (_hint >= 0) label.Text = Texts[_hint];
+        if (_hint >= 0) label.Text = TextFor(_hint, InputInUse.Current.Device);
+    }
+
+    /// <summary>Hint <paramref name="index"/> as said for this device.</summary>
+    public string TextFor(int index, InputDevice device)
+    {
+        var alternatives = device switch
+        {
+            InputDevice.Keys => KeysTexts,
+            InputDevice.Pad => PadTexts,
+            _ => Array.Empty<string>(),
+        };
+        return index < alternatives.Length && alternatives[index] is { Length: > 0 } key ? Plankway.Game.Text.Texts.Text(key) : Texts[index];
     }
 
     /// <summary>The player has tapped an island in this level (the first accepted tap gives the player a path).</summary>

@@ -36,7 +36,7 @@ public class LevelMapScreenTests
         Assert.True(map.IsOpen);
         Assert.Empty(opened);
         Assert.Equal(1, refused);
-        Assert.Equal("Finish level 3 first", map.Note);
+        Assert.Equal("3", map.LockedBefore);
         Assert.False(map.TakeLeft());
 
         map.Press("Levels/2");

@@ -74,6 +74,30 @@ public class CounterAndHintTests
         Assert.Equal(1, level.Host.Prefs.GetInt("HintFirst"));
     }
 
+    [Theory]
+    [InlineData(InputDevice.Mouse, "Click an island to walk there")]
+    [InlineData(InputDevice.Keys, "Press an arrow, then Enter")]
+    [InlineData(InputDevice.Pad, "Choose an island with the d-pad, then press A")]
+    public void The_first_hint_names_the_control_in_use_and_follows_a_change_of_device(InputDevice device, string text)
+    {
+        using var level = new FixtureLevel();
+        var hints = level.Host.Find("Hint")!.GetComponent<LevelHints>()!;
+        hints.Scenes = ["FixtureLevel", "Other"];
+        hints.Texts = ["Click an island to walk there", "Planks"];
+        hints.Keys = ["HintFirst", "HintOther"];
+        hints.KeysTexts = ["hint.tapKeys"];
+        hints.PadTexts = ["hint.tapPad", ""];
+        var label = hints.GetComponent<Label>()!;
+        level.Start();
+        level.Host.Step();
+        Assert.Equal("Click an island to walk there", label.Text);
+
+        InputInUse.Current.Device = device;
+        level.Host.Step();
+        Assert.Equal(text, label.Text);
+        Assert.Equal("Planks", hints.TextFor(1, device));
+    }
+
     private static void SetBackpack(List<PlankView> planks, PlankView one, int count)
     {
         while (planks.Count > count) planks.RemoveAt(planks.Count - 1);

@@ -87,6 +87,21 @@ public class FlagAndStackTests
     }
 
     [Fact]
+    public void The_flag_follows_the_walk_when_a_pack_island_on_the_way_takes_it_over()
+    {
+        using var level = new FixtureLevel();
+        level.Start();
+        // Stock, with its pack, lies between the start and the finish.
+        level.Cross("Goal");
+        Assert.Contains("EventExist!", level.Host.Log);
+        var stay = level.Host.Find("Stock")!.GetComponent<IslandActor>()!.StayPoint!.Position;
+        var flag = level.Runtime.pointFlag!;
+        Assert.True(Objects.Exists(flag));
+        Assert.True(Vector3.Distance(stay, flag.Transform.Position) < 0.01f, $"the flag stands at {flag.Transform.Position}, not at the pack island's {stay}");
+        Assert.True(Vector3.Distance(stay, level.Runtime.Player!.Transform.Position) < 0.1f);
+    }
+
+    [Fact]
     public void Two_spawns_in_one_frame_leave_one_flag()
     {
         var f = new PipelineFixture(new FlagSystem());
