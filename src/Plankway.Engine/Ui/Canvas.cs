@@ -17,6 +17,13 @@ public sealed class Canvas : Component
     /// <summary>Window size the layout was authored for; zero keeps one pixel per unit.</summary>
     public Vector2 ReferenceResolution;
 
+    /// <summary>
+    /// When set, the layout grows with the window's shorter side (against the reference's shorter side), so text
+    /// is as large against it in a tall window as in a wide one, as long as this many layout units still fit
+    /// across and down; zero fits the whole reference resolution instead.
+    /// </summary>
+    public Vector2 MinimumSize;
+
     [NotCloned] private UiSystem? _registeredIn;
     [NotCloned] internal long _registrationOrder;
 
@@ -30,6 +37,12 @@ public sealed class Canvas : Component
     {
         if (ReferenceResolution.X <= 0 || ReferenceResolution.Y <= 0) return 1f;
         var scale = MathF.Min(screenSize.X / ReferenceResolution.X, screenSize.Y / ReferenceResolution.Y);
+        if (MinimumSize.X > 0 && MinimumSize.Y > 0)
+        {
+            var shortSide = MathF.Min(screenSize.X, screenSize.Y) / MathF.Min(ReferenceResolution.X, ReferenceResolution.Y);
+            scale = MathF.Min(shortSide, MathF.Min(screenSize.X / MinimumSize.X, screenSize.Y / MinimumSize.Y));
+        }
+
         return scale > 0 ? scale : 0f;
     }
 

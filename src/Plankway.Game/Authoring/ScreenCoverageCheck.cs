@@ -12,7 +12,8 @@ namespace Plankway.Game.Authoring;
 
 /// <summary>
 /// A level must read at any window shape: from portrait to ultra-wide every island is in view, and the
-/// menu and the lose screen, which stand over the level's own view, hide no island.
+/// menu and the lose screen, which stand over the level's own view, hide no island. The view judged is the one
+/// the game shows: the level camera fitted to the window's shape (<see cref="LevelFraming"/>).
 /// </summary>
 internal static class ScreenCoverageCheck
 {
@@ -25,27 +26,41 @@ internal static class ScreenCoverageCheck
     public static void Check(string file, SceneObjects scene, SceneData data, Configuration? config, List<ContentProblem> problems)
     {
         if (data.MainCam is not { } view) return;
-        var framed = data.Camera?.FramedAspect ?? 16f / 9f;
         var ui = config?.UIPrefab;
-        foreach (var window in Windows)
+        var points = new List<Vector3>();
+        LevelFraming.Points(scene.All<IslandActor>(), points);
+        var authored = view.Transform.Position;
+        try
         {
-            foreach (var click in scene.All<IslandCollider>())
-            {
-                if (click.GameObject.GetComponent<BoxCollider>() is not { } box) continue;
-                var island = click.parentIsland?.GameObject ?? click.GameObject;
-                if (!TryRect(box, view, framed, window, out var rect))
-                {
-                    problems.Add(new ContentProblem(file, scene.PathOf(island), null,
-                        $"part of the island is off screen for '{scene.PathOf(view.GameObject)}' on a {Size(window)} window"));
-                    continue;
-                }
+            foreach (var window in Windows) CheckWindow(file, scene, view, ui, points, authored, window, problems);
+        }
+        finally
+        {
+            view.Transform.Position = authored;
+        }
+    }
 
-                if (ui is null) continue;
-                var cover = Covering(ui.MenuScreen, rect, window) ?? Covering(ui.LoseScreen, rect, window);
-                if (cover is not null)
-                    problems.Add(new ContentProblem(file, scene.PathOf(island), null,
-                        $"on a {Size(window)} window the island lies under the UI widget '{cover}'; move the level's view or the widget"));
+    private static void CheckWindow(string file, SceneObjects scene, VirtualCamera view, UI? ui, List<Vector3> points, Vector3 authored, Vector2 window, List<ContentProblem> problems)
+    {
+        const float framed = 0f;
+        var uiScale = ui?.GetComponent<Canvas>()?.GetScaleFactor(window) ?? 1f;
+        view.Transform.Position = LevelFraming.Fit(view.Transform.Rotation, view.FieldOfView, points, window, LevelFraming.FreePart(window, uiScale), authored);
+        foreach (var click in scene.All<IslandCollider>())
+        {
+            if (click.GameObject.GetComponent<BoxCollider>() is not { } box) continue;
+            var island = click.parentIsland?.GameObject ?? click.GameObject;
+            if (!TryRect(box, view, framed, window, out var rect))
+            {
+                problems.Add(new ContentProblem(file, scene.PathOf(island), null,
+                    $"part of the island is off screen for '{scene.PathOf(view.GameObject)}' on a {Size(window)} window"));
+                continue;
             }
+
+            if (ui is null) continue;
+            var cover = Covering(ui.MenuScreen, rect, window) ?? Covering(ui.LoseScreen, rect, window);
+            if (cover is not null)
+                problems.Add(new ContentProblem(file, scene.PathOf(island), null,
+                    $"on a {Size(window)} window the island lies under the UI widget '{cover}'; move the level's view or the widget"));
         }
     }
 
