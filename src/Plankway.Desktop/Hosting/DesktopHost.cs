@@ -88,7 +88,7 @@ public sealed class DesktopHost : IDisposable
         _screens.Map.Sources.Add(() => UserLevels.Section(UserLevels.Play));
         _screens.Map.Actions.Add((UserLevels.EditorCaption, _editor.StartNew));
         if (options.AutomationLog) _automation = new AutomationLog(stdout, Context) { Settings = _settingsScreen, Screens = _screens.Screens, Focus = _nav.Ring };
-        _pause = new PauseFlow(_screens, _automation);
+        _pause = new PauseFlow(_screens, _automation, new PauseChime(Context));
     }
 
     public EngineContext Context { get; }

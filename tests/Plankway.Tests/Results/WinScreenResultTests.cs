@@ -18,7 +18,8 @@ public class WinScreenResultTests
         level.Cross("Stock");
         level.Cross("Goal");
         level.StepUntil(GameState.Win);
-        level.Host.Step(2);
+        // The stars fill in one by one; by now all are in.
+        level.Host.Step(120);
 
         var recorder = level.Host.Find("UI")!.GetComponent<LevelResultRecorder>()!;
         var left = recorder.Win!.Value.Best.MostPlanksLeft;
