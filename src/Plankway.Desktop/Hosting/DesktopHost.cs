@@ -94,7 +94,7 @@ public sealed class DesktopHost : IDisposable
         _screens.Map.Paste = paste;
         _screens.Map.Actions.Add((LevelPaste.Caption, () => paste.FromClipboard(_screens.Map)));
         if (options.AutomationLog) _automation = new AutomationLog(stdout, Context) { Settings = _settingsScreen, Screens = _screens.Screens, Focus = _nav.Ring };
-        _pause = new PauseFlow(_screens, _automation, LevelInPlay);
+        _pause = new PauseFlow(_screens, _automation, LevelInPlay, new PauseChime(Context));
     }
 
     public EngineContext Context { get; }
@@ -362,7 +362,11 @@ public sealed class DesktopHost : IDisposable
     private int FrameCount() => Context.Time.FrameCount;
 
     /// <summary>The haptic pulse: a short shake of the view.</summary>
-    private void OnHapticPulse(int feedback) => _shake.Start(Raylib.IsWindowReady() ? Raylib.GetTime() : 0.0);
+    private void OnHapticPulse(int feedback)
+    {
+        _shake.Start(Raylib.IsWindowReady() ? Raylib.GetTime() : 0.0);
+        _automation?.Shake();
+    }
 
     private bool LevelInPlay() => Context.Services.Get<RuntimeData>() is { GameState: GameState.Play };
 

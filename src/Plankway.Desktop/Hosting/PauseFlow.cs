@@ -1,4 +1,5 @@
 using System.Numerics;
+using Plankway.Desktop.Audio;
 using Plankway.Desktop.Automation;
 using Plankway.Desktop.Ui;
 using Plankway.Game.Core;
@@ -16,16 +17,19 @@ internal sealed class PauseFlow
 {
     private readonly WindowScreens _screens;
     private readonly AutomationLog? _automation;
+    private readonly PauseChime? _chime;
     private bool _paused;
     private bool _focused = true;
+    private bool _quiet;
 
     private readonly Func<bool> _levelInPlay;
 
-    public PauseFlow(WindowScreens screens, AutomationLog? automation, Func<bool> levelInPlay)
+    public PauseFlow(WindowScreens screens, AutomationLog? automation, Func<bool> levelInPlay, PauseChime? chime = null)
     {
         _screens = screens;
         _automation = automation;
         _levelInPlay = levelInPlay;
+        _chime = chime;
     }
 
     public PauseMenu Menu { get; } = new();
@@ -39,6 +43,7 @@ internal sealed class PauseFlow
             _paused = value;
             Menu.Pressed = PauseAction.None;
             _automation?.SetPaused(value);
+            if (!_quiet) _chime?.Play(value);
         }
     }
 
@@ -48,7 +53,14 @@ internal sealed class PauseFlow
     public void WatchFocus()
     {
         var focused = Raylib.IsWindowFocused();
-        if (_focused && !focused) Paused = true;
+        if (_focused && !focused)
+        {
+            // The player has turned to another window: no chime follows them there.
+            _quiet = true;
+            Paused = true;
+            _quiet = false;
+        }
+
         _focused = focused;
     }
 
