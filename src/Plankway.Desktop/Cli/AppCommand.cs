@@ -68,10 +68,11 @@ public static class AppCommand
         var frames = IntOption("--frames", 1, int.MaxValue, "Quit after N frames.");
         var content = ContentOption();
         var demoScene = new Option<bool>("--demo-scene") { Description = "Show a built-in scene that exercises the renderer.", Hidden = true };
+        var layoutCheck = new Option<bool>("--layout-check") { Description = "Show every screen once, report texts that do not fit, and quit.", Hidden = true };
 
         var root = new RootCommand("Plankway: tap an island and lay a path of planks across the sea to reach it.")
         {
-            dataDir, size, fullscreen, fps, quality, resetProgress, level, mute, lang, debugDraw, automationLog, frames, content, demoScene,
+            dataDir, size, fullscreen, fps, quality, resetProgress, level, mute, lang, debugDraw, automationLog, frames, content, demoScene, layoutCheck,
         };
 
         int Start(ParseResult parse, string? editTarget, bool edit)
@@ -114,6 +115,7 @@ public static class AppCommand
                 AutomationLog = parse.GetValue(automationLog),
                 Frames = parse.GetValue(frames),
                 DemoScene = parse.GetValue(demoScene),
+                LayoutCheck = parse.GetValue(layoutCheck),
                 ContentRoot = parse.GetValue(content),
             });
         }

@@ -42,6 +42,9 @@ public sealed record LaunchOptions
     /// <summary>Replace the content with a small built-in scene that exercises the renderer.</summary>
     public bool DemoScene { get; init; }
 
+    /// <summary>Show every screen once, print the texts that do not fit (automation lines) and quit.</summary>
+    public bool LayoutCheck { get; init; }
+
     /// <summary>Open the level editor on this level instead of the game.</summary>
     public Editor.EditorTarget? Edit { get; init; }
 }

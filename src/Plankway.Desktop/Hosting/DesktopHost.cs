@@ -55,6 +55,7 @@ public sealed class DesktopHost : IDisposable
     private volatile bool _stopRequested;
     private int _frameErrors;
     private readonly PointerCursor _cursor = new();
+    private readonly LayoutCheck? _layoutCheck;
 
     public DesktopHost(LaunchOptions options, TextWriter stdout, TextWriter stderr)
     {
@@ -95,6 +96,7 @@ public sealed class DesktopHost : IDisposable
         _screens.Map.Actions.Add((LevelPaste.Caption, () => paste.FromClipboard(_screens.Map)));
         if (options.AutomationLog) _automation = new AutomationLog(stdout, Context) { Settings = _settingsScreen, Screens = _screens.Screens, Focus = _nav.Ring };
         _pause = new PauseFlow(_screens, _automation, LevelInPlay, new PauseChime(Context));
+        if (options.LayoutCheck) _layoutCheck = new LayoutCheck(stdout, Context, _screens.Screens, paused => Paused = paused);
     }
 
     public EngineContext Context { get; }
@@ -306,6 +308,7 @@ public sealed class DesktopHost : IDisposable
             Frames++;
             _settings.EndFrame(judge: !Paused);
             _automation?.AfterFrame(Frames, _placement.AfterFrame(), renderer.UiSettled);
+            if (_layoutCheck?.AfterFrame(renderer.Painter, size, renderer.UiSettled) == true) break;
             if (_options.Frames is { } limit && Frames >= limit) break;
             if (_startup?.Failure is not null) break;
         }

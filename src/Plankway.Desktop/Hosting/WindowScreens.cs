@@ -109,6 +109,7 @@ internal sealed class WindowScreens
     {
         _targets.Clear();
         screen.CollectTargets(window, _targets);
+        ReadingOrder.Sort(_targets);
         var pressed = _nav.OnScreen(_targets, screen.DefaultTarget(_targets), screen);
         if (_nav.Ring.Focused is { } focused) screen.Reveal(window, focused);
         if (pressed is { } target) screen.Press(target);

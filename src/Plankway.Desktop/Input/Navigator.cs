@@ -96,8 +96,9 @@ internal sealed class Navigator
         IslandsShown = false;
         Islands.Clear();
         var targets = CollectButtons();
-        var main = Largest(targets);
         if (extra is { } window) targets.Add(window);
+        ReadingOrder.Sort(targets);
+        var main = Largest(targets);
         var pressed = OnScreen(targets, main);
         if (pressed is { Source: Button button } && button.Interactable && !button.IsDestroyed) button.OnClick();
         return pressed is { } p && extra is { } e && p.Name == e.Name ? p : null;

@@ -35,6 +35,7 @@ internal sealed class LevelMapScreen : IWindowScreen
 
     private readonly List<LevelMapSection> _sections = new();
     private readonly List<string[]> _names = new();
+    private readonly List<string?[]> _captions = new();
     private string? _pressed;
     private float _scroll;
     private bool _overPause;
@@ -104,11 +105,13 @@ internal sealed class LevelMapScreen : IWindowScreen
         }
 
         _names.Clear();
+        _captions.Clear();
         foreach (var section in _sections)
         {
             var names = new string[section.Entries.Count];
             for (var e = 0; e < names.Length; e++) names[e] = section.Title + "/" + section.Entries[e].Caption;
             _names.Add(names);
+            _captions.Add(new string?[names.Length]);
         }
     }
 
@@ -221,8 +224,8 @@ internal sealed class LevelMapScreen : IWindowScreen
     public void Reveal(Vector2 window, FocusTarget target)
     {
         if (target.Source is not ValueTuple<int, int> at) return;
-        var top = MapLayout.TileTop(_sections, at.Item1, at.Item2);
-        var visible = window.Y / MapLayout.Scale(window) - MapLayout.Top - 20f;
+        var top = MapLayout.TileTop(window, _sections, at.Item1, at.Item2);
+        var visible = window.Y / MapLayout.Scale(window) - MapLayout.TopOf(window) - 20f;
         if (top < _scroll) _scroll = top;
         else if (top + MapLayout.Tile > _scroll + visible) _scroll = top + MapLayout.Tile - visible;
         _scroll = Math.Clamp(_scroll, 0f, MapLayout.MaxScroll(window, _sections));
@@ -240,7 +243,7 @@ internal sealed class LevelMapScreen : IWindowScreen
         var bar = MapLayout.Title(window);
         var left = MapLayout.Back(window);
         var right = Actions.Count > 0 ? MapLayout.Action(window, Actions.Count - 1).X : window.X - (left.X + left.Width);
-        var titleRect = bar with { X = left.X + left.Width, Width = MathF.Max(0f, right - (left.X + left.Width)) };
+        var titleRect = MapLayout.Narrow(window) ? bar : bar with { X = left.X + left.Width, Width = MathF.Max(0f, right - (left.X + left.Width)) };
         painter.Text("Choose a level", titleRect, 64f * s, LabelAlignment.Center, new EngineColor(1f, 0.95f, 0.75f), 1f);
         if (Notice is { } notice)
         {
@@ -250,19 +253,24 @@ internal sealed class LevelMapScreen : IWindowScreen
         DrawButton(painter, MapLayout.Back(window), "Back", new EngineColor(0.169f, 0.424f, 0.69f), pointer, BackName, s);
         for (var i = 0; i < Actions.Count; i++) DrawButton(painter, MapLayout.Action(window, i), Actions[i].Caption, NextColor, pointer, ActionName(i), s);
 
+        // The scrolled part is cut off below the top bar, so tiles never draw over Back, the buttons or the title.
+        var clip = MapLayout.ScrollTop(window);
+        Raylib.BeginScissorMode(0, (int)clip, (int)window.X, (int)MathF.Max(0f, window.Y - clip));
         for (var i = 0; i < _sections.Count; i++)
         {
             var section = _sections[i];
             var header = MapLayout.Header(window, _sections, i, _scroll);
-            if (header.Y + header.Height > 130f * s) painter.Text(section.Title, header, 36f * s, LabelAlignment.Left, EngineColor.White, 1f);
+            if (header.Y + header.Height > clip) painter.Text(section.Title, header, 36f * s, LabelAlignment.Left, EngineColor.White, 1f);
             for (var e = 0; e < section.Entries.Count; e++)
             {
                 var r = MapLayout.TileRect(window, _sections, i, e, _scroll);
-                if (r.Y + r.Height < 130f * s || r.Y > window.Y) continue;
+                if (r.Y + r.Height < clip || r.Y > window.Y) continue;
                 if (_names[i][e] == _refused) r = r with { X = r.X + ShakeOffset(since) * s };
-                DrawTile(painter, r, _names[i][e], section.Entries[e], pointer, s);
+                DrawTile(painter, r, _names[i][e], Caption(painter, i, e), section.Entries[e], pointer, s);
             }
         }
+
+        Raylib.EndScissorMode();
 
         if (LockedBefore is { } before && since < NoteTime) DrawNote(painter, window, Texts.Format("map.locked", new TextArg("level", before)), s);
         else if (since >= NoteTime) LockedBefore = null;
@@ -276,7 +284,33 @@ internal sealed class LevelMapScreen : IWindowScreen
         painter.Text(note, r, 36f * s, LabelAlignment.Center, new EngineColor(1f, 0.95f, 0.75f), 1f);
     }
 
-    private void DrawTile(UiPainter painter, Rect r, string name, LevelMapEntry entry, Vector2 pointer, float s)
+    /// <summary>The tile's caption, cut short with an ellipsis where the whole name would have to shrink past reading.</summary>
+    private string Caption(UiPainter painter, int section, int entry)
+    {
+        var cached = _captions[section];
+        if (cached[entry] is { } known) return known;
+        return cached[entry] = Shorten(_sections[section].Entries[entry].Caption, t => painter.Font.Measure(t, CaptionSize), (Tile - 8f));
+    }
+
+    /// <summary>Layout size below which a caption is cut rather than shrunk further.</summary>
+    public const float CaptionSize = 18f;
+
+    private const float Tile = MapLayout.Tile;
+
+    /// <summary><paramref name="text"/>, or as much of it as fits <paramref name="width"/> followed by an ellipsis.</summary>
+    public static string Shorten(string text, Func<string, float> measure, float width)
+    {
+        if (measure(text) <= width) return text;
+        for (var n = text.Length - 1; n > 0; n--)
+        {
+            var cut = text[..n].TrimEnd() + "\u2026";
+            if (measure(cut) <= width) return cut;
+        }
+
+        return "\u2026";
+    }
+
+    private void DrawTile(UiPainter painter, Rect r, string name, string text, LevelMapEntry entry, Vector2 pointer, float s)
     {
         var color = entry.State switch
         {
@@ -290,7 +324,7 @@ internal sealed class LevelMapScreen : IWindowScreen
         UiPainter.Button(r, color, hovered, pressed, s, live ? 1f : 0.8f);
         var face = r with { Y = r.Y + UiPainter.FaceOffset(hovered, pressed, s) };
         var caption = face with { Height = face.Height * 0.68f };
-        painter.Text(entry.Caption, caption, 50f * s, LabelAlignment.Center, live ? EngineColor.White : new EngineColor(0.8f, 0.84f, 0.9f), 1f);
+        painter.Text(text, caption, 50f * s, LabelAlignment.Center, live ? EngineColor.White : new EngineColor(0.8f, 0.84f, 0.9f), 1f);
         var foot = new Rect(face.X, face.Y + face.Height * 0.6f, face.Width, face.Height * 0.32f);
         if (entry.State == TileState.Locked) DrawLock(foot, s);
         else if (entry.Stars > 0) painter.Text(WinStars.Text(entry.Stars), foot, 34f * s, LabelAlignment.Center, StarColor, 1f);
@@ -325,7 +359,7 @@ internal sealed class LevelMapScreen : IWindowScreen
             if (MapLayout.Action(window, i).Contains(pointer)) return ActionName(i);
         }
         var s = MapLayout.Scale(window);
-        if (pointer.Y < 130f * s) return null;
+        if (pointer.Y < MapLayout.ScrollTop(window)) return null;
         for (var i = 0; i < _sections.Count; i++)
         {
             var entries = _sections[i].Entries;

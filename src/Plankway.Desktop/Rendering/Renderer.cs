@@ -129,6 +129,9 @@ public sealed class Renderer : IDisposable
 
     internal Mesh MeshOf(int id) => _meshes[id];
 
+    /// <summary>The painter of the UI and the window's screens.</summary>
+    internal UiPainter Painter => _ui.Painter;
+
     /// <summary>Every visible screen has finished fading in.</summary>
     public bool UiSettled => _ui.Settled;
 

@@ -18,8 +18,6 @@ public sealed class SettingsScreen : IWindowScreen
 {
     public const string CornerName = "Settings";
 
-    private const float ReferenceWidth = 1280f;
-    private const float ReferenceHeight = 720f;
     private const float RowGap = 82f;
     private const int VolumeStep = 10;
 
@@ -80,7 +78,7 @@ public sealed class SettingsScreen : IWindowScreen
     /// <summary>Over the pause screen it was opened from; Back closes it before it leaves the pause.</summary>
     bool IWindowScreen.AbovePause => true;
 
-    public static float Scale(Vector2 window) => MathF.Max(0.1f, MathF.Min(window.X / ReferenceWidth, window.Y / ReferenceHeight));
+    public static float Scale(Vector2 window) => UiScale.For(window, 800f, 640f);
 
     /// <summary>The small button in the menu's top right corner that opens the screen.</summary>
     public static Rect CornerRect(Vector2 window)
@@ -105,6 +103,13 @@ public sealed class SettingsScreen : IWindowScreen
         return item == SettingsItem.Back
             ? Centred(window, new Vector2(0f, y), new Vector2(300f, 84f) * s)
             : Centred(window, new Vector2(150f, y), new Vector2(340f, 64f) * s);
+    }
+
+    /// <summary>The volume bar inside its row's control; the rest of the control, on the right, shows the percentage.</summary>
+    public static Rect VolumeTrack(Vector2 window)
+    {
+        var r = ControlRect(window, SettingsItem.Volume);
+        return r with { Width = r.Width - 110f * Scale(window) };
     }
 
     /// <summary>The row's caption, left of its control.</summary>
@@ -141,7 +146,7 @@ public sealed class SettingsScreen : IWindowScreen
 
         if (_dragging == SettingsItem.Volume && (down || pressedNow || releasedNow))
         {
-            var track = ControlRect(window, SettingsItem.Volume);
+            var track = VolumeTrack(window);
             var percent = (int)MathF.Round(Math.Clamp((pointer.X - track.X) / track.Width, 0f, 1f) * 20f) * 5;
             if (releasedNow)
             {

@@ -27,6 +27,7 @@ internal static class SettingsView
         var panel = SettingsScreen.Panel(window);
         Raylib.DrawRectangleRounded(new Rectangle(panel.X - 6f * s, panel.Y + 4f * s, panel.Width + 12f * s, panel.Height + 14f * s), 0.12f, 12, new Color(0, 10, 25, 70));
         Raylib.DrawRectangleRounded(new Rectangle(panel.X, panel.Y, panel.Width, panel.Height), 0.1f, 12, UiPainter.ToRaylib(Panel, 235f / 255f));
+        painter.Panel = panel;
         painter.Text("Settings", new Rect(panel.X, panel.Y + 22f * s, panel.Width, 70f * s), 54f * s, LabelAlignment.Center, Title, 1f);
 
         var settings = screen.Settings;
@@ -48,6 +49,8 @@ internal static class SettingsView
             var quality = SettingsScreen.ControlRect(window, SettingsItem.Quality);
             painter.Text(note, new Rect(panel.X, quality.Y + quality.Height + 4f * s, panel.Width, 30f * s), 20f * s, LabelAlignment.Center, Title, 0.9f);
         }
+
+        painter.Panel = null;
     }
 
     /// <summary>A gear on a button face, in the top right corner of the menu.</summary>
@@ -71,15 +74,17 @@ internal static class SettingsView
 
     private static void VolumeBar(SettingsScreen screen, Vector2 window, int volume, float s, UiPainter painter)
     {
-        var r = SettingsScreen.ControlRect(window, SettingsItem.Volume);
+        var control = SettingsScreen.ControlRect(window, SettingsItem.Volume);
+        var r = SettingsScreen.VolumeTrack(window);
         var track = new Rectangle(r.X, r.Y + r.Height * 0.3f, r.Width, r.Height * 0.4f);
         Raylib.DrawRectangleRounded(track, 1f, 12, new Color(8, 30, 60, 200));
         var fill = track with { Width = MathF.Max(track.Height, track.Width * volume / 100f) };
         Raylib.DrawRectangleRounded(fill, 1f, 12, UiPainter.ToRaylib(BackColor, 1f));
         var knob = new Vector2(track.X + track.Width * volume / 100f, track.Y + track.Height * 0.5f);
         Raylib.DrawCircleV(knob, r.Height * 0.36f, Color.White);
-        var label = new Rect(r.X + r.Width + 30f * s, r.Y, 100f * s, r.Height);
-        painter.Text(Percent[volume], label, 28f * s, LabelAlignment.Left, EngineColor.White, 1f);
+        // The percentage sits inside the row's control, so it never reaches past the panel.
+        var label = new Rect(r.X + r.Width + 24f * s, r.Y, control.X + control.Width - r.X - r.Width - 24f * s, r.Height);
+        painter.Text(Percent[volume], label, 28f * s, LabelAlignment.Right, EngineColor.White, 1f);
     }
 
     private static void Button(UiPainter painter, SettingsScreen screen, Vector2 window, Vector2 pointer, SettingsItem item, string caption, EngineColor color, float s)

@@ -106,10 +106,12 @@ public sealed class PauseMenu
         var shadow = new Raylib_cs.Rectangle(panel.X - 6f * s, panel.Y + 4f * s, panel.Width + 12f * s, panel.Height + 14f * s);
         Raylib.DrawRectangleRounded(shadow, 0.16f, 12, new Color(0, 10, 25, 70));
         Raylib.DrawRectangleRounded(new Raylib_cs.Rectangle(panel.X, panel.Y, panel.Width, panel.Height), 0.14f, 12, new Color(24, 74, 128, 235));
+        painter.Panel = panel;
         var title = new Rect(panel.X, panel.Y + 26f * s, panel.Width, 80f * s);
         painter.Text("Paused", title, 64f * s, LabelAlignment.Center, new EngineColor(1f, 0.95f, 0.75f), 1f);
         if (Line is { } line) painter.Text(line, new Rect(panel.X, panel.Y + 104f * s, panel.Width, 36f * s), 26f * s, LabelAlignment.Center, EngineColor.White, 0.9f);
         foreach (var item in Items) DrawButton(painter, window, pointer, item, CaptionOf(item), ColorOf(item), s);
+        painter.Panel = null;
     }
 
     private static EngineColor ColorOf(PauseAction item) => item switch

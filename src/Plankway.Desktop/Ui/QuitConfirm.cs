@@ -103,10 +103,12 @@ internal sealed class QuitConfirm : IWindowScreen
         Raylib.DrawRectangle(0, 0, (int)window.X, (int)window.Y, new Color(4, 20, 40, 170));
         var panel = Panel(window);
         Raylib.DrawRectangleRounded(new Rectangle(panel.X, panel.Y, panel.Width, panel.Height), 0.18f, 12, new Color(24, 74, 128, 245));
+        painter.Panel = panel;
         var title = new Rect(panel.X + 24f * s, panel.Y + 40f * s, panel.Width - 48f * s, 80f * s);
         painter.Text(Texts.Text("quit.question"), title, 52f * s, LabelAlignment.Center, new EngineColor(1f, 0.95f, 0.75f), 1f);
         DrawButton(painter, ButtonRect(window, quit: false), Texts.Text("quit.stay"), new EngineColor(0.216f, 0.698f, 0.424f), pointer, StayName, s);
         DrawButton(painter, ButtonRect(window, quit: true), Texts.Text("pause.quit"), new EngineColor(0.91f, 0.333f, 0.235f), pointer, QuitName, s);
+        painter.Panel = null;
     }
 
     private void DrawButton(UiPainter painter, Rect r, string caption, EngineColor color, Vector2 pointer, string name, float s)

@@ -60,7 +60,25 @@ public sealed class LevelStore
         return path;
     }
 
-    /// <summary>Names of the saved levels, in name order.</summary>
+    /// <summary>Longest name of a level file the map lists (a file system takes 255 bytes; names past this are surely not a player's).</summary>
+    public const int MaxListedLength = 120;
+
+    /// <summary>
+    /// Whether a level file's name can be listed: any name a file may have (spaces, accents, long names), but no
+    /// control characters and nothing that reads as a path.
+    /// </summary>
+    public static bool IsListable(string name)
+    {
+        if (name.Length is 0 or > MaxListedLength || name.Trim().Length == 0 || name is "." or "..") return false;
+        foreach (var c in name)
+        {
+            if (char.IsControl(c) || c is '/' or '\\') return false;
+        }
+
+        return true;
+    }
+
+    /// <summary>Names of the saved levels, in natural order (MyLevel2 before MyLevel10).</summary>
     public List<string> Names()
     {
         var names = new List<string>();
@@ -70,7 +88,7 @@ public sealed class LevelStore
             foreach (var file in Directory.EnumerateFiles(Folder, "*" + Authoring.LevelFiles.Suffix))
             {
                 var name = System.IO.Path.GetFileName(file)[..^Authoring.LevelFiles.Suffix.Length];
-                if (IsValidName(name)) names.Add(name);
+                if (IsListable(name)) names.Add(name);
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -78,7 +96,7 @@ public sealed class LevelStore
             return names;
         }
 
-        names.Sort(StringComparer.Ordinal);
+        names.Sort(NaturalOrder.Instance);
         return names;
     }
 

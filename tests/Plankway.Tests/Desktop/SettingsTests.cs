@@ -125,7 +125,7 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal(SettingsItem.FrameCap, screen.Update(Window, cap, false, true, false));
         Assert.Equal(30, settings.FrameCap);
 
-        var bar = SettingsScreen.ControlRect(Window, SettingsItem.Volume);
+        var bar = SettingsScreen.VolumeTrack(Window);
         Assert.Equal(SettingsItem.Volume, screen.Update(Window, new Vector2(bar.X + bar.Width * 0.25f, bar.Center.Y), true, false, true));
         Assert.Equal(25, settings.MasterVolume);
         // Dragging past the end holds at the end, even off the bar.

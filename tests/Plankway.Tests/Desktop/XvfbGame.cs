@@ -99,18 +99,28 @@ internal sealed class XvfbGame : IDisposable
 
     /// <summary>As <see cref="Start"/>, with the game started by <paramref name="command"/> (program and leading arguments).</summary>
     public static XvfbGame StartCommand(string dir, ITestOutputHelper output, IReadOnlyDictionary<string, string>? environment,
-        IReadOnlyList<string> command, params string[] args)
+        IReadOnlyList<string> command, params string[] args) => StartOn($"{ScreenWidth}x{ScreenHeight}", dir, output, environment, command, args);
+
+    /// <summary>As <see cref="Start"/>, on a virtual display of <paramref name="screen"/> ("WxH"), for windows larger than the usual one.</summary>
+    public static XvfbGame StartOnScreen(string screen, string dir, ITestOutputHelper output, params string[] args)
+    {
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
+        return StartOn(screen, dir, output, null, [dotnet, Path.Combine(AppContext.BaseDirectory, "plankway.dll")], args);
+    }
+
+    private static XvfbGame StartOn(string screen, string dir, ITestOutputHelper output, IReadOnlyDictionary<string, string>? environment,
+        IReadOnlyList<string> command, string[] args)
     {
         for (var attempt = 1; ; attempt++)
         {
-            var game = StartOnce(dir, output, environment, command, args);
+            var game = StartOnce(screen, dir, output, environment, command, args);
             if (game.CameUp(StartTimeout) || attempt == 3) return game;
             output.WriteLine($"the game could not open its display (attempt {attempt}); trying a fresh one");
             game.Dispose();
         }
     }
 
-    private static XvfbGame StartOnce(string dir, ITestOutputHelper output, IReadOnlyDictionary<string, string>? environment,
+    private static XvfbGame StartOnce(string screen, string dir, ITestOutputHelper output, IReadOnlyDictionary<string, string>? environment,
         IReadOnlyList<string> command, string[] args)
     {
         var start = new ProcessStartInfo("xvfb-run")
@@ -129,7 +139,7 @@ internal sealed class XvfbGame : IDisposable
         // -a alone starts its search at display 99, so two runs starting at once can pick the same one;
         // a random first number keeps parallel runs (other test processes on the machine) apart.
         var first = Random.Shared.Next(200, 4000).ToString(CultureInfo.InvariantCulture);
-        foreach (var arg in new[] { "-a", "-n", first, "-s", $"-screen 0 {ScreenWidth}x{ScreenHeight}x24" }) start.ArgumentList.Add(arg);
+        foreach (var arg in new[] { "-a", "-n", first, "-s", $"-screen 0 {screen}x24" }) start.ArgumentList.Add(arg);
         // The shell reports the display and then becomes the game (exec keeps its pid for the SIGTERM).
         start.ArgumentList.Add("bash");
         start.ArgumentList.Add("-c");

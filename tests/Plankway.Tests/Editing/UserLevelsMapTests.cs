@@ -48,6 +48,43 @@ public class UserLevelsMapTests
         Assert.Null(UserLevels.Section(UserLevels.Play));
     }
 
+    [Fact]
+    public void Levels_of_any_file_name_are_listed_in_natural_order_and_play_under_their_own_name()
+    {
+        using var files = new EditorLevels();
+        var level = EditorLevels.NeedsAPlan().Level;
+        string[] names = ["MyLevel10", "MyLevel2", "mylevel1", "Île au trésor", "A level with a very long name that goes on and on"];
+        Directory.CreateDirectory(files.Store.Folder);
+        foreach (var name in names) LevelStore.WriteAtomically(files.Store.PathOf(name), LevelSceneWriter.Write(level));
+        // Not level files: a stray temporary file, a name that is only blanks.
+        File.WriteAllText(files.Store.PathOf("Mine") + ".tmp", "{}");
+        File.WriteAllText(files.Store.PathOf("   "), "{}");
+
+        Assert.Equal(["A level with a very long name that goes on and on", "Île au trésor", "mylevel1", "MyLevel2", "MyLevel10"], files.Store.Names());
+
+        var host = new HeadlessHost(new HostOptions { ContentRoot = EditorLevels.Content, DataDir = files.DataDir, ComponentAssemblies = GameAssembly.ComponentAssemblies });
+        host.Boot();
+        var section = UserLevels.Section(UserLevels.Play)!;
+        Assert.Equal(files.Store.Names(), section.Entries.Select(e => e.Caption));
+        section.Open(section.Entries[1]);
+        host.Step(2);
+        Assert.Equal("Île au trésor", host.Find("NextLevel")!.GetComponent<Plankway.Engine.Ui.Label>()!.Text);
+    }
+
+    [Theory]
+    [InlineData("MyLevel2", "MyLevel10", -1)]
+    [InlineData("MyLevel10", "MyLevel10", 0)]
+    [InlineData("level", "Level", 1)]
+    [InlineData("a", "B", -1)]
+    [InlineData("L007", "L7", -1)]
+    [InlineData("L2x", "L2", 1)]
+    [InlineData("99", "100", -1)]
+    public void Natural_order_compares_digit_runs_as_numbers(string x, string y, int sign)
+    {
+        Assert.Equal(sign, Math.Sign(NaturalOrder.Instance.Compare(x, y)));
+        Assert.Equal(-sign, Math.Sign(NaturalOrder.Instance.Compare(y, x)));
+    }
+
     /// <summary>Taps the island and steps until the character stands still again or the level ends.</summary>
     private static void Cross(HeadlessHost host, string island)
     {

@@ -1,0 +1,138 @@
+using System.Globalization;
+using System.Numerics;
+using Plankway.Desktop.Ui;
+using Plankway.Engine.Ecs;
+using Plankway.Engine.Hosting;
+using Plankway.Game.Core;
+using Plankway.Game.Core.Events;
+using Plankway.Game.Ui;
+
+namespace Plankway.Desktop.Automation;
+
+/// <summary>
+/// --layout-check: shows every screen once in this window (the menu, play, the win and lose screens, the pause
+/// screen, then each of the window's own screens, whoever added it) and checks each text drawn: it must fit its
+/// box, the window and the panel it was drawn on. One line per screen and per problem, then the game quits:
+/// <code>
+/// AUTO layout screen=NAME texts=N problems=P
+/// AUTO layout-problem screen=NAME ink=X,Y,W,H box=X,Y,W,H why=WHY text=TEXT
+/// AUTO layout-done screens=S problems=P
+/// </code>
+/// </summary>
+internal sealed class LayoutCheck
+{
+    /// <summary>Frames a screen is given to fade and slide in (the lose screen waits a moment before it shows).</summary>
+    public const int SettleFrames = 100;
+
+    private readonly TextWriter _output;
+    private readonly EngineContext _context;
+    private readonly List<IWindowScreen> _screens;
+    private readonly Action<bool> _pause;
+    private readonly List<(string Name, Action Enter, Action Leave)> _steps = new();
+    private readonly List<PlacedText> _placed = new();
+    private int _step = -1;
+    private int _frames;
+    private int _problems;
+
+    public LayoutCheck(TextWriter output, EngineContext context, List<IWindowScreen> screens, Action<bool> pause)
+    {
+        _output = output;
+        _context = context;
+        _screens = screens;
+        _pause = pause;
+    }
+
+    /// <summary>Call after each drawn frame; true once every screen has been checked.</summary>
+    public bool AfterFrame(UiPainter painter, Vector2 window, bool settled)
+    {
+        if (_step < 0)
+        {
+            // The first level is in when the game's state is there.
+            if (_context.Services.Get<RuntimeData>() is null) return false;
+            Build();
+            Next();
+            return false;
+        }
+
+        if (painter.Placed is not null)
+        {
+            painter.Placed = null;
+            Report(window);
+            _steps[_step].Leave();
+            if (!Next())
+            {
+                _output.WriteLine($"{AutomationLog.Prefix}layout-done screens={_steps.Count} problems={_problems}");
+                _output.Flush();
+                return true;
+            }
+
+            return false;
+        }
+
+        if (++_frames >= SettleFrames && settled)
+        {
+            _placed.Clear();
+            painter.Placed = _placed;
+        }
+
+        return false;
+    }
+
+    private void Build()
+    {
+        _steps.Add(("menu", static () => { }, static () => { }));
+        _steps.Add(("game", () => Service<UI>()?.MenuScreen?.StartGame(), static () => { }));
+        _steps.Add(("win", () => AskFor(GameState.Win), static () => { }));
+        _steps.Add(("lose", () => AskFor(GameState.Lose), static () => { }));
+        _steps.Add(("pause", () => _pause(true), () => _pause(false)));
+        foreach (var screen in _screens)
+        {
+            var over = screen.AbovePause;
+            _steps.Add(("screen:" + screen.GetType().Name, () =>
+            {
+                if (over) _pause(true);
+                screen.Open();
+            }, () =>
+            {
+                screen.Close();
+                if (over) _pause(false);
+            }));
+        }
+    }
+
+    private bool Next()
+    {
+        _step++;
+        _frames = 0;
+        if (_step >= _steps.Count) return false;
+        _steps[_step].Enter();
+        return true;
+    }
+
+    private void Report(Vector2 window)
+    {
+        var name = _steps[_step].Name;
+        var problems = 0;
+        foreach (var text in _placed)
+        {
+            if (text.Problem(window) is not { } why) continue;
+            problems++;
+            _output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{AutomationLog.Prefix}layout-problem screen={name} ink={Format(text.Ink)} box={Format(text.Box)} why={why.Replace(' ', '_')} text={text.Text}"));
+        }
+
+        _problems += problems;
+        _output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{AutomationLog.Prefix}layout screen={name} texts={_placed.Count} problems={problems}"));
+        _output.Flush();
+    }
+
+    private void AskFor(GameState state)
+    {
+        if (Service<EcsWorld>() is { IsDestroyed: false } world) world.NewEntity().Get<ChangeGameStateEvent>().State = state;
+    }
+
+    private T? Service<T>() where T : class => _context.Services.Get<T>();
+
+    private static string Format(Plankway.Engine.Ui.Rect r) =>
+        string.Create(CultureInfo.InvariantCulture, $"{(int)r.X},{(int)r.Y},{(int)r.Width},{(int)r.Height}");
+}
