@@ -1,4 +1,5 @@
 using Plankway.Engine.Ecs;
+using Plankway.Engine.Hosting;
 using Plankway.Engine.Scenes;
 using Plankway.Game.Core;
 using Plankway.Game.Core.Events;
@@ -22,7 +23,9 @@ public sealed class LoseSystem : Injects, IEcsRunSystem
             var player = Runtime.Player;
             if (Objects.Exists(player))
             {
-                player!.particle?.GameObject.SetActive(true);
+                // A jump under way would carry the lost character on, out of the sea and onto an island.
+                EngineContext.Current.Tweens.Kill(player!.Transform);
+                player.particle?.GameObject.SetActive(true);
                 player.PlayerAnimator?.SetBool("isDie", true);
             }
 

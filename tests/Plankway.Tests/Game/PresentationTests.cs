@@ -38,17 +38,20 @@ public class PresentationTests
         Assert.Equal($"{counter.Count} planks", label.Text);
 
         var seen = new List<int>();
+        var atZero = new List<string>();
         level.Host.Tap("Far");
         for (var i = 0; i < 900 && level.State == GameState.Play; i++)
         {
             level.Host.Step();
             Assert.Equal(PlankCounter.CountOf(level.Runtime), counter.Count);
             if (seen.Count == 0 || seen[^1] != counter.Count) seen.Add(counter.Count);
+            if (counter.Count == 0 && (atZero.Count == 0 || atZero[^1] != label.Text)) atZero.Add(label.Text);
         }
 
         Assert.Equal(0, seen[^1]);
-        Assert.Equal(counter.EmptyText, label.Text);
         Assert.Equal(seen.OrderByDescending(n => n), seen);
+        // The last plank out promises the jump; once it has come, no second one will.
+        Assert.Equal([counter.EmptyText, counter.EmptyNoJumpText], atZero);
     }
 
     [Theory]
@@ -63,7 +66,7 @@ public class PresentationTests
         level.Host.Step(5);
         Assert.Equal(title, level.Host.Find("Lose")!.GetComponentInChildren<LoseReason>()!.GetComponent<Label>()!.Text);
         Assert.Equal(spikeSounds, level.Host.Sounds.Count(s => s.Clip == "spikes"));
-        Assert.Equal(2, level.Host.Sounds.Count(s => s.Clip == "die"));
+        Assert.Equal(1, level.Host.Sounds.Count(s => s.Clip == "die"));
     }
 
     [Fact]
