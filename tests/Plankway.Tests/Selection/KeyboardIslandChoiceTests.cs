@@ -29,6 +29,8 @@ public class KeyboardIslandChoiceTests
         Assert.Equal(-1, NearestInDirection.Pick(line[0], new Vector2(1, 0), line, skip: 0));
         Assert.Equal(-1, NearestInDirection.Pick(line[0], Vector2.Zero, line, skip: 0));
         Assert.Equal(1, NearestInDirection.Pick(line[0], new Vector2(0.3f, 1), line, skip: 0));
+        Vector2[] ahead = [new(0, 2), new(0, 5)];
+        Assert.Equal(1, NearestInDirection.Pick(Vector2.Zero, new Vector2(0, 1), ahead, skip: 0)); // the skipped one is nearer, yet never chosen
     }
 
     [Theory]
@@ -91,6 +93,20 @@ public class KeyboardIslandChoiceTests
     }
 
     [Fact]
+    public void A_highlight_on_the_first_island_moves_on_from_there_not_from_the_character()
+    {
+        using var level = new FixtureLevel();
+        var cursor = new IslandCursor(level.Host.Context);
+        string? Name(IslandCollider? c) => c?.parentIsland?.GameObject.Name;
+        Assert.Equal("Stock", Name(cursor.Move(new Vector2(0, 1))));
+        Assert.Equal("Home", Name(cursor.Move(new Vector2(0, -1)))); // Home is the scene's first island
+        level.Runtime.Player!.Transform.Position = new Vector3(0, 0.5f, 10); // the character stands on Goal now
+        Assert.Equal("Spiky", Name(cursor.Move(new Vector2(1, 0))));
+        Assert.Equal("Home", Name(cursor.Move(new Vector2(-1, 0))));
+        Assert.Equal("Stock", Name(cursor.Cycle(1)));
+    }
+
+    [Fact]
     public void Hidden_islands_are_skipped_a_lost_highlight_is_forgotten_and_a_new_level_starts_without_one()
     {
         using var level = new FixtureLevel();
@@ -100,6 +116,7 @@ public class KeyboardIslandChoiceTests
         Assert.Equal("Stock", cursor.CurrentIsland!.GameObject.Name);
 
         level.Host.Find("Stock")!.SetActive(false);
+        Assert.False(cursor.Walk()); // the highlighted island was hidden: nothing to walk to
         Assert.Equal("Goal", cursor.Move(new Vector2(0, 1))!.parentIsland!.GameObject.Name);
         Assert.Equal("Goal", cursor.Move(new Vector2(0, 1))!.parentIsland!.GameObject.Name);
         cursor.Clear();
