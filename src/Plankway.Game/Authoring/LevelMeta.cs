@@ -6,16 +6,19 @@ namespace Plankway.Game.Authoring;
 
 /// <summary>
 /// A level's authoring notes under the scene's top-level "meta" key, which the game never reads:
-/// <c>{"solution": {"taps": ["Stock", "Goal"], "plankLeft": 2}, "idea": "..."}</c>.
+/// <c>{"solution": {"taps": ["Stock", "Goal"], "plankLeft": 2, "plankLeftMin": 0}, "idea": "..."}</c>.
+/// <c>taps</c> is the route finder's best winning route, <c>plankLeft</c> the most planks a win leaves and the
+/// optional <c>plankLeftMin</c> the fewest; the stars are measured between the two.
 /// </summary>
 public sealed class LevelMeta
 {
     private static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
-    private LevelMeta(IReadOnlyList<string> taps, int plankLeft, string idea)
+    private LevelMeta(IReadOnlyList<string> taps, int plankLeft, int? plankLeftMin, string idea)
     {
         Taps = taps;
         PlankLeft = plankLeft;
+        PlankLeftMin = plankLeftMin;
         Idea = idea;
     }
 
@@ -24,6 +27,9 @@ public sealed class LevelMeta
 
     /// <summary>Planks in the backpack when the solution wins.</summary>
     public int PlankLeft { get; }
+
+    /// <summary>The fewest planks any winning route leaves, when the level says; at most <see cref="PlankLeft"/>.</summary>
+    public int? PlankLeftMin { get; }
 
     /// <summary>What the level teaches.</summary>
     public string Idea { get; }
@@ -102,9 +108,22 @@ public sealed class LevelMeta
                 return null;
             }
 
+            int? leftMin = null;
+            if (solution.TryGetProperty("plankLeftMin", out var minJson))
+            {
+                field = "meta.solution.plankLeftMin";
+                if (minJson.ValueKind != JsonValueKind.Number || !minJson.TryGetInt32(out var min) || min < 0 || min > left)
+                {
+                    reason = $"expected the fewest planks a win leaves, from 0 to plankLeft ({left}), found {minJson.GetRawText()}";
+                    return null;
+                }
+
+                leftMin = min;
+            }
+
             field = null;
             reason = null;
-            return new LevelMeta(taps, left, ideaJson.GetString()!);
+            return new LevelMeta(taps, left, leftMin, ideaJson.GetString()!);
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException)
         {
