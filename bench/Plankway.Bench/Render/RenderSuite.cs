@@ -33,7 +33,6 @@ internal static class RenderSuite
     private const int WinScreenFrames = 120;
     private const int MaxRouteFrames = 3000;
     private static readonly int[] PlankCounts = [0, 100, 1000, 5000];
-    private static float _scale = 1f;
     private static bool _shots;
 
     public static int Run(string[] args)
@@ -43,12 +42,11 @@ internal static class RenderSuite
         for (var i = 0; i < args.Length; i++)
         {
             if (args[i] == "--quality" && i + 1 < args.Length && Enum.TryParse<RenderQuality>(args[++i], ignoreCase: true, out var q)) quality = q;
-            else if (args[i] == "--scale" && i + 1 < args.Length && float.TryParse(args[++i], CultureInfo.InvariantCulture, out var sc) && sc > 0 && sc <= 1) _scale = sc;
             else if (args[i] == "--shots") _shots = true;
             else if (int.TryParse(args[i], CultureInfo.InvariantCulture, out var n) && n > 0) frames = n;
             else
             {
-                Console.Error.WriteLine($"render: unknown option '{args[i]}' (usage: render [FRAMES] [--quality low|medium|high] [--scale S] [--shots])");
+                Console.Error.WriteLine($"render: unknown option '{args[i]}' (usage: render [FRAMES] [--quality low|medium|high] [--shots])");
                 return 2;
             }
         }
@@ -71,7 +69,7 @@ internal static class RenderSuite
         {
             var gl = GlRenderer();
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"render: {name} ({renderers} mesh renderers at the start), {Width}x{Height}, quality {quality}, 3D scale {_scale:0.00}, GL renderer: {gl}, load average {LoadAverage()}"));
+                $"render: {name} ({renderers} mesh renderers at the start), {Width}x{Height}, quality {quality}, GL renderer: {gl}, load average {LoadAverage()}"));
             using var baseline = new BareBaseline();
             Console.WriteLine(FrameTimes.Header);
             results.Add(Case(baseline, quality, "level", level, 0, frames, WinningRoute(level)));
@@ -134,7 +132,7 @@ internal static class RenderSuite
             if (_shots && planks == 0 && (i == 200 || (route is not null && winFrames == WinScreenFrames / 2 && player.State == GameState.Win)))
             {
                 renderer.Draw(Width, Height);
-                Raylib.TakeScreenshot(string.Create(CultureInfo.InvariantCulture, $"render-{name}-{quality}-{_scale:0.00}-{i}.png").ToLowerInvariant());
+                Raylib.TakeScreenshot(string.Create(CultureInfo.InvariantCulture, $"render-{name}-{quality}-{i}.png").ToLowerInvariant());
             }
 
             game.Add(gameMs);
