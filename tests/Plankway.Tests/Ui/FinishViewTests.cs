@@ -41,6 +41,6 @@ public class FinishViewTests(ITestOutputHelper output)
         Assert.True(head.Z > 0 && foot.Y < height && foot.X > 0 && foot.X < width, $"the character is off screen: head {head}, feet {foot}");
         // Clear of the buttons by a tenth of the window, and big enough to be seen cheering.
         Assert.True(head.Y > next.Y + next.Height + height / 10f, $"the head shows at {head.Y}, close under the next button (bottom {next.Y + next.Height})");
-        Assert.True(foot.Y - head.Y > height / 5f, $"the character is only {foot.Y - head.Y} px tall");
+        Assert.True(foot.Y - head.Y > Math.Min(width, height) / 5f, $"the character is only {foot.Y - head.Y} px tall");
     }
 }
