@@ -27,6 +27,7 @@ internal sealed class LevelMapScreen : IWindowScreen
     private readonly List<string[]> _names = new();
     private string? _pressed;
     private float _scroll;
+    private int _loadingFrames;
 
     /// <summary>Where the sections come from, asked each time the map opens; a null section is left out.</summary>
     public List<Func<LevelMapSection?>> Sources { get; } = new() { Plankway.Game.Map.LevelMap.ShippedSection };
@@ -40,6 +41,16 @@ internal sealed class LevelMapScreen : IWindowScreen
 
     public void Open()
     {
+        Gather();
+        _scroll = 0f;
+        _pressed = null;
+        IsOpen = true;
+    }
+
+    /// <summary>Asks every source for its section; a section still loading is asked for again a few frames later.</summary>
+    private void Gather()
+    {
+        _loadingFrames = 0;
         _sections.Clear();
         foreach (var source in Sources)
         {
@@ -53,10 +64,16 @@ internal sealed class LevelMapScreen : IWindowScreen
             for (var e = 0; e < names.Length; e++) names[e] = section.Title + "/" + section.Entries[e].Caption;
             _names.Add(names);
         }
+    }
 
-        _scroll = 0f;
-        _pressed = null;
-        IsOpen = true;
+    private bool AnyLoading()
+    {
+        foreach (var section in _sections)
+        {
+            if (section.Loading) return true;
+        }
+
+        return false;
     }
 
     public void Close()
@@ -84,6 +101,7 @@ internal sealed class LevelMapScreen : IWindowScreen
     public void Update(Vector2 window, Vector2 pointer, bool pressedNow, bool releasedNow, float wheel)
     {
         if (!IsOpen) return;
+        if (AnyLoading() && ++_loadingFrames >= 10) Gather();
         if (wheel != 0f) _scroll = Math.Clamp(_scroll - wheel * 60f, 0f, MapLayout.MaxScroll(window, _sections));
         var under = NameUnder(window, pointer);
         if (pressedNow) _pressed = under;
