@@ -13,6 +13,7 @@ using Plankway.Engine.Hosting;
 using Plankway.Engine.Services;
 using Plankway.Game;
 using Plankway.Game.Map;
+using Plankway.Game.Text;
 using GameState = Plankway.Game.Core.GameState;
 using RuntimeData = Plankway.Game.Core.RuntimeData;
 using Raylib_cs;
@@ -82,11 +83,15 @@ public sealed class DesktopHost : IDisposable
         _editor = new EditorHooks(Context, options.DataDir, options.Edit, options.AutomationLog ? stdout : null, Boot);
         _placement = new WindowPlacement(WindowStatePath, Context.Log);
         ApplyProgressOptions();
+        Context.Services.Set(LanguageChoice.Start(Texts.Tables, options.Language, Context.Prefs, Environment.GetEnvironmentVariable, Context.Log));
         _settingsScreen = new SettingsScreen(DesktopSettings.Load(Context.Prefs, Context.Log));
         _settings = new SettingsFlow(_settingsScreen, _audio, options, Context.Log);
         _screens = new WindowScreens(_nav, new LevelMapScreen(), _settingsScreen);
         _screens.Map.Sources.Add(() => UserLevels.Section(UserLevels.Play, wait: false));
         _screens.Map.Actions.Add((UserLevels.EditorCaption, _editor.StartNew));
+        var paste = new LevelPaste(Context, options.DataDir);
+        _screens.Map.Paste = paste;
+        _screens.Map.Actions.Add((LevelPaste.Caption, () => paste.FromClipboard(_screens.Map)));
         if (options.AutomationLog) _automation = new AutomationLog(stdout, Context) { Settings = _settingsScreen, Screens = _screens.Screens, Focus = _nav.Ring };
         _pause = new PauseFlow(_screens, _automation);
     }
