@@ -1,8 +1,6 @@
 using System.Text;
+using Plankway.Engine.Services;
 using Directory = System.IO.Directory;
-using File = System.IO.File;
-using FileMode = System.IO.FileMode;
-using FileStream = System.IO.FileStream;
 using IOException = System.IO.IOException;
 
 namespace Plankway.Game.Editing;
@@ -74,17 +72,6 @@ public sealed class LevelStore
         return names;
     }
 
-    /// <summary>Temp file beside the target, flushed to disk, then renamed over it.</summary>
-    public static void WriteAtomically(string path, string text)
-    {
-        var temp = path + ".tmp";
-        using (var stream = new FileStream(temp, FileMode.Create))
-        {
-            var bytes = Encoding.UTF8.GetBytes(text);
-            stream.Write(bytes);
-            stream.Flush(flushToDisk: true);
-        }
-
-        File.Move(temp, path, overwrite: true);
-    }
+    /// <summary>Temp file beside the target, flushed to disk, then renamed over it (<see cref="AtomicFile"/>).</summary>
+    public static void WriteAtomically(string path, string text) => AtomicFile.WriteText(path, text);
 }
