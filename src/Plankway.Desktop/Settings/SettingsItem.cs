@@ -8,5 +8,6 @@ public enum SettingsItem
     Fullscreen,
     FrameCap,
     Quality,
+    Language,
     Back,
 }

@@ -8,10 +8,10 @@ namespace Plankway.Desktop.Settings;
 
 /// <summary>
 /// The settings screen, opened from the menu's corner button or the pause screen: master volume, fullscreen,
-/// frame cap and quality, then Back. Laid out like the pause screen (1280x720 layout units). It works with the
+/// frame cap, quality and language, then Back. Laid out like the pause screen (1280x720 layout units). It works with the
 /// mouse (click a value to change it, click or drag along the volume bar) and, as one of the window's screens,
 /// with the focus ring (Tab or up and down choose a row, Enter or A activates it, Back closes the screen); left
-/// and right change the focused row's value. Volume, frame cap and quality are changed here and saved at once;
+/// and right change the focused row's value. Volume, frame cap, quality and language are changed here and saved at once;
 /// every change is also queued in <see cref="Changes"/> for the host to put into effect (fullscreen is its job).
 /// </summary>
 public sealed class SettingsScreen : IWindowScreen
@@ -20,10 +20,11 @@ public sealed class SettingsScreen : IWindowScreen
 
     private const float ReferenceWidth = 1280f;
     private const float ReferenceHeight = 720f;
-    private const float RowGap = 82f;
+    private const float RowGap = 68f;
+    private const float FirstRow = -184f;
     private const int VolumeStep = 10;
 
-    private static readonly SettingsItem[] Rows = [SettingsItem.Volume, SettingsItem.Fullscreen, SettingsItem.FrameCap, SettingsItem.Quality, SettingsItem.Back];
+    private static readonly SettingsItem[] Rows = [SettingsItem.Volume, SettingsItem.Fullscreen, SettingsItem.FrameCap, SettingsItem.Quality, SettingsItem.Language, SettingsItem.Back];
 
     private static readonly string[] Names = Enum.GetNames<SettingsItem>();
 
@@ -34,6 +35,9 @@ public sealed class SettingsScreen : IWindowScreen
     public SettingsScreen(DesktopSettings settings) => _settings = settings;
 
     public DesktopSettings Settings => _settings;
+
+    /// <summary>The screen's texts in the chosen language, made once per language.</summary>
+    internal SettingsTexts Texts { get; } = new();
 
     public bool IsOpen { get; private set; }
 
@@ -94,7 +98,7 @@ public sealed class SettingsScreen : IWindowScreen
     public static Rect Panel(Vector2 window)
     {
         var s = Scale(window);
-        return Centred(window, Vector2.Zero, new Vector2(760f, 600f) * s);
+        return Centred(window, Vector2.Zero, new Vector2(760f, 640f) * s);
     }
 
     /// <summary>The part of a row that takes clicks: the value's button, the volume bar, or the Back button.</summary>
@@ -169,7 +173,7 @@ public sealed class SettingsScreen : IWindowScreen
 
     void IWindowScreen.CollectTargets(Vector2 window, List<FocusTarget> into)
     {
-        foreach (var item in Rows) into.Add(new FocusTarget(NameOf(item), ControlRect(window, item), item));
+        foreach (var item in Rows) into.Add(new FocusTarget(NameOf(item), ControlRect(window, item), item, Texts.Target(this, item)));
     }
 
     int IWindowScreen.DefaultTarget(List<FocusTarget> targets) => 0;
@@ -213,10 +217,28 @@ public sealed class SettingsScreen : IWindowScreen
             case SettingsItem.Quality:
                 _settings.StepQuality(step);
                 break;
+            case SettingsItem.Language:
+                StepLanguage(step);
+                break;
         }
 
         return item;
     }
+
+    /// <summary>The next (or previous) shipped language, at once and saved.</summary>
+    private static void StepLanguage(int step)
+    {
+        var all = Game.Text.Texts.Tables.All;
+        var index = 0;
+        for (var i = 0; i < all.Count; i++)
+        {
+            if (ReferenceEquals(all[i], Game.Text.Texts.Current)) index = i;
+        }
+
+        Game.Text.Texts.Use(all[Wrap(index + step, all.Count)]);
+    }
+
+    private static int Wrap(int value, int count) => ((value % count) + count) % count;
 
     private SettingsItem Done(SettingsItem item)
     {
@@ -226,11 +248,8 @@ public sealed class SettingsScreen : IWindowScreen
 
     private static float RowY(SettingsItem item) => item switch
     {
-        SettingsItem.Volume => -160f,
-        SettingsItem.Fullscreen => -160f + RowGap,
-        SettingsItem.FrameCap => -160f + 2 * RowGap,
-        SettingsItem.Quality => -160f + 3 * RowGap,
-        _ => 218f,
+        SettingsItem.Back => 236f,
+        _ => FirstRow + Array.IndexOf(Rows, item) * RowGap,
     };
 
     internal static Rect Centred(Vector2 window, Vector2 offset, Vector2 size)

@@ -47,7 +47,7 @@ public class PresentationTests
         }
 
         Assert.Equal(0, seen[^1]);
-        Assert.Equal(counter.EmptyText, label.Text);
+        Assert.Equal("0 planks: next comes a jump!", label.Text);
         Assert.Equal(seen.OrderByDescending(n => n), seen);
     }
 
