@@ -85,7 +85,7 @@ public sealed class DesktopHost : IDisposable
         ApplyProgressOptions();
         Context.Services.Set(LanguageChoice.Start(Texts.Tables, options.Language, Context.Prefs, Environment.GetEnvironmentVariable, Context.Log));
         _settingsScreen = new SettingsScreen(DesktopSettings.Load(Context.Prefs, Context.Log));
-        _settings = new SettingsFlow(_settingsScreen, _audio, options, Context.Log);
+        _settings = new SettingsFlow(_settingsScreen, _audio, Context.Audio, options, Context.Log);
         _screens = new WindowScreens(_nav, new LevelMapScreen(), _settingsScreen);
         _screens.Map.Sources.Add(() => UserLevels.Section(UserLevels.Play));
         _screens.Map.Actions.Add((UserLevels.EditorCaption, _editor.StartNew));
@@ -355,7 +355,11 @@ public sealed class DesktopHost : IDisposable
     private int FrameCount() => Context.Time.FrameCount;
 
     /// <summary>The haptic pulse: a short shake of the view.</summary>
-    private void OnHapticPulse(int feedback) => _shake.Start(Raylib.IsWindowReady() ? Raylib.GetTime() : 0.0);
+    /// <summary>The pulse is felt as a view shake, unless the player asked for less motion.</summary>
+    private void OnHapticPulse(int feedback)
+    {
+        if (!Plankway.Game.Ui.Motion.Reduced) _shake.Start(Raylib.IsWindowReady() ? Raylib.GetTime() : 0.0);
+    }
 
     /// <summary>Taps on islands count during play, and in scenes without the game's state (the demo).</summary>
     private bool IslandsTakeTaps() => Context.Services.Get<RuntimeData>() is not { } runtime || runtime.GameState == GameState.Play;

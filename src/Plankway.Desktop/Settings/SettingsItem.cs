@@ -10,4 +10,8 @@ public enum SettingsItem
     Quality,
     Language,
     Back,
+    Music,
+    Effects,
+    Ambience,
+    ReducedMotion,
 }

@@ -24,6 +24,10 @@ internal sealed class SettingsTexts
         SettingsItem.FrameCap => "settings.frameCap",
         SettingsItem.Quality => "settings.quality",
         SettingsItem.Language => "settings.language",
+        SettingsItem.Music => "settings.music",
+        SettingsItem.Effects => "settings.effects",
+        SettingsItem.Ambience => "settings.ambience",
+        SettingsItem.ReducedMotion => "settings.reducedMotion",
         _ => "settings.back",
     });
 
@@ -39,7 +43,8 @@ internal sealed class SettingsTexts
         var settings = screen.Settings;
         return item switch
         {
-            SettingsItem.Volume => _percent[settings.MasterVolume],
+            SettingsItem.Volume or SettingsItem.Music or SettingsItem.Effects or SettingsItem.Ambience => _percent[screen.VolumeOf(item)],
+            SettingsItem.ReducedMotion => Texts.Text(settings.ReducedMotion ? "settings.on" : "settings.off"),
             SettingsItem.Fullscreen => Texts.Text(screen.FullscreenOn ? "settings.on" : "settings.off"),
             SettingsItem.FrameCap => settings.FrameCap == DesktopSettings.VSync ? Texts.Text("settings.vsync") : Fps(settings.FrameCap),
             SettingsItem.Quality => settings.Quality == QualityMode.Auto ? _autos[(int)screen.Tier] : _tiers[(int)settings.Quality - 1],

@@ -37,7 +37,7 @@ internal static class SettingsView
             }
 
             painter.Text(screen.Texts.Caption(item), SettingsScreen.LabelRect(window, item), 32f * s, LabelAlignment.Left, EngineColor.White, 1f);
-            if (item == SettingsItem.Volume) VolumeBar(screen, window, settings.MasterVolume, s, painter);
+            if (SettingsScreen.IsVolume(item)) VolumeBar(screen, window, item, screen.VolumeOf(item), s, painter);
             else Button(painter, screen, window, pointer, item, screen.Texts.Value(screen, item), Value, s);
         }
 
@@ -67,16 +67,16 @@ internal static class SettingsView
         Raylib.DrawCircleV(centre, radius * 0.45f, UiPainter.ToRaylib(Value, 1f));
     }
 
-    private static void VolumeBar(SettingsScreen screen, Vector2 window, int volume, float s, UiPainter painter)
+    private static void VolumeBar(SettingsScreen screen, Vector2 window, SettingsItem item, int volume, float s, UiPainter painter)
     {
-        var r = SettingsScreen.ControlRect(window, SettingsItem.Volume);
+        var r = SettingsScreen.ControlRect(window, item);
         var track = new Rectangle(r.X, r.Y + r.Height * 0.3f, r.Width, r.Height * 0.4f);
         Raylib.DrawRectangleRounded(track, 1f, 12, new Color(8, 30, 60, 200));
         var fill = track with { Width = MathF.Max(track.Height, track.Width * volume / 100f) };
         Raylib.DrawRectangleRounded(fill, 1f, 12, UiPainter.ToRaylib(BackColor, 1f));
         var knob = new Vector2(track.X + track.Width * volume / 100f, track.Y + track.Height * 0.5f);
         Raylib.DrawCircleV(knob, r.Height * 0.36f, Color.White);
-        var label = new Rect(r.X + r.Width + 30f * s, r.Y, 100f * s, r.Height);
+        var label = new Rect(r.X + r.Width + r.Height * 0.4f + 4f * s, r.Y, 76f * s, r.Height);
         painter.Text(screen.Texts.Percent(volume), label, 28f * s, LabelAlignment.Left, EngineColor.White, 1f);
     }
 

@@ -101,7 +101,7 @@ public sealed class PlankCounter : Behaviour
             label.Color = count == 0 ? EmptyColor : _baseColor;
         }
 
-        var pop = PopDuration > 0f ? 1f - (now - _popStart) / PopDuration : 0f;
+        var pop = PopDuration > 0f && !Motion.Reduced ? 1f - (now - _popStart) / PopDuration : 0f;
         label.FontSize = _baseSize * (1f + PopScale * Math.Clamp(pop, 0f, 1f));
     }
 }
