@@ -21,6 +21,8 @@ namespace Plankway.Desktop.Automation;
 /// AUTO paused frame=F value=true|false                      the pause screen opened or closed
 /// AUTO focus frame=F name=NAME                              the keys' focus ring moved to this button
 /// AUTO hud frame=F planks=N text="TEXT"                     the plank counter changed (and once per level); TEXT is what it reads
+/// AUTO sound frame=F name=NAME                              a sound started (a one-shot or a loop), named by its clip
+/// AUTO shake frame=F                                        the haptic pulse shook the view
 /// AUTO screen frame=F window=X,Y,W,H [player=X,Y] scene=NAME targets=N  the clickable targets changed and have settled
 /// AUTO target kind=island x=X y=Y w=W h=H cx=CX cy=CY name=NAME   N of these follow a screen line; a button's
 ///                                                           carries text="TEXT" before its name (what it reads, in the chosen language)
@@ -59,6 +61,8 @@ public sealed class AutomationLog
     private int _hudPlanks = -1;
     private bool _paused;
     private bool _pauseChanged;
+    private long _soundsReported;
+    private int _shakes;
     private ScreenRect _candidateWindow;
     private string _candidateScene = "";
     private int _stableFrames;
@@ -91,6 +95,9 @@ public sealed class AutomationLog
         _pauseChanged = true;
     }
 
+    /// <summary>The haptic pulse shook the view; reported after the frame.</summary>
+    public void Shake() => _shakes++;
+
     /// <summary>Call once after each presented frame.</summary>
     public void AfterFrame(int frame, ScreenRect window) => AfterFrame(frame, window, uiSettled: true);
 
@@ -106,6 +113,7 @@ public sealed class AutomationLog
 
         ReportState(frame, scene);
         ReportHud(frame);
+        ReportSounds(frame);
         if (_pauseChanged)
         {
             _pauseChanged = false;
@@ -203,6 +211,17 @@ public sealed class AutomationLog
         return null;
     }
 
+    private void ReportSounds(int frame)
+    {
+        var audio = _context.Audio;
+        var played = audio.Played;
+        var fresh = (int)Math.Min(audio.StartedCount - _soundsReported, played.Count);
+        _soundsReported = audio.StartedCount;
+        for (var i = played.Count - fresh; i < played.Count; i++)
+            Write(string.Create(CultureInfo.InvariantCulture, $"{Prefix}sound frame={frame} name={played[i].Clip}"));
+        for (; _shakes > 0; _shakes--) Write(string.Create(CultureInfo.InvariantCulture, $"{Prefix}shake frame={frame}"));
+    }
+
     private void ReportFocus(int frame)
     {
         var name = Focus is { Visible: true, Focused: { } focused } ? focused.Name : "";
@@ -229,7 +248,7 @@ public sealed class AutomationLog
         _hudRuntime = runtime;
         _hudPlanks = planks;
         var counter = _context.Services.Get<Plankway.Game.Ui.UI>()?.GameObject.GetComponentInChildren<Plankway.Game.Ui.PlankCounter>(includeInactive: true);
-        var text = counter?.TextFor(planks) ?? "";
+        var text = counter?.TextFor(planks, runtime.OutOfPlanksJumpReady) ?? "";
         Write(string.Create(CultureInfo.InvariantCulture, $"{Prefix}hud frame={frame} planks={planks} text=\"{Quote(text)}\""));
     }
 

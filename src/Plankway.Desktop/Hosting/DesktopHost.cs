@@ -93,7 +93,7 @@ public sealed class DesktopHost : IDisposable
         _screens.Map.Paste = paste;
         _screens.Map.Actions.Add((LevelPaste.Caption, () => paste.FromClipboard(_screens.Map)));
         if (options.AutomationLog) _automation = new AutomationLog(stdout, Context) { Settings = _settingsScreen, Screens = _screens.Screens, Focus = _nav.Ring };
-        _pause = new PauseFlow(_screens, _automation);
+        _pause = new PauseFlow(_screens, _automation, new PauseChime(Context));
     }
 
     public EngineContext Context { get; }
@@ -358,7 +358,9 @@ public sealed class DesktopHost : IDisposable
     /// <summary>The pulse is felt as a view shake, unless the player asked for less motion.</summary>
     private void OnHapticPulse(int feedback)
     {
-        if (!Plankway.Game.Ui.Motion.Reduced) _shake.Start(Raylib.IsWindowReady() ? Raylib.GetTime() : 0.0);
+        if (Plankway.Game.Ui.Motion.Reduced) return;
+        _shake.Start(Raylib.IsWindowReady() ? Raylib.GetTime() : 0.0);
+        _automation?.Shake();
     }
 
     /// <summary>Taps on islands count during play, and in scenes without the game's state (the demo).</summary>

@@ -17,6 +17,9 @@ public sealed class PlankCounter : Behaviour
 {
     public string Key = "hud.planks";
     public string EmptyKey = "hud.planksEmpty";
+
+    /// <summary>No plank sent since the last jump (or since the start): over the sea no jump comes.</summary>
+    public string EmptyNoJumpKey = "hud.planksEmptyNoJump";
     public Color EmptyColor = new(1f, 0.55f, 0.45f);
 
     /// <summary>Seconds the pop lasts.</summary>
@@ -31,6 +34,7 @@ public sealed class PlankCounter : Behaviour
     [NotCloned] private bool _styled;
     [NotCloned] private float _popStart = float.NegativeInfinity;
     [NotCloned] private string[]? _texts;
+    [NotCloned] private bool _jumpReady;
     [NotCloned] private StringTable? _table;
 
     private const int MinCachedTexts = 32;
@@ -47,8 +51,9 @@ public sealed class PlankCounter : Behaviour
         return entity.Get<PlayerData>().Planks?.Count ?? 0;
     }
 
-    /// <summary>The label's text for a count in the chosen language.</summary>
-    public string TextFor(int count) => count == 0 ? Texts.Text(EmptyKey) : Texts.Count(Key, count);
+    /// <summary>The label's text for a count; an empty backpack says whether a jump will come.</summary>
+    public string TextFor(int count, bool jumpReady = true) =>
+        count == 0 ? Texts.Text(jumpReady ? EmptyKey : EmptyNoJumpKey) : Texts.Count(Key, count);
 
     /// <summary>
     /// The text for a count, made once: the texts up to the biggest count seen are made when the backpack
@@ -92,12 +97,14 @@ public sealed class PlankCounter : Behaviour
         var now = EngineContext.Current.Time.Time;
         var sameLevel = ReferenceEquals(runtime, _runtime);
         _runtime = runtime;
-        if (count != Count || !ReferenceEquals(_table, Texts.Current))
+        var jumpReady = runtime?.OutOfPlanksJumpReady ?? false;
+        if (count != Count || (count == 0 && jumpReady != _jumpReady) || !ReferenceEquals(_table, Texts.Current))
         {
             // A fresh level's first count is news, not a change; nor is the same count in another language.
             if (sameLevel && Count >= 0 && count != Count) _popStart = now;
             Count = count;
-            label.Text = CachedText(count);
+            _jumpReady = jumpReady;
+            label.Text = count == 0 ? TextFor(0, jumpReady) : CachedText(count);
             label.Color = count == 0 ? EmptyColor : _baseColor;
         }
 
