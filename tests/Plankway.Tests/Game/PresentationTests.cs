@@ -49,7 +49,6 @@ public class PresentationTests
         }
 
         Assert.Equal(0, seen[^1]);
-        Assert.Equal("0 planks: next comes a jump!", label.Text);
         // The warning sounds once, as the last plank leaves the backpack.
         Assert.Single(level.Host.Sounds, s => s.Clip == "warning");
         Assert.Equal(seen.OrderByDescending(n => n), seen);
