@@ -57,6 +57,18 @@ internal static class EditorKeys
         }
     }
 
+    /// <summary>While a question shows: Enter, Space, Y or A answers yes; Esc, N or B answers no.</summary>
+    public static void HandlePrompt(EditorSession session, DesktopInput input, IReadOnlyList<NavCommand> commands)
+    {
+        if (input.WasPressed(KeyboardKey.Y)) session.Answer(yes: true);
+        else if (input.WasPressed(KeyboardKey.N)) session.Answer(yes: false);
+        for (var i = 0; i < commands.Count && session.Prompt is not null; i++)
+        {
+            if (commands[i] == NavCommand.Activate) session.Answer(yes: true);
+            else if (commands[i] == NavCommand.Back) session.Answer(yes: false);
+        }
+    }
+
     /// <summary>
     /// Up, down, left and right move the keyboard's point a grid step the way they point on screen; with something
     /// selected (Select tool) they move that instead. Activate does what a click there would.

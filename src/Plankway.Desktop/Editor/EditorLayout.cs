@@ -53,6 +53,13 @@ internal sealed class EditorLayout
 
     public float Scale { get; private set; } = 1f;
 
+    /// <summary>The question's panel, in the middle of the window, with its two answers.</summary>
+    public Rect PromptBox { get; private set; }
+
+    public Rect PromptYes { get; private set; }
+
+    public Rect PromptNo { get; private set; }
+
     /// <summary>True when the layout changed.</summary>
     public bool Update(Vector2 size)
     {
@@ -75,6 +82,11 @@ internal sealed class EditorLayout
         var sideW = MathF.Min(360f * s, size.X * 0.3f);
         Side = new Rect(size.X - sideW - 10f * s, top, sideW, y - top - 10f * s);
         Top = new Rect(w + 20f * s, 8f * s, size.X - w - 30f * s, 32f * s);
+        var boxW = MathF.Min(560f * s, size.X - 40f * s);
+        PromptBox = new Rect((size.X - boxW) * 0.5f, size.Y * 0.5f - 90f * s, boxW, 180f * s);
+        var answerW = MathF.Min(180f * s, boxW * 0.4f);
+        PromptYes = new Rect(size.X * 0.5f - answerW - 10f * s, PromptBox.Y + PromptBox.Height - 64f * s, answerW, 48f * s);
+        PromptNo = new Rect(size.X * 0.5f + 10f * s, PromptYes.Y, answerW, 48f * s);
         return true;
     }
 

@@ -58,6 +58,25 @@ internal static class EditorOverlay
         if (session.DragTo is { } to && session.Selected is { } dragged) DrawGhost(preview, size, level, dragged, to);
         DrawFaults(painter, preview, size, session.Editor, s);
         DrawPanels(painter, session, size, pointer, s);
+        if (session.Prompt is { } prompt) DrawPrompt(painter, session.Layout, prompt, size, pointer, s);
+    }
+
+    private static void DrawPrompt(UiPainter painter, EditorLayout layout, EditorPrompt prompt, Vector2 size, Vector2 pointer, float s)
+    {
+        Raylib.DrawRectangle(0, 0, (int)size.X, (int)size.Y, new RaylibColor(6, 20, 40, 140));
+        var box = layout.PromptBox;
+        Raylib.DrawRectangleRounded(new Rectangle(box.X, box.Y, box.Width, box.Height), 0.12f, 8, new RaylibColor(18, 52, 92, 245));
+        var text = new Rect(box.X + 16f * s, box.Y + 12f * s, box.Width - 32f * s, box.Height);
+        Paragraph(painter, prompt.Question, text, text.Y, 20f * s, White);
+        AnswerButton(painter, layout.PromptYes, prompt.Yes + "  Y", ChosenColor, pointer, s);
+        AnswerButton(painter, layout.PromptNo, prompt.No + "  N", ToolColor, pointer, s);
+    }
+
+    private static void AnswerButton(UiPainter painter, Rect r, string caption, EngineColor colour, Vector2 pointer, float s)
+    {
+        var hovered = r.Contains(pointer);
+        UiPainter.Button(r, colour, hovered, hovered && Raylib.IsMouseButtonDown(MouseButton.Left), s * 0.8f, 1f);
+        painter.Text(caption, new Rect(r.X + 8f * s, r.Y, r.Width - 16f * s, r.Height), 20f * s, LabelAlignment.Center, White, 1f);
     }
 
     private static HashSet<string> FaultyObjects(EditorPreview preview)

@@ -23,6 +23,7 @@ internal sealed class EditorSession : IDisposable
     private readonly EditorProver _prover;
     private readonly EditorAutomation? _automation;
     private int _shownVersion = -1;
+    private bool _askedUnproven;
     private string? _pressedOn;
     private Vector2 _pressPixel;
 
@@ -58,6 +59,25 @@ internal sealed class EditorSession : IDisposable
 
     public string? Selected { get; internal set; }
 
+    /// <summary>The question waiting for an answer, or null.</summary>
+    public EditorPrompt? Prompt { get; private set; }
+
+    /// <summary>Puts a question over the editor; a yes runs <paramref name="onYes"/>, a no leaves everything as it is.</summary>
+    public void Ask(string question, string yes, string no, Action onYes)
+    {
+        Prompt = new EditorPrompt(question, yes, no, onYes);
+        _automation?.Prompt(Prompt, Layout);
+    }
+
+    /// <summary>The answer to the question: yes runs its action.</summary>
+    public void Answer(bool yes)
+    {
+        if (Prompt is not { } prompt) return;
+        Prompt = null;
+        _automation?.Prompt(null, Layout);
+        if (yes) prompt.OnYes();
+    }
+
     /// <summary>The last thing to tell the level maker: saved, proven, refused.</summary>
     public string Message { get; internal set; }
 
@@ -74,8 +94,17 @@ internal sealed class EditorSession : IDisposable
     {
         if (Layout.Update(size)) _automation?.LayoutChanged();
         TakeProof();
-        EditorKeys.Handle(this, input, commands);
-        HandlePointer(size, pointer);
+        if (Prompt is not null)
+        {
+            EditorKeys.HandlePrompt(this, input, commands);
+            HandlePromptPointer(pointer);
+        }
+        else
+        {
+            EditorKeys.Handle(this, input, commands);
+            HandlePointer(size, pointer);
+        }
+
         if (Editor.Version != _shownVersion) Show();
         _automation?.AfterFrame(frame, this, size);
     }
@@ -205,9 +234,8 @@ internal sealed class EditorSession : IDisposable
                 TogglePlaytest();
                 break;
             case "Back":
-                _prover.Cancel();
-                Closed = true;
-                _automation?.Closed();
+                if (Editor.Unsaved) Ask($"Leave the editor? Your changes to {Name} are not saved.", "Leave", "Stay", Close);
+                else Close();
                 break;
         }
     }
@@ -235,11 +263,27 @@ internal sealed class EditorSession : IDisposable
             : $"Code copied ({code.Length} characters): paste it on the level map with Ctrl+V or Paste code.";
     }
 
+    private void Close()
+    {
+        _prover.Cancel();
+        Closed = true;
+        _automation?.Closed();
+    }
+
     private void Save()
     {
+        if (Editor.Level.Solution is null && !_askedUnproven)
+        {
+            // Asked once a session: after that the level maker knows.
+            _askedUnproven = true;
+            Ask($"{Name} is not proven yet, so nobody knows it can be won. Save it anyway?", "Save", "Not yet", Save);
+            return;
+        }
+
         try
         {
             var path = _store.Save(Name, Editor.Level);
+            Editor.MarkSaved();
             Message = Editor.Level.Solution is null ? $"Saved {path} (not proven yet: press Prove)." : $"Saved {path}.";
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -278,6 +322,13 @@ internal sealed class EditorSession : IDisposable
             Message = $"'{_pressedOn}' cannot go there.";
         _pressedOn = null;
         DragTo = null;
+    }
+
+    private void HandlePromptPointer(Vector2 pointer)
+    {
+        if (!Raylib.IsMouseButtonReleased(MouseButton.Left)) return;
+        if (Layout.PromptYes.Contains(pointer)) Answer(yes: true);
+        else if (Layout.PromptNo.Contains(pointer)) Answer(yes: false);
     }
 
     private void Press(string name)
