@@ -47,6 +47,8 @@ internal static class EditorKeys
         if (input.WasPressed(KeyboardKey.R)) session.Act("Rotate");
         if (input.WasPressed(KeyboardKey.G)) session.Act("Snap");
         if (input.WasPressed(KeyboardKey.V)) session.Act("View");
+        if (input.WasPressed(KeyboardKey.Home)) session.Act("Fit");
+        if (input.WasPressed(KeyboardKey.N)) session.Act("Name");
         if (input.WasPressed(KeyboardKey.P)) session.Act("Prove");
         if (input.WasPressed(KeyboardKey.LeftBracket) || input.WasPressed(KeyboardKey.Minus) || input.WasPressed(KeyboardKey.KpSubtract)) session.Act("Fewer");
         if (input.WasPressed(KeyboardKey.RightBracket) || input.WasPressed(KeyboardKey.Equal) || input.WasPressed(KeyboardKey.KpAdd)) session.Act("More");

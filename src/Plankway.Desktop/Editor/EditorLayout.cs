@@ -27,11 +27,13 @@ internal sealed class EditorLayout
 
     public static readonly (string Name, string Caption)[] Actions =
     {
+        ("Name", "Name  N"),
         ("Undo", "Undo ^Z"),
         ("Redo", "Redo ^Y"),
         ("Rotate", "Turn  R"),
         ("Snap", "Snap  G"),
         ("View", "View  V"),
+        ("Fit", "Fit  Home"),
         ("Fewer", "Planks -"),
         ("More", "Planks +"),
         ("Prove", "Prove  P"),
@@ -39,6 +41,37 @@ internal sealed class EditorLayout
         ("Play", "Play  F5"),
         ("Copy", "Copy code"),
         ("Back", "Back"),
+    };
+
+    /// <summary>What each button does, shown while the pointer rests on it.</summary>
+    public static readonly Dictionary<string, string> Tips = new(StringComparer.Ordinal)
+    {
+        ["ToolSelect"] = "Pick something to move, turn or delete; drag to move it",
+        ["ToolIsland"] = "Place an island (3 by 3)",
+        ["ToolSmallIsland"] = "Place a small island (2 by 2)",
+        ["ToolLongIsland"] = "Place a long island (3 by 5)",
+        ["ToolFinishIsland"] = "Place the finish: reaching it wins",
+        ["ToolPack"] = "Put a pack of planks on an island; 3 to 8 choose its size",
+        ["ToolSpikes"] = "Put a square of spikes on an island: touching it loses",
+        ["ToolStart"] = "Move where the character starts",
+        ["ToolBuoy"] = "A buoy in the sea (only looks)",
+        ["ToolRock"] = "A rock in the sea (only looks)",
+        ["ToolGull"] = "A gull (only looks)",
+        ["ToolDelete"] = "Remove what you click",
+        ["Name"] = "Type the level's name",
+        ["Undo"] = "Take back the last change",
+        ["Redo"] = "Do the change again",
+        ["Rotate"] = "Turn the selection a quarter turn",
+        ["Snap"] = "Snap to the half-unit grid, or place freely",
+        ["View"] = "From above, or from the level's own camera",
+        ["Fit"] = "Fit the view to the level as it is now",
+        ["Fewer"] = "One plank fewer at the start",
+        ["More"] = "One plank more at the start",
+        ["Prove"] = "Find a winning route the way the bot plays",
+        ["Save"] = "Save into My levels",
+        ["Play"] = "Play the level as it stands; F5 comes back",
+        ["Copy"] = "Copy the level as a code to share",
+        ["Back"] = "Back to the game",
     };
 
     private Vector2 _size = new(-1, -1);
