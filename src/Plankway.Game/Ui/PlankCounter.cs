@@ -18,6 +18,9 @@ public sealed class PlankCounter : Behaviour
     public string Format = "{0} planks";
     public string OneText = "1 plank";
     public string EmptyText = "0 planks: next comes a jump!";
+
+    /// <summary>No plank sent since the last jump (or since the start): over the sea no jump comes.</summary>
+    public string EmptyNoJumpText = "0 planks: no bridge, no jump";
     public Color EmptyColor = new(1f, 0.55f, 0.45f);
 
     /// <summary>Seconds the pop lasts.</summary>
@@ -32,6 +35,7 @@ public sealed class PlankCounter : Behaviour
     [NotCloned] private bool _styled;
     [NotCloned] private float _popStart = float.NegativeInfinity;
     [NotCloned] private string[]? _texts;
+    [NotCloned] private bool _jumpReady;
 
     private const int MinCachedTexts = 32;
 
@@ -47,10 +51,10 @@ public sealed class PlankCounter : Behaviour
         return entity.Get<PlayerData>().Planks?.Count ?? 0;
     }
 
-    /// <summary>The label's text for a count.</summary>
-    public string TextFor(int count) => count switch
+    /// <summary>The label's text for a count; an empty backpack says whether a jump will come.</summary>
+    public string TextFor(int count, bool jumpReady = true) => count switch
     {
-        0 => EmptyText,
+        0 => jumpReady ? EmptyText : EmptyNoJumpText,
         1 => OneText,
         _ => string.Format(CultureInfo.InvariantCulture, Format, count),
     };
@@ -90,12 +94,14 @@ public sealed class PlankCounter : Behaviour
         var now = EngineContext.Current.Time.Time;
         var sameLevel = ReferenceEquals(runtime, _runtime);
         _runtime = runtime;
-        if (count != Count)
+        var jumpReady = runtime?.OutOfPlanksJumpReady ?? false;
+        if (count != Count || (count == 0 && jumpReady != _jumpReady))
         {
             // A fresh level's first count is news, not a change.
-            if (sameLevel && Count >= 0) _popStart = now;
+            if (sameLevel && Count >= 0 && count != Count) _popStart = now;
             Count = count;
-            label.Text = CachedText(count);
+            _jumpReady = jumpReady;
+            label.Text = count == 0 ? TextFor(0, jumpReady) : CachedText(count);
             label.Color = count == 0 ? EmptyColor : _baseColor;
         }
 
