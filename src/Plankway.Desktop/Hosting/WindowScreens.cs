@@ -91,7 +91,7 @@ internal sealed class WindowScreens
     public PauseAction OnPause(Vector2 window)
     {
         _targets.Clear();
-        foreach (var item in PauseMenu.Items) _targets.Add(new FocusTarget(PauseMenu.NameOf(item), PauseMenu.ButtonRect(window, item), item));
+        foreach (var item in PauseMenu.Items) _targets.Add(new FocusTarget(PauseMenu.NameOf(item), PauseMenu.ButtonRect(window, item), item, PauseMenu.Caption(item)));
         return _nav.OnScreen(_targets) is { Source: PauseAction action } ? action : PauseAction.None;
     }
 
@@ -109,7 +109,6 @@ internal sealed class WindowScreens
     {
         _targets.Clear();
         screen.CollectTargets(window, _targets);
-        ReadingOrder.Sort(_targets);
         var pressed = _nav.OnScreen(_targets, screen.DefaultTarget(_targets), screen);
         if (_nav.Ring.Focused is { } focused) screen.Reveal(window, focused);
         if (pressed is { } target) screen.Press(target);

@@ -63,8 +63,8 @@ public sealed class PauseMenu
         _ => QuitName,
     };
 
-    /// <summary>What a button says.</summary>
-    public static string CaptionOf(PauseAction item) => Texts.Text(item switch
+    /// <summary>What the button reads in the chosen language.</summary>
+    public static string Caption(PauseAction item) => Texts.Text(item switch
     {
         PauseAction.Resume => "pause.resume",
         PauseAction.Restart => "pause.restart",
@@ -108,9 +108,9 @@ public sealed class PauseMenu
         Raylib.DrawRectangleRounded(new Raylib_cs.Rectangle(panel.X, panel.Y, panel.Width, panel.Height), 0.14f, 12, new Color(24, 74, 128, 235));
         painter.Panel = panel;
         var title = new Rect(panel.X, panel.Y + 26f * s, panel.Width, 80f * s);
-        painter.Text("Paused", title, 64f * s, LabelAlignment.Center, new EngineColor(1f, 0.95f, 0.75f), 1f);
+        painter.Text(Texts.Text("pause.title"), title, 64f * s, LabelAlignment.Center, new EngineColor(1f, 0.95f, 0.75f), 1f);
         if (Line is { } line) painter.Text(line, new Rect(panel.X, panel.Y + 104f * s, panel.Width, 36f * s), 26f * s, LabelAlignment.Center, EngineColor.White, 0.9f);
-        foreach (var item in Items) DrawButton(painter, window, pointer, item, CaptionOf(item), ColorOf(item), s);
+        foreach (var item in Items) DrawButton(painter, window, pointer, item, Caption(item), ColorOf(item), s);
         painter.Panel = null;
     }
 

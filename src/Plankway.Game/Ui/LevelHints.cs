@@ -9,9 +9,9 @@ namespace Plankway.Game.Ui;
 /// <summary>
 /// One hint on the label of this object for the level that brings in something new. It shows until the
 /// player's first tap on an island in that level, and is then remembered in the prefs (its key set to 1),
-/// so it never shows again. The three lists run side by side: level scene, text, prefs key. A hint that names
-/// a control may say it for the keys and for a pad too (<see cref="KeysTexts"/>, <see cref="PadTexts"/>: string
-/// table keys, empty where the mouse's text serves all); the one for the device in use shows.
+/// so it never shows again. The three lists run side by side: level scene, text key, prefs key. A hint that names
+/// a control may say it for the keys and for a pad too (<see cref="KeysTexts"/>, <see cref="PadTexts"/>: text
+/// keys, empty where the mouse's text serves all); the one for the device in use shows.
 /// </summary>
 public sealed class LevelHints : Behaviour
 {
@@ -72,7 +72,7 @@ public sealed class LevelHints : Behaviour
             InputDevice.Pad => PadTexts,
             _ => Array.Empty<string>(),
         };
-        return index < alternatives.Length && alternatives[index] is { Length: > 0 } key ? Plankway.Game.Text.Texts.Text(key) : Texts[index];
+        return index < alternatives.Length && alternatives[index] is { Length: > 0 } key ? Plankway.Game.Text.Texts.Text(key) : Plankway.Game.Text.Texts.Text(Texts[index]);
     }
 
     /// <summary>The player has tapped an island in this level (the first accepted tap gives the player a path).</summary>

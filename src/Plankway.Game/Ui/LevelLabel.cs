@@ -2,24 +2,37 @@ using Plankway.Engine.Scenes;
 using Plankway.Engine.Ui;
 using Plankway.Game.Core;
 using Plankway.Game.Map;
+using Plankway.Game.Text;
 
 namespace Plankway.Game.Ui;
 
-/// <summary>Shows the level number to the player: stored level 2 reads "Level 3"; one of the player's own levels shows its name.</summary>
+/// <summary>
+/// Shows the level number to the player: stored level 2 reads "Level 3" (the text of <see cref="Key"/>, with
+/// {level}); one of the player's own levels shows its name.
+/// </summary>
 public sealed class LevelLabel : Behaviour
 {
-    public string Format = "Level {0}";
+    public string Key = "hud.level";
+
+    [NotCloned] private StringTable? _table;
+    [NotCloned] private int _number;
 
     protected override void OnEnable() => Refresh();
 
     protected override void Start() => Refresh();
 
+    protected override void LateUpdate()
+    {
+        if (!ReferenceEquals(Texts.Current, _table)) Refresh();
+    }
+
     private void Refresh()
     {
         var label = GetComponent<Label>();
         if (label is null) return;
-        var scene = Context.Scenes.ActiveScene.Name;
-        label.Text = OwnName(scene) ?? string.Format(System.Globalization.CultureInfo.InvariantCulture, Format, Number());
+        _table = Texts.Current;
+        _number = Number();
+        label.Text = OwnName(Context.Scenes.ActiveScene.Name) ?? _table.Format(Key, TextArg.Of("level", _number));
     }
 
     /// <summary>The name of one of the player's own levels (a scene from outside the shipped content), else null.</summary>

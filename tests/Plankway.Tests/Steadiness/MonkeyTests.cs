@@ -36,7 +36,8 @@ public class MonkeyTests
     [Fact]
     public void The_monkey_sees_a_broken_invariant()
     {
-        var monkey = new Monkey(1, 0);
+        // A seed whose first moves leave the path alone: a tap on an island (which starts play from the menu) clears it.
+        var monkey = new Monkey(2, 0);
         monkey.Run(1);
         // A plank in both lists, as a faulty hand-over would leave it.
         var entity = monkey.Host.Services.Get<RuntimeData>()!.PlayerEntity;
@@ -45,6 +46,6 @@ public class MonkeyTests
 
         var failure = Assert.Throws<MonkeyFailure>(() => monkey.Run(10));
         Assert.Contains("both the backpack and the path", failure.Message);
-        Assert.Contains("seed 1", failure.Message);
+        Assert.Contains("seed 2", failure.Message);
     }
 }
