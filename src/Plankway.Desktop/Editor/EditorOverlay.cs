@@ -31,7 +31,9 @@ internal static class EditorOverlay
         foreach (var island in level.Islands)
         {
             var colour = island.Name == session.Selected ? Selection : faulty.Contains(island.Name) ? Fault : Outline;
-            Footprint(preview, size, new Vector2(island.X, island.Z), island.Size, colour, island.Name == session.Selected ? 3f : 1.5f);
+            // A faulty island's outline is thicker as well as red, so it does not rest on colour alone.
+            var width = island.Name == session.Selected ? 3f : faulty.Contains(island.Name) ? 2.5f : 1.5f;
+            Footprint(preview, size, new Vector2(island.X, island.Z), island.Size, colour, width);
             if (island.Pack > 0 && preview.Pixel(island.SpikeWorld(new Vector2(EditorIsland.PackSpot.X, EditorIsland.PackSpot.Z)), size, 1.1f) is { } pack)
                 painter.Text(island.Pack.ToString(System.Globalization.CultureInfo.InvariantCulture), new Rect(pack.X - 20, pack.Y - 14, 40, 28), 20f * s, LabelAlignment.Center, White, 1f, backdrop: true);
             for (var i = 0; i < island.Spikes.Count; i++)
