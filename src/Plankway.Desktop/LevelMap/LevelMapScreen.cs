@@ -27,6 +27,7 @@ internal sealed class LevelMapScreen : IWindowScreen
     private readonly List<string[]> _names = new();
     private string? _pressed;
     private float _scroll;
+    private int _loadingFrames;
 
     /// <summary>Where the sections come from, asked each time the map opens; a null section is left out.</summary>
     public List<Func<LevelMapSection?>> Sources { get; } = new() { Plankway.Game.Map.LevelMap.ShippedSection };
@@ -53,9 +54,10 @@ internal sealed class LevelMapScreen : IWindowScreen
         IsOpen = true;
     }
 
-    /// <summary>Asks the sources again (a level was added), keeping the scroll.</summary>
+    /// <summary>Asks the sources again (a level was added, or a section is still loading), keeping the scroll.</summary>
     public void Refresh()
     {
+        _loadingFrames = 0;
         _sections.Clear();
         foreach (var source in Sources)
         {
@@ -69,6 +71,16 @@ internal sealed class LevelMapScreen : IWindowScreen
             for (var e = 0; e < names.Length; e++) names[e] = section.Title + "/" + section.Entries[e].Caption;
             _names.Add(names);
         }
+    }
+
+    private bool AnyLoading()
+    {
+        foreach (var section in _sections)
+        {
+            if (section.Loading) return true;
+        }
+
+        return false;
     }
 
     public void Close()
@@ -98,6 +110,7 @@ internal sealed class LevelMapScreen : IWindowScreen
         if (!IsOpen) return;
         Paste?.Poll(this);
         if (!IsOpen) return;
+        if (AnyLoading() && ++_loadingFrames >= 10) Refresh();
         if (wheel != 0f) _scroll = Math.Clamp(_scroll - wheel * 60f, 0f, MapLayout.MaxScroll(window, _sections));
         var under = NameUnder(window, pointer);
         if (pressedNow) _pressed = under;

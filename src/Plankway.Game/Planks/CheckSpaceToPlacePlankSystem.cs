@@ -95,9 +95,9 @@ public sealed class CheckSpaceToPlacePlankSystem : IEcsRunSystem
             var island = c.GetComponent<IslandCollider>()?.parentIsland;
             if (island is not null && (Objects.Exists(island.PlankPack) || island.IsFinish))
             {
-                context.Log.Info("islandonstay", island.GameObject);
+                context.Log.Debug("islandonstay", island.GameObject);
                 _world.NewEntity().Get<ClickIslandEvent>().IslandActor = island;
-                context.Log.Info("im stay with island");
+                context.Log.Debug("im stay with island");
             }
         }
 
@@ -143,7 +143,7 @@ public sealed class CheckSpaceToPlacePlankSystem : IEcsRunSystem
             }
             else if (_once)
             {
-                context.Log.Info("Кончились доски!");
+                context.Log.Debug("Кончились доски!");
                 _world.NewEntity().Get<StopMovingEvent>();
                 RaiseJump(player);
                 _once = false;
