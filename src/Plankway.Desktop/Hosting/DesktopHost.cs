@@ -86,7 +86,7 @@ public sealed class DesktopHost : IDisposable
         ApplyProgressOptions();
         Context.Services.Set(LanguageChoice.Start(Texts.Tables, options.Language, Context.Prefs, Environment.GetEnvironmentVariable, Context.Log));
         _settingsScreen = new SettingsScreen(DesktopSettings.Load(Context.Prefs, Context.Log));
-        _settings = new SettingsFlow(_settingsScreen, _audio, options, Context.Log);
+        _settings = new SettingsFlow(_settingsScreen, _audio, Context.Audio, options, Context.Log);
         _screens = new WindowScreens(_nav, new LevelMapScreen(), _settingsScreen);
         _screens.Map.Sources.Add(() => UserLevels.Section(UserLevels.Play, wait: false));
         _screens.Map.Actions.Add((UserLevels.EditorCaption, _editor.StartNew));
@@ -357,8 +357,10 @@ public sealed class DesktopHost : IDisposable
     private int FrameCount() => Context.Time.FrameCount;
 
     /// <summary>The haptic pulse: a short shake of the view.</summary>
+    /// <summary>The pulse is felt as a view shake, unless the player asked for less motion.</summary>
     private void OnHapticPulse(int feedback)
     {
+        if (Plankway.Game.Ui.Motion.Reduced) return;
         _shake.Start(Raylib.IsWindowReady() ? Raylib.GetTime() : 0.0);
         _automation?.Shake();
     }

@@ -48,6 +48,24 @@ public class CounterAndHintTests
     }
 
     [Fact]
+    public void With_reduced_motion_the_counter_changes_its_text_in_the_chosen_language_without_a_pop()
+    {
+        using var level = new FixtureLevel();
+        var counter = level.Host.Find("Planks")!.GetComponent<PlankCounter>()!;
+        var label = counter.GetComponent<Label>()!;
+        level.Host.Prefs.SetInt(Motion.PrefsKey, 1);
+        level.Start();
+        level.Host.Step();
+        var baseSize = label.FontSize;
+        var planks = level.Runtime.PlayerEntity.Get<PlayerData>().Planks!;
+        Plankway.Game.Text.Texts.Use(Plankway.Game.Text.Texts.Tables.Find("ru")!);
+        SetBackpack(planks, planks[0], 22);
+        level.Host.Step();
+        Assert.Equal("22 доски", label.Text);
+        Assert.Equal(baseSize, label.FontSize);
+    }
+
+    [Fact]
     public void The_counter_is_zero_without_a_level_or_a_character()
     {
         Assert.Equal(0, PlankCounter.CountOf(null));
