@@ -1,6 +1,7 @@
 using Plankway.Engine.Hosting;
 using Plankway.Game.Editing;
 using Plankway.Game.Sharing;
+using Plankway.Game.Text;
 using Raylib_cs;
 
 namespace Plankway.Desktop.LevelMap;
@@ -39,7 +40,7 @@ internal sealed class LevelPaste
         var text = Raylib.GetClipboardText_() ?? "";
         if (string.IsNullOrWhiteSpace(text))
         {
-            Show(map, "The clipboard holds no level code: copy one first (Copy code in the editor).", ok: false);
+            Show(map, "The clipboard holds no level code: copy one first (Copy code in the editor).", Texts.Text("map.pasteEmpty"), ok: false);
             return;
         }
 
@@ -53,20 +54,21 @@ internal sealed class LevelPaste
         var path = shared is null ? null : LevelImport.Save(shared, new LevelStore(_dataDir), root, out problem);
         if (path is null)
         {
-            Show(map, problem, ok: false);
+            Show(map, problem, problem, ok: false);
             return;
         }
 
         var name = Path.GetFileName(path)[..^Plankway.Game.Authoring.LevelFiles.Suffix.Length];
-        Show(map, $"Added '{name}' to My levels.", ok: true);
+        Show(map, $"Added '{name}' to My levels.", Texts.Format("map.pasteAdded", new TextArg("name", name)), ok: true);
     }
 
-    private void Show(LevelMapScreen map, string line, bool ok)
+    /// <summary>The outcome: in English to the log, in the chosen language on the map.</summary>
+    private void Show(LevelMapScreen map, string line, string shown, bool ok)
     {
         if (ok) _context.Log.Info("Level import: " + line);
         else _context.Log.Warning("Level import: " + line);
         if (!map.IsOpen) map.Open();
         else map.Refresh();
-        map.Notice = line;
+        map.Notice = shown;
     }
 }
