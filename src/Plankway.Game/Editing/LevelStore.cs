@@ -24,17 +24,22 @@ public sealed class LevelStore
     /// <summary>A level name is a file name: letters, digits, '-' and '_', up to 40 of them.</summary>
     public static bool IsValidName(string name) => Authoring.LevelFiles.IsLevelName(name);
 
-    /// <summary>The name from any text: unusable characters dropped, cut to length; "Level" when nothing is left.</summary>
+    /// <summary>
+    /// The name from any text: spaces become '-', other unusable characters are dropped, cut to length; "Level"
+    /// when nothing is left.
+    /// </summary>
     public static string CleanName(string text)
     {
         var sb = new StringBuilder();
         foreach (var c in text)
         {
             if (char.IsAsciiLetterOrDigit(c) || c is '-' or '_') sb.Append(c);
+            else if (char.IsWhiteSpace(c) && sb.Length > 0 && sb[^1] != '-') sb.Append('-');
             if (sb.Length == MaxNameLength) break;
         }
 
-        return sb.Length == 0 ? "Level" : sb.ToString();
+        var name = sb.ToString().TrimEnd('-');
+        return name.Length == 0 ? "Level" : name;
     }
 
     public string PathOf(string name) => System.IO.Path.Combine(Folder, name + Authoring.LevelFiles.Suffix);
