@@ -412,6 +412,7 @@ internal sealed class LevelMapScreen : IWindowScreen
     {
         Game.Map.LevelMap.ShippedTitle => Texts.Text("map.levels"),
         UserLevels.Title => Texts.Text("map.myLevels"),
+        UserLevels.LoadingTitle => Texts.Text("map.myLevelsReading"),
         UserLevels.EditorCaption => Texts.Text("map.editor"),
         _ => caption,
     };

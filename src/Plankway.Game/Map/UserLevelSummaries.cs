@@ -31,10 +31,10 @@ public sealed class UserLevelSummaries
     }
 
     /// <summary>
-    /// The summaries of <paramref name="files"/> (name and path) in their order, or null while the worker is still
-    /// reading some of them; with <paramref name="wait"/> it waits for the worker instead.
+    /// The summaries of <paramref name="files"/> (name and path) that are read, in their order; <paramref name="complete"/>
+    /// is false while the worker is still reading others. With <paramref name="wait"/> it waits for the worker instead.
     /// </summary>
-    public IReadOnlyList<UserLevelSummary>? Get(string contentRoot, IReadOnlyList<(string Name, string Path)> files, bool wait)
+    public IReadOnlyList<UserLevelSummary> Get(string contentRoot, IReadOnlyList<(string Name, string Path)> files, bool wait, out bool complete)
     {
         if (_work is { IsCompleted: true } done)
         {
@@ -51,11 +51,12 @@ public sealed class UserLevelSummaries
             else missing.Add((name, path, written, length));
         }
 
-        if (missing.Count == 0) return result;
+        complete = missing.Count == 0;
+        if (complete) return result;
         _work ??= Task.Run(() => Read(contentRoot, missing));
-        if (!wait) return null;
+        if (!wait) return result;
         _work.Wait();
-        return Get(contentRoot, files, wait);
+        return Get(contentRoot, files, wait, out complete);
     }
 
     private static (DateTime, long) Stamp(string path)

@@ -23,8 +23,9 @@ public static class UserLevels
     public static LevelMapSection? Section(Action<LevelMapEntry> open) => Section(open, wait: true);
 
     /// <summary>
-    /// As <see cref="Section(Action{LevelMapEntry})"/>, but without <paramref name="wait"/> a section still being
-    /// read comes back at once as <see cref="LevelMapSection.Loading"/>, to be asked for again.
+    /// As <see cref="Section(Action{LevelMapEntry})"/>, but without <paramref name="wait"/> a section whose files are
+    /// still being read comes back at once, with the tiles already known, as <see cref="LevelMapSection.Loading"/>,
+    /// to be asked for again.
     /// </summary>
     public static LevelMapSection? Section(Action<LevelMapEntry> open, bool wait)
     {
@@ -41,8 +42,7 @@ public static class UserLevels
         }
 
         if (files.Count == 0) return null;
-        var summaries = UserLevelSummaries.Current.Get(content.Root, files, wait);
-        if (summaries is null) return new LevelMapSection(LoadingTitle, Array.Empty<LevelMapEntry>(), open) { Loading = true };
+        var summaries = UserLevelSummaries.Current.Get(content.Root, files, wait, out var complete);
 
         var entries = new List<LevelMapEntry>();
         foreach (var summary in summaries)
@@ -68,6 +68,8 @@ public static class UserLevels
             }
         }
 
+        // While files are still being read, the tiles already known stay on the map.
+        if (!complete) return new LevelMapSection(entries.Count == 0 ? LoadingTitle : Title, entries, open) { Loading = true };
         return entries.Count == 0 ? null : new LevelMapSection(Title, entries, open);
     }
 

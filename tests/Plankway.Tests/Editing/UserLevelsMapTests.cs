@@ -120,6 +120,13 @@ public class UserLevelsMapTests
         // Opened again, the same files are not read again nor named again.
         Assert.False(UserLevels.Section(UserLevels.Play, wait: false)!.Loading);
         Assert.Equal(warnings.Count, host.Context.Log.Entries.Count(e => e.Level == LogLevel.Warning));
+
+        // A level added since: the tiles already read stay while it is read.
+        files.Store.Save("Second", editor.Level);
+        var adding = UserLevels.Section(UserLevels.Play, wait: false)!;
+        Assert.True(adding.Loading);
+        Assert.Equal(["Mine"], adding.Entries.Select(e => e.Caption));
+        Assert.Equal(["Mine", "Second"], UserLevels.Section(UserLevels.Play)!.Entries.Select(e => e.Caption));
     }
 
     /// <summary>Taps the island and steps until the character stands still again or the level ends.</summary>
