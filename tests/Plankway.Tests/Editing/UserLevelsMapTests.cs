@@ -125,8 +125,8 @@ public class UserLevelsMapTests
         files.Store.Save("Second", editor.Level);
         var adding = UserLevels.Section(UserLevels.Play, wait: false)!;
         Assert.True(adding.Loading);
-        Assert.Equal(["Mine"], adding.Entries.Select(e => e.Caption));
-        Assert.Equal(["Mine", "Second"], UserLevels.Section(UserLevels.Play)!.Entries.Select(e => e.Caption));
+        Assert.Equal(["Mine", "my level"], adding.Entries.Select(e => e.Caption));
+        Assert.Equal(["Mine", "my level", "Second"], UserLevels.Section(UserLevels.Play)!.Entries.Select(e => e.Caption));
     }
 
     /// <summary>Taps the island and steps until the character stands still again or the level ends.</summary>
