@@ -7,7 +7,7 @@ os.makedirs(dst, exist_ok=True)
 for d in ("prefabs", "sounds", "sprites", "settings"):
     shutil.copytree(os.path.join(src, d), os.path.join(dst, d), dirs_exist_ok=True)
 # Drop the heavy music loop and decor the fixture does not need.
-for f in ("sounds/music.wav",):
+for f in ("sounds/music.wav", "settings/Worlds.json"):
     p = os.path.join(dst, f)
     if os.path.exists(p): os.remove(p)
 import wave, struct

@@ -1,4 +1,4 @@
-import math
+import json, math, os
 from common import *
 
 def camera_objects(cam_pos, pitch=52.0, yaw=0.0, finish=(0, 0, 0), fov=None):
@@ -233,7 +233,19 @@ def level(name, planks, start, islands, center, extra=None, solution=None, idea=
     objects += extra or []
     scene = {"objects": objects}
     if solution is not None:
-        taps, left = solution
-        scene["meta"] = {"solution": {"taps": list(taps), "plankLeft": left}, "idea": idea}
+        scene["meta"] = {"solution": proven_solution(name, solution), "idea": idea}
     write(f"scenes/{name}.scene.json", tidy(scene))
+
+# The route finder's results (`plankway bot --report --solutions tools/content/solutions.json`): a level's notes give
+# its best route and the most and fewest planks a win leaves, which the stars are measured between.
+SOLUTIONS_FILE = os.path.join(os.path.dirname(os.path.abspath(__file__)), "solutions.json")
+SOLUTIONS = json.load(open(SOLUTIONS_FILE)) if os.path.exists(SOLUTIONS_FILE) else {}
+
+def proven_solution(name, authored):
+    """The proven best route when the route finder has searched the level, else the designer's route (the bot says when they differ)."""
+    found = SOLUTIONS.get(name)
+    if found is None:
+        taps, left = authored
+        return {"taps": list(taps), "plankLeft": left}
+    return {"taps": found["taps"], "plankLeft": found["plankLeft"], "plankLeftMin": found["plankLeftMin"]}
 
