@@ -65,9 +65,12 @@ win = obj("Win", active=False, components=[rect(**STRETCH), {"type": "WinScreen"
     button("NextButton", [0.5, 0], [0, 58], [300, 88], "#37b26c", caption="Next level", extra=[
         {"type": "ButtonCall", "Target": ref("Win", "WinScreen"), "Method": "LoadNextLevel"},
     ]),
-    # Beside the next button, in the same band: the stars this win earned and whether it beat the best.
+    # Beside the next button, in the same band: the stars this win earned, what the next star needs, and
+    # whether it beat the best.
     label("Best", "", 30, [0.5, 0], [-262, 58], [200, 88], color="#ffffff"),
-    label("Stars", "", 54, [0.5, 0], [262, 58], [200, 88], color="#ffd23f", extra=[{"type": "WinStars", "BestLabel": ref("Win/Best")}]),
+    label("Stars", "", 54, [0.5, 0], [262, 52], [200, 64], color="#ffd23f",
+          extra=[{"type": "WinStars", "BestLabel": ref("Win/Best"), "NextLabel": ref("Win/NextStar")}]),
+    label("NextStar", "", 22, [0.5, 0], [262, 116], [360, 30], color="#fff3b0"),
 ])
 
 # The fall or the spike hit stays in view for a moment before the lose screen fades in.

@@ -35,7 +35,7 @@ public static class LevelMap
         {
             var scene = levels.Scenes[i];
             var state = StateOf(i, levels.Scenes.Length, currentLevel, levels.StartScene);
-            var stars = results.Get(scene) is { } result ? Stars.Of(result, targets.PlankLeftOf(scene)) : 0;
+            var stars = results.Get(scene) is { } result ? Stars.Of(result, targets.RuleOf(scene)) : 0;
             entries.Add(new LevelMapEntry(scene, (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), scene, state, stars));
         }
 

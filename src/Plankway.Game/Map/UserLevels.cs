@@ -32,9 +32,10 @@ public static class UserLevels
                 // Built once here so that a broken file is named now, not when its tile is pressed.
                 content.BuildSceneObjects(scene, out _);
                 // Read afresh each time the map opens: the editor may have proven the level again since.
-                var target = LevelMeta.Read(content, content.SceneFileOf(scene)!, out _, out _)?.PlankLeft ?? 0;
-                SolutionTargets.Current.Set(scene, target);
-                var stars = ResultsStore.Current.Get(scene) is { } result ? Stars.Of(result, target) : 0;
+                var meta = LevelMeta.Read(content, content.SceneFileOf(scene)!, out _, out _);
+                var rule = meta is null ? default : StarRule.Of(meta);
+                SolutionTargets.Current.Set(scene, rule);
+                var stars = ResultsStore.Current.Get(scene) is { } result ? Stars.Of(result, rule) : 0;
                 entries.Add(new LevelMapEntry(scene, name, scene, TileState.Open, stars));
             }
             catch (ContentException e)

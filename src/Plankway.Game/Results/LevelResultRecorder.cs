@@ -32,6 +32,9 @@ public sealed class LevelResultRecorder : Behaviour
     /// <summary>Stars of the recorded win; 0 before.</summary>
     public int Stars { get; private set; }
 
+    /// <summary>The star rule the win was judged by.</summary>
+    public StarRule Rule { get; private set; }
+
     protected override void Start()
     {
         Service<LevelResultRecorder>.Set(this);
@@ -69,9 +72,10 @@ public sealed class LevelResultRecorder : Behaviour
         {
             _ended = true;
             var key = LevelChoice.ActiveResultKey;
-            var record = ResultsStore.Current.RecordWin(key, Taps, PlanksLeft(runtime));
+            Rule = SolutionTargets.Current.RuleOf(key);
+            var record = ResultsStore.Current.RecordWin(key, Taps, PlanksLeft(runtime), Rule);
             Win = record;
-            Stars = Results.Stars.For(PlanksLeft(runtime), SolutionTargets.Current.PlankLeftOf(key));
+            Stars = record.Stars;
         }
         else if (runtime.GameState == GameState.Lose)
         {

@@ -19,6 +19,7 @@ public sealed class ResultsStore
     private const string WonKey = "won";
     private const string TapsKey = "fewestTaps";
     private const string PlanksKey = "mostPlanksLeft";
+    private const string StarsKey = "stars";
 
     private readonly Dictionary<string, LevelResult> _results = new(StringComparer.Ordinal);
     private readonly string? _path;
@@ -54,24 +55,29 @@ public sealed class ResultsStore
     /// <summary>The stored result of the level, or none (not played).</summary>
     public LevelResult? Get(string level) => _results.TryGetValue(level, out var r) ? r : null;
 
-    /// <summary>Keeps the better of the stored result and this win, each count on its own.</summary>
-    public WinRecord RecordWin(string level, int taps, int planksLeft)
+    /// <summary>
+    /// Keeps the better of the stored result and this win, each count on its own, and the most stars any win
+    /// earned by <paramref name="rule"/>.
+    /// </summary>
+    public WinRecord RecordWin(string level, int taps, int planksLeft, StarRule rule)
     {
         taps = Math.Max(0, taps);
         planksLeft = Math.Max(0, planksLeft);
+        var stars = Stars.For(planksLeft, taps, rule);
         var old = Get(level);
         if (old is not { Won: true } before)
         {
-            var first = new LevelResult(true, taps, planksLeft);
+            var first = new LevelResult(true, taps, planksLeft, stars);
             Store(level, first);
-            return new WinRecord(first, FirstWin: true, FewerTaps: false, MorePlanks: false);
+            return new WinRecord(first, stars, FirstWin: true, FewerTaps: false, MorePlanks: false);
         }
 
         var fewer = taps < before.FewestTaps;
         var more = planksLeft > before.MostPlanksLeft;
-        var best = new LevelResult(true, fewer ? taps : before.FewestTaps, more ? planksLeft : before.MostPlanksLeft);
-        if (fewer || more) Store(level, best);
-        return new WinRecord(best, FirstWin: false, fewer, more);
+        var bestStars = Math.Max(Stars.Of(before, rule), stars);
+        var best = new LevelResult(true, fewer ? taps : before.FewestTaps, more ? planksLeft : before.MostPlanksLeft, bestStars);
+        if (best != before) Store(level, best);
+        return new WinRecord(best, stars, FirstWin: false, fewer, more);
     }
 
     /// <summary>A loss marks the level as played; it never undoes a win.</summary>
@@ -119,7 +125,9 @@ public sealed class ResultsStore
         if (value.ValueKind != JsonValueKind.Object) throw new FormatException($"level \"{level.Name}\" is not an object");
         if (!value.TryGetProperty(WonKey, out var won) || won.ValueKind is not (JsonValueKind.True or JsonValueKind.False))
             throw new FormatException($"level \"{level.Name}\": field \"{WonKey}\" must be true or false");
-        return new LevelResult(won.GetBoolean(), ReadCount(level.Name, value, TapsKey), ReadCount(level.Name, value, PlanksKey));
+        // Results kept before stars were stored have none; their stars are judged from the counts.
+        var stars = value.TryGetProperty(StarsKey, out _) ? ReadCount(level.Name, value, StarsKey) : 0;
+        return new LevelResult(won.GetBoolean(), ReadCount(level.Name, value, TapsKey), ReadCount(level.Name, value, PlanksKey), Math.Min(stars, Stars.Max));
     }
 
     private static int ReadCount(string level, JsonElement value, string key)
@@ -149,6 +157,7 @@ public sealed class ResultsStore
                         writer.WriteBoolean(WonKey, pair.Value.Won);
                         writer.WriteNumber(TapsKey, pair.Value.FewestTaps);
                         writer.WriteNumber(PlanksKey, pair.Value.MostPlanksLeft);
+                        if (pair.Value.Stars > 0) writer.WriteNumber(StarsKey, pair.Value.Stars);
                         writer.WriteEndObject();
                     }
 

@@ -1,16 +1,20 @@
+using System.Globalization;
 using Plankway.Engine.Scenes;
 using Plankway.Engine.Services;
 using Plankway.Engine.Ui;
 
 namespace Plankway.Game.Results;
 
-/// <summary>On the win screen: the stars this win earned, and whether it beat an earlier win.</summary>
+/// <summary>On the win screen: the stars this win earned, whether it beat an earlier win, and what the next star needs.</summary>
 public sealed class WinStars : Behaviour
 {
     public const string NewBestText = "New best!";
 
     /// <summary>Where "New best!" is written; empty when the win beat nothing.</summary>
     public Label? BestLabel;
+
+    /// <summary>Where the next star's need is written; empty once the level has all its stars.</summary>
+    public Label? NextLabel;
 
     [NotCloned] private bool _shown;
 
@@ -20,10 +24,25 @@ public sealed class WinStars : Behaviour
         _shown = true;
         if (GetComponent<Label>() is { } stars) stars.Text = Text(recorder.Stars);
         if (BestLabel is not null) BestLabel.Text = win.NewBest ? NewBestText : "";
+        if (NextLabel is not null) NextLabel.Text = NextStarText(recorder.Rule, win.Best.Stars);
     }
 
     private static readonly string[] Texts = ["\u2606\u2606\u2606", "\u2605\u2606\u2606", "\u2605\u2605\u2606", "\u2605\u2605\u2605"];
 
     /// <summary>Filled stars for those earned, hollow ones for the rest.</summary>
     public static string Text(int stars) => Texts[Math.Clamp(stars, 0, Results.Stars.Max)];
+
+    /// <summary>
+    /// What the star after <paramref name="bestStars"/> asks for ("3 planks left for ★★☆", "4 planks left in 2 taps
+    /// for ★★★"); empty when there is none left to earn.
+    /// </summary>
+    public static string NextStarText(StarRule rule, int bestStars)
+    {
+        if (bestStars >= Results.Stars.Max) return "";
+        if (bestStars <= 1 && rule.TwoStarPlanks < rule.MostPlanks) return $"{Planks(rule.TwoStarPlanks)} for {Text(2)}";
+        var taps = rule.BestTaps > 0 ? string.Create(CultureInfo.InvariantCulture, $" in {rule.BestTaps} {(rule.BestTaps == 1 ? "tap" : "taps")}") : "";
+        return $"{Planks(rule.MostPlanks)}{taps} for {Text(3)}";
+    }
+
+    private static string Planks(int n) => string.Create(CultureInfo.InvariantCulture, $"{n} {(n == 1 ? "plank" : "planks")} left");
 }

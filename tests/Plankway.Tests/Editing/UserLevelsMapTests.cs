@@ -20,7 +20,7 @@ public class UserLevelsMapTests
         var host = new HeadlessHost(new HostOptions { ContentRoot = EditorLevels.Content, DataDir = files.DataDir, ComponentAssemblies = GameAssembly.ComponentAssemblies });
         host.Prefs.SetInt(Progress.CurrentLevelKey, 4);
         host.Boot();
-        ResultsStore.Current.RecordWin("user/Mine", 2, 2);
+        ResultsStore.Current.RecordWin("user/Mine", 2, 2, new StarRule(3, 0, 2));
 
         var section = UserLevels.Section(UserLevels.Play)!;
         Assert.Equal(UserLevels.Title, section.Title);

@@ -11,11 +11,12 @@ internal sealed class FixtureLevel : IDisposable
 {
     public static readonly string Root = System.IO.Path.Combine(AppContext.BaseDirectory, "Fixtures", "Level");
 
-    public FixtureLevel(string? dataDir = null)
+    /// <param name="contentRoot">A copy of the test level's folder to play instead (a test that edits it).</param>
+    public FixtureLevel(string? dataDir = null, string? contentRoot = null)
     {
         DataDir = dataDir ?? Directory.CreateTempSubdirectory("plankway-fixture-").FullName;
         OwnsDataDir = dataDir is null;
-        Host = new HeadlessHost(new HostOptions { ContentRoot = Root, DataDir = DataDir, ComponentAssemblies = GameAssembly.ComponentAssemblies });
+        Host = new HeadlessHost(new HostOptions { ContentRoot = contentRoot ?? Root, DataDir = DataDir, ComponentAssemblies = GameAssembly.ComponentAssemblies });
         Host.Boot();
     }
 

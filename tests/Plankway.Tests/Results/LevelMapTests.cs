@@ -33,10 +33,10 @@ public class LevelMapTests
     {
         var levels = new Levels { Scenes = ["A", "B", "C"], StartScene = 1, SkipLevels = 1 };
         var results = new ResultsStore(null, new Plankway.Engine.Services.DebugLog());
-        results.RecordWin("A", 2, 1);
+        results.RecordWin("A", 2, 1, new StarRule(2, 0, 2));
         results.RecordLoss("B");
         var targets = new SolutionTargets();
-        targets.Set("A", 2);
+        targets.Set("A", new StarRule(2, 0, 2));
 
         var tiles = LevelMap.Shipped(levels, 1, results, targets);
 
@@ -72,7 +72,7 @@ public class LevelMapTests
         level.StepUntil(GameState.Win);
         level.Host.Step();
         Assert.Equal(1, level.Host.Prefs.GetInt(Progress.CurrentLevelKey));
-        Assert.Equal(new LevelResult(true, 2, ResultsStore.Current.Get("FixtureLevel")!.Value.MostPlanksLeft), ResultsStore.Current.Get("FixtureLevel"));
+        Assert.Equal(new LevelResult(true, 2, ResultsStore.Current.Get("FixtureLevel")!.Value.MostPlanksLeft, 3), ResultsStore.Current.Get("FixtureLevel"));
 
         // Next level goes back to the stored progress, which is ordinary play again.
         Assert.True(level.Host.Click("NextButton"));

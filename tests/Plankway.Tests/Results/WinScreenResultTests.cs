@@ -1,4 +1,8 @@
+using System.Text.Json.Nodes;
 using Plankway.Engine.Ui;
+using Plankway.Game.Authoring;
+using Plankway.Game.Map;
+using Plankway.Tests.Content;
 using Plankway.Game.Core;
 using Plankway.Game.Results;
 using Plankway.Tests.Game;
@@ -11,7 +15,7 @@ public class WinScreenResultTests
     public void A_win_stores_its_taps_and_planks_and_the_win_screen_shows_stars_and_a_beaten_best()
     {
         using var level = new FixtureLevel();
-        ResultsStore.Current.RecordWin("FixtureLevel", 5, 0);
+        ResultsStore.Current.RecordWin("FixtureLevel", 5, 0, default);
         level.Host.Tap("Spiky"); // before play has begun: no walk, and no tap counted
         level.Start();
         level.Host.Tap("Stock"); // every tap counts, a repeated one too
@@ -23,12 +27,52 @@ public class WinScreenResultTests
         var recorder = level.Host.Find("UI")!.GetComponent<LevelResultRecorder>()!;
         var left = recorder.Win!.Value.Best.MostPlanksLeft;
         Assert.Equal(3, recorder.Taps);
-        Assert.Equal(new LevelResult(true, 3, left), ResultsStore.Current.Get("FixtureLevel"));
+        Assert.Equal(new LevelResult(true, 3, left, 3), ResultsStore.Current.Get("FixtureLevel"));
         Assert.Equal(WinStars.Text(3), level.Host.Find("Stars")!.GetComponent<Label>()!.Text);
         Assert.Equal(WinStars.NewBestText, level.Host.Find("Best")!.GetComponent<Label>()!.Text);
 
         var stored = new ResultsStore(System.IO.Path.Combine(level.DataDir, ResultsStore.FileName), new Plankway.Engine.Services.DebugLog());
         Assert.Equal(ResultsStore.Current.Get("FixtureLevel"), stored.Get("FixtureLevel"));
+    }
+
+    [Fact]
+    public void A_win_that_leaves_fewer_planks_than_the_best_route_earns_fewer_stars_and_the_best_route_earns_three()
+    {
+        // The test level with the pack moved off the straight way and planks enough to cross without it:
+        // the finish straight away leaves 1 plank, by way of the pack 8, and back home first 0.
+        using var copy = new ContentFolder(FixtureLevel.Root);
+        var file = System.IO.Path.Combine(copy.Root, "scenes", "FixtureLevel.scene.json");
+        var scene = JsonNode.Parse(File.ReadAllText(file))!.AsObject();
+        foreach (var o in scene["objects"]!.AsArray())
+        {
+            if ((string?)o!["name"] == "Stock") o["position"] = new JsonArray(4.5, 0, 5.0);
+            if ((string?)o["name"] == "SceneData") o["components"]![0]!["startPlankCount"] = 16;
+        }
+
+        scene["meta"] = JsonNode.Parse("""{"solution": {"taps": ["Stock", "Goal"], "plankLeft": 8, "plankLeftMin": 0}, "idea": "test"}""");
+        File.WriteAllText(file, scene.ToJsonString());
+        var search = RouteFinder.Find(copy.Root, file, TimeSpan.FromSeconds(30), maxTaps: 3);
+        Assert.Equal(["Stock", "Goal"], search.Taps!);
+        Assert.Equal(8, search.PlanksLeft);
+
+        using var level = new FixtureLevel(contentRoot: copy.Root);
+        level.Start();
+        level.Cross("Goal");
+        level.StepUntil(GameState.Win);
+        level.Host.Step(2);
+        Assert.Equal(WinStars.Text(1), level.Host.Find("Stars")!.GetComponent<Label>()!.Text);
+        Assert.Equal("4 planks left for ★★☆", level.Host.Find("NextStar")!.GetComponent<Label>()!.Text);
+
+        LevelChoice.Current.PlayAgain("FixtureLevel");
+        level.Host.Step(2);
+        level.Start();
+        level.Cross("Stock");
+        level.Cross("Goal");
+        level.StepUntil(GameState.Win);
+        level.Host.Step(2);
+        Assert.Equal(WinStars.Text(3), level.Host.Find("Stars")!.GetComponent<Label>()!.Text);
+        Assert.Equal("", level.Host.Find("NextStar")!.GetComponent<Label>()!.Text);
+        Assert.Equal(new LevelResult(true, 1, 8, 3), ResultsStore.Current.Get("FixtureLevel"));
     }
 
     [Theory]
