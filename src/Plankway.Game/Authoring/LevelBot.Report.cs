@@ -72,7 +72,17 @@ public static partial class LevelBot
         for (var i = 0; i < plans.Count; i++)
         {
             if (searches[i].Taps is not { } taps) continue;
-            all[plans[i].Scene] = new { taps, plankLeft = searches[i].PlanksLeft, plankLeftMin = searches[i].WinPlanksMin };
+            var s = searches[i];
+            all[plans[i].Scene] = new
+            {
+                taps,
+                plankLeft = s.PlanksLeft,
+                plankLeftMin = s.WinPlanksMin,
+                straight = s.Straight,
+                losingFirstTaps = s.LosingFirstTaps,
+                winRoutes = s.WinRoutes,
+                difficulty = Math.Round(Math.Min(DifficultyCurve.Of(s.RandomWinChance), 99), 2),
+            };
         }
 
         var json = System.Text.Json.JsonSerializer.Serialize(all, new System.Text.Json.JsonSerializerOptions { WriteIndented = true });
