@@ -59,7 +59,7 @@ public sealed class DesktopHost : IDisposable
     public DesktopHost(LaunchOptions options, TextWriter stdout, TextWriter stderr)
     {
         _options = options;
-        _logFile = new LogFile(Path.Combine(options.DataDir, LogFile.FileName), stderr);
+        _logFile = new LogFile(Path.Combine(options.DataDir, LogFile.FileName), stderr, options.DebugLog);
         var analytics = new JsonlAnalytics(Path.Combine(options.DataDir, JsonlAnalytics.FileName));
         Context = new EngineContext(new HostOptions
         {
@@ -73,6 +73,7 @@ public sealed class DesktopHost : IDisposable
             AudioDevice = _audio,
             AndroidBridge = new RecordingAndroidBridge(FrameCount, OnHapticPulse),
         });
+        _logFile.Scene = () => Context.Scenes.ActiveScene.Name;
         _logFile.Attach(Context.Log);
         analytics.Log = Context.Log;
         _loop = new FrameLoop(Context);
@@ -85,15 +86,15 @@ public sealed class DesktopHost : IDisposable
         ApplyProgressOptions();
         Context.Services.Set(LanguageChoice.Start(Texts.Tables, options.Language, Context.Prefs, Environment.GetEnvironmentVariable, Context.Log));
         _settingsScreen = new SettingsScreen(DesktopSettings.Load(Context.Prefs, Context.Log));
-        _settings = new SettingsFlow(_settingsScreen, _audio, options, Context.Log);
+        _settings = new SettingsFlow(_settingsScreen, _audio, Context.Audio, options, Context.Log);
         _screens = new WindowScreens(_nav, new LevelMapScreen(), _settingsScreen);
-        _screens.Map.Sources.Add(() => UserLevels.Section(UserLevels.Play));
+        _screens.Map.Sources.Add(() => UserLevels.Section(UserLevels.Play, wait: false));
         _screens.Map.Actions.Add((UserLevels.EditorCaption, _editor.StartNew));
         var paste = new LevelPaste(Context, options.DataDir);
         _screens.Map.Paste = paste;
         _screens.Map.Actions.Add((LevelPaste.Caption, () => paste.FromClipboard(_screens.Map)));
         if (options.AutomationLog) _automation = new AutomationLog(stdout, Context) { Settings = _settingsScreen, Screens = _screens.Screens, Focus = _nav.Ring };
-        _pause = new PauseFlow(_screens, _automation);
+        _pause = new PauseFlow(_screens, _automation, new PauseChime(Context));
     }
 
     public EngineContext Context { get; }
@@ -133,6 +134,7 @@ public sealed class DesktopHost : IDisposable
     {
         using var instance = InstanceLock.TryAcquire(options.DataDir, Console.Error);
         if (instance is null) return AppCommand.RuntimeError;
+        DataFolderSweep.Run(options.DataDir);
         using var host = new DesktopHost(options, Console.Out, Console.Error);
         using var signals = new StopSignals(host.RequestStop);
         try
@@ -355,7 +357,13 @@ public sealed class DesktopHost : IDisposable
     private int FrameCount() => Context.Time.FrameCount;
 
     /// <summary>The haptic pulse: a short shake of the view.</summary>
-    private void OnHapticPulse(int feedback) => _shake.Start(Raylib.IsWindowReady() ? Raylib.GetTime() : 0.0);
+    /// <summary>The pulse is felt as a view shake, unless the player asked for less motion.</summary>
+    private void OnHapticPulse(int feedback)
+    {
+        if (Plankway.Game.Ui.Motion.Reduced) return;
+        _shake.Start(Raylib.IsWindowReady() ? Raylib.GetTime() : 0.0);
+        _automation?.Shake();
+    }
 
     /// <summary>Taps on islands count during play, and in scenes without the game's state (the demo).</summary>
     private bool IslandsTakeTaps() => Context.Services.Get<RuntimeData>() is not { } runtime || runtime.GameState == GameState.Play;

@@ -11,6 +11,7 @@ public sealed class AudioSystem
 
     private readonly List<PlayedSound> _played = new(RecordLength);
     private float _listenerVolume = 1f;
+    private readonly float[] _channelVolumes = [1f, 1f, 1f];
     private int _nextHandle;
 
     internal AudioSystem(EngineContext context, IAudioDevice? device)
@@ -32,8 +33,16 @@ public sealed class AudioSystem
         }
     }
 
+    /// <summary>The player's volume for one kind of sound, 0..1; playing loops follow it from the next frame.</summary>
+    public float ChannelVolume(AudioChannel channel) => _channelVolumes[(int)channel];
+
+    public void SetChannelVolume(AudioChannel channel, float volume) => _channelVolumes[(int)channel] = Clamp01(volume);
+
     /// <summary>The sounds started, in order (one-shots and loop starts); past <see cref="RecordLength"/> the older half is dropped.</summary>
     public IReadOnlyList<PlayedSound> Played => _played;
+
+    /// <summary>Sounds started since the host began, those dropped from <see cref="Played"/> included.</summary>
+    public long StartedCount { get; private set; }
 
     internal EngineContext Context => _context;
 
@@ -67,6 +76,7 @@ public sealed class AudioSystem
     {
         if (_played.Count == RecordLength) _played.RemoveRange(0, RecordLength / 2);
         _played.Add(sound);
+        StartedCount++;
     }
 
     internal void SetLoopVolume(int handle, float sourceVolume) => Device?.SetLoopVolume(handle, sourceVolume);
