@@ -43,7 +43,7 @@ d("o04", 11, (0, 0, 0), [
     solution=(["Dock", "Goal"], 2),
     idea="Spikes kill: reach the finish from the side that has none, by way of another island.")
 
-d("o05", 4, (0, 0, 0), [
+d("o05", 5, (0, 0, 0), [
     ("Island", "Home", 0, 0),
     ("Island", "Cove", -4.5, 2, {"pack": 6, "palm": (-0.9, -0.9)}),
     ("Island", "Cape", 2.5, 9, {"pack": 8}),
@@ -206,7 +206,143 @@ d("mix1", 5, (0, 0, 0), [
     decor=[("gull", 0, 5)],
     idea="A breather: one pack, one empty island, and the finish in plain view.")
 
+# ---- laid out by tools/content/tune.py around a route of packs, proven and picked for the curve (pick.py) ----
+# C2x27p8: best Atoll > Lagoon > Goal leaves 5, the worst win 0
+d('g2_27', 8, (0, 0, 0), [
+    ["Island", "Home", 0, 0, {"palm": [-0.9, -0.9]}],
+    ["Island", "Atoll", 4.9, -1.0, {"pack": 5}],
+    ["SmallIsland", "Lagoon", 9.8, 1.8, {"pack": 6}],
+    ["Island", "Mole", 11.5, 8.4, {"pack": 6}],
+    ["FinishIsland", "Goal", 13.4, 3.2, {}],
+    ["Island", "Tor", -5.3, 0.7, {}],
+    ["SmallIsland", "Inlet", 1.6, 3.5, {"pack": 3}],
+], solution=(['Atoll', 'Lagoon', 'Goal'], 5), must=['Atoll'],
+    idea='Two packs in the right order, two packs that lead nowhere and an empty island as a decoy.')
+
+# C2x33p8: best Key > Goal leaves 7, the worst win 0
+d('g2_33', 8, (0, 0, 0), [
+    ["Island", "Home", 0, 0, {"palm": [-0.9, -0.9]}],
+    ["LongIsland", "Key", 2.0, 4.7, {"pack": 6, "rot": 0}],
+    ["FinishIsland", "Goal", 6.4, 9.1, {}],
+    ["SmallIsland", "Inlet", 4.1, -3.9, {}],
+    ["Island", "Spit", 0.0, 10.8, {}],
+], solution=(['Key', 'Goal'], 7), must=['Key'],
+    idea='One pack to fetch, a long island as the road and two empty islands as decoys.')
+
+# C2x38p5: best Mole > Reef > Haven > Goal leaves 3, the worst win 0
+d('g2_38', 5, (0, 0, 0), [
+    ["Island", "Home", 0, 0, {"palm": [-0.9, -0.9]}],
+    ["SmallIsland", "Mole", 2.5, 5.4, {"pack": 8}],
+    ["Island", "Reef", 6.6, 2.4, {"pack": 6}],
+    ["FinishIsland", "Goal", 11.0, 8.0, {}],
+    ["SmallIsland", "Tor", 6.8, 7.0, {}],
+    ["SmallIsland", "Ness", 9.5, -1.7, {}],
+    ["Island", "Haven", 11.5, 3.4, {"pack": 3}],
+], solution=(['Mole', 'Reef', 'Haven', 'Goal'], 3), must=['Mole'],
+    idea='Three packs in the right order and two empty islands as decoys.')
+
+# C2x21p6: best Dock > Quay > Holm > Goal leaves 2, the worst win 0
+d('g2_21', 6, (0, 0, 0), [
+    ["Island", "Home", 0, 0, {"palm": [-0.9, -0.9]}],
+    ["Island", "Dock", 3.5, 4.3, {"pack": 7}],
+    ["Island", "Quay", 4.8, 10.5, {"pack": 6}],
+    ["SmallIsland", "Holm", 9.4, 7.4, {"pack": 5}],
+    ["FinishIsland", "Goal", 12.6, 11.6, {}],
+    ["SmallIsland", "Jetty", -0.4, 8.8, {"pack": 3}],
+    ["SmallIsland", "Wharf", 8.9, 4.0, {}],
+], solution=(['Dock', 'Quay', 'Holm', 'Goal'], 2), must=['Dock'],
+    idea='Three packs in the right order, a small pack that leads nowhere and an empty island as a decoy.')
+
+# C2x11p5: best Key > Rock > Pier > Goal leaves 1, the worst win 0
+d('g2_11', 5, (0, 0, 0), [
+    ["Island", "Home", 0, 0, {"palm": [-0.9, -0.9]}],
+    ["Island", "Key", 5.9, 3.7, {"pack": 7}],
+    ["Island", "Rock", 0.9, 5.6, {"pack": 7}],
+    ["SmallIsland", "Pier", -0.4, 10.2, {"pack": 5}],
+    ["FinishIsland", "Goal", 1.4, 15.9, {}],
+    ["Island", "Bluff", 5.2, 10.0, {"pack": 3}],
+    ["SmallIsland", "Mole", -3.8, 9.4, {"pack": 3}],
+    ["SmallIsland", "Bar", -2.8, 16.0, {}],
+], solution=(['Key', 'Rock', 'Pier', 'Goal'], 1), must=['Key'],
+    idea='Three packs in the right order, two packs that lead nowhere and an empty island as a decoy.')
+
+# C2x14p6: best Quay > Shoal > Inlet > Goal leaves 6, the worst win 0
+d('g2_14', 6, (0, 0, 0), [
+    ["Island", "Home", 0, 0, {"palm": [-0.9, -0.9]}],
+    ["SmallIsland", "Quay", 1.5, 5.9, {"pack": 4}],
+    ["Island", "Shoal", 5.7, 11.2, {"pack": 7}],
+    ["Island", "Inlet", 2.6, 14.9, {"pack": 7}],
+    ["FinishIsland", "Goal", 7.7, 17.1, {}],
+    ["SmallIsland", "Cove", 7.5, 6.1, {"pack": 3}],
+    ["SmallIsland", "Lagoon", 11.5, 11.9, {"pack": 3}],
+], solution=(['Quay', 'Shoal', 'Inlet', 'Goal'], 6), must=['Quay'],
+    idea='Three packs in the right order and two packs that lead nowhere.')
+
+# C2x18p7: best Holm > Lagoon > Cape > Lagoon > Goal leaves 1, the worst win 0
+d('g2_18', 7, (0, 0, 0), [
+    ["Island", "Home", 0, 0, {"palm": [-0.9, -0.9]}],
+    ["SmallIsland", "Holm", 0.3, 5.1, {"pack": 7}],
+    ["Island", "Lagoon", -0.9, 11.5, {"pack": 5}],
+    ["Island", "Cape", 1.5, 16.2, {"pack": 7}],
+    ["FinishIsland", "Goal", -5.4, 16.4, {}],
+    ["Island", "Crag", -4.0, 5.7, {}],
+    ["SmallIsland", "Bluff", -5.4, 9.7, {}],
+    ["Island", "Reef", 4.6, 4.4, {}],
+], solution=(['Holm', 'Lagoon', 'Cape', 'Lagoon', 'Goal'], 1), must=['Holm'],
+    idea='Four packs in the right order, a bridge to walk back over and three empty islands as decoys.')
+
+# C2x17p8: best Cove > Skerry > Bar > Goal leaves 5, the worst win 0
+d('g2_17', 8, (0, 0, 0), [
+    ["Island", "Home", 0, 0, {"palm": [-0.9, -0.9]}],
+    ["Island", "Cove", 2.3, 4.2, {"pack": 5}],
+    ["Island", "Skerry", 1.4, 9.0, {"pack": 5}],
+    ["Island", "Bar", -1.8, 14.2, {"pack": 6}],
+    ["FinishIsland", "Goal", -6.9, 13.1, {"spikes": [[-1, -1.2], [0, -1.2], [1, -1.2]]}],
+    ["SmallIsland", "Cape", 3.7, -0.3, {}],
+    ["Island", "Beacon", -5.0, 8.5, {"pack": 3}],
+], solution=(['Cove', 'Skerry', 'Bar', 'Goal'], 5), must=['Cove'],
+    idea="Three packs in the right order, spikes on the finish's near side, a small pack that leads nowhere and an empty island as a decoy.")
+
+# C2x46p5: best Reef > Atoll > Inlet > Goal leaves 3, the worst win 0
+d('g2_46', 5, (0, 0, 0), [
+    ["Island", "Home", 0, 0, {"palm": [-0.9, -0.9]}],
+    ["Island", "Reef", 4.5, 2.6, {"pack": 3}],
+    ["Island", "Atoll", 6.8, 8.1, {"pack": 8}],
+    ["Island", "Inlet", 11.5, 5.5, {"pack": 5}],
+    ["FinishIsland", "Goal", 13.7, 0.7, {}],
+    ["SmallIsland", "Wharf", 9.3, 11.4, {}],
+    ["SmallIsland", "Haven", -2.7, 5.4, {"pack": 3}],
+], solution=(['Reef', 'Atoll', 'Inlet', 'Goal'], 3), must=['Reef'],
+    idea='Three packs in the right order, a small pack that leads nowhere and an empty island as a decoy.')
+
+# C2x47p7: best Ness > Cove > Wharf > Goal leaves 1, the worst win 0
+d('g2_47', 7, (0, 0, 0), [
+    ["Island", "Home", 0, 0, {"palm": [-0.9, -0.9]}],
+    ["SmallIsland", "Ness", -2.0, 4.2, {"pack": 7}],
+    ["Island", "Cove", 2.9, 8.6, {"pack": 7}],
+    ["SmallIsland", "Wharf", 6.6, 11.6, {"pack": 6}],
+    ["FinishIsland", "Goal", 13.2, 14.2, {}],
+    ["Island", "Haven", 2.1, 15.9, {}],
+    ["SmallIsland", "Cape", -3.9, 1.4, {}],
+], solution=(['Ness', 'Cove', 'Wharf', 'Goal'], 1), must=['Ness'],
+    idea='Three packs in the right order and two empty islands as decoys.')
+
+# C1x2p8: best Jetty > Ness > Atoll > Goal leaves 4, the worst win 0
+d('g1_2', 8, (0, 0, 0), [
+    ["Island", "Home", 0, 0, {"palm": [-0.9, -0.9]}],
+    ["Island", "Jetty", -4.5, 2.3, {"pack": 5}],
+    ["Island", "Ness", -9.7, 4.6, {"pack": 8}],
+    ["SmallIsland", "Atoll", -7.4, 9.5, {"pack": 6}],
+    ["FinishIsland", "Goal", -4.1, 14.7, {}],
+    ["Island", "Bluff", 5.4, -0.9, {"pack": 3}],
+    ["SmallIsland", "Inlet", -13.1, 1.5, {}],
+    ["SmallIsland", "Cove", 0.6, 13.6, {"pack": 3}],
+], solution=(['Jetty', 'Ness', 'Atoll', 'Goal'], 4), must=['Jetty'],
+    idea='Three packs in the right order, two packs that lead nowhere and an empty island as a decoy.')
+
 PLAY_ORDER = [
     # World 1: one idea per level.
-    "o01", "o02", "o03", "o04", "o05", "o06", "o07", "o08", "o11", "long1", "guard1", "cross1", "three1", "mix1", "o13",
+    "o01", "o02", "o03", "o04", "cross1", "o06", "o05", "o08", "o11", "o07", "long1", "guard1", "three1", "g2_27", "o13",
+    # World 2: the ideas combined, a breather every fifth level.
+    "g2_33", "g2_38", "o12", "g2_21", "g2_11", "g2_14", "o09", "g2_18", "g2_17", "g2_46", "o14", "g2_47", "o15", "g1_2", "o16",
 ]

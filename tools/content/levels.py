@@ -37,6 +37,8 @@ write("settings/Levels.json", {"type": "Levels", "Scenes": LEVELS, "StartScene":
 first = 0
 worlds = []
 for i, w in enumerate(WORLDS):
+    if first >= len(LEVELS):
+        break  # the worlds still to be filled
     count = min(WORLD_SIZE, len(LEVELS) - first) if i < len(WORLDS) - 1 else len(LEVELS) - first
     worlds.append({"Name": w["name"], "FirstLevel": first, "LevelCount": count, "Music": asset(w["music"]),
                    "Sea": w["sea"], "Sky": w["sky"], "IslandTop": w["top"], "Props": w["props"]})

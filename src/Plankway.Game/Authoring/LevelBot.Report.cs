@@ -53,6 +53,7 @@ public static partial class LevelBot
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"level name={plan.Scene} world={world} islands={s.Islands} taps={s.Taps?.Count ?? 0} win_routes={s.WinRoutes} losing_first_taps={s.LosingFirstTaps.Count} win_planks_min={s.WinPlanksMin} win_planks_max={s.PlanksLeft} difficulty={Format(difficulty[i])}"));
             if (s.Problem is { } problem) output.WriteLine($"  - {problem}");
+            else if (s.TimedOut) output.WriteLine("  - the route finder ran out of time: the figures may fall short");
             else if (!s.Found) output.WriteLine($"  - no winning route within {RouteFinder.DefaultMaxTaps} taps");
         }
 
