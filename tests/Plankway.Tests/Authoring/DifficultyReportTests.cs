@@ -46,8 +46,8 @@ public class DifficultyReportTests
             "{\"type\": \"Levels\", \"Scenes\": [\"Level01\", \"Level02\", \"Level04\"], \"StartScene\": 1, \"SkipLevels\": 1, \"Worlds\": {\"asset\": \"settings/Worlds.json\"}}");
         File.WriteAllText(Path.Combine(copy.Root, "settings/Worlds.json"), """
             {"type": "WorldList", "Worlds": [
-              {"Name": "One", "FirstLevel": 0, "LevelCount": 2, "Music": {"asset": "sounds/music.wav"}},
-              {"Name": "Two", "FirstLevel": 2, "LevelCount": 1, "Music": {"asset": "sounds/music.wav"}}]}
+              {"Name": "One", "FirstLevel": 0, "LevelCount": 2, "Music": {"asset": "sounds/music1.ogg"}},
+              {"Name": "Two", "FirstLevel": 2, "LevelCount": 1, "Music": {"asset": "sounds/music1.ogg"}}]}
             """);
         var solutions = Path.Combine(copy.Root, "solutions.json");
         var output = new StringWriter();

@@ -39,7 +39,7 @@ public class LevelValidatorTests
     [InlineData("settings/Worlds.json", "\"FirstLevel\": 0", "\"FirstLevel\": 1", "settings/Worlds.json", null, "Worlds[0].FirstLevel")]
     [InlineData("settings/Levels.json", "\"Scenes\": [", "\"Scenes\": [\"Level01\", ", "settings/Worlds.json", null, "Worlds")]
     [InlineData("settings/Worlds.json", "\"Name\": \"Sunny Shallows\"", "\"Name\": \" \"", "settings/Worlds.json", null, "Worlds[0].Name")]
-    [InlineData("settings/Worlds.json", "\"Music\": {\n        \"asset\": \"sounds/music.wav\"\n      }", "\"Music\": null", "settings/Worlds.json", null, "Worlds[0].Music")]
+    [InlineData("settings/Worlds.json", "\"Music\": {\n        \"asset\": \"sounds/music1.ogg\"\n      }", "\"Music\": null", "settings/Worlds.json", null, "Worlds[0].Music")]
     public void A_broken_copy_is_reported_with_file_object_and_field(string file, string find, string replace, string expectedFile, string? expectedObject, string? expectedField)
     {
         using var copy = new Plankway.Tests.Content.ContentFolder(Shipped);
