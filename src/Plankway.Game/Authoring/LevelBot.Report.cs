@@ -53,6 +53,7 @@ public static partial class LevelBot
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"level name={plan.Scene} world={world} islands={s.Islands} taps={s.Taps?.Count ?? 0} win_routes={s.WinRoutes} losing_first_taps={s.LosingFirstTaps.Count} win_planks_min={s.WinPlanksMin} win_planks_max={s.PlanksLeft} difficulty={Format(difficulty[i])}"));
             if (s.Problem is { } problem) output.WriteLine($"  - {problem}");
+            else if (s.TimedOut) output.WriteLine("  - the route finder ran out of time: the figures may fall short");
             else if (!s.Found) output.WriteLine($"  - no winning route within {RouteFinder.DefaultMaxTaps} taps");
         }
 
@@ -72,7 +73,17 @@ public static partial class LevelBot
         for (var i = 0; i < plans.Count; i++)
         {
             if (searches[i].Taps is not { } taps) continue;
-            all[plans[i].Scene] = new { taps, plankLeft = searches[i].PlanksLeft, plankLeftMin = searches[i].WinPlanksMin };
+            var s = searches[i];
+            all[plans[i].Scene] = new
+            {
+                taps,
+                plankLeft = s.PlanksLeft,
+                plankLeftMin = s.WinPlanksMin,
+                straight = s.Straight,
+                losingFirstTaps = s.LosingFirstTaps,
+                winRoutes = s.WinRoutes,
+                difficulty = Math.Round(Math.Min(DifficultyCurve.Of(s.RandomWinChance), 99), 2),
+            };
         }
 
         var json = System.Text.Json.JsonSerializer.Serialize(all, new System.Text.Json.JsonSerializerOptions { WriteIndented = true });

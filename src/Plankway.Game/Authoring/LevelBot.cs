@@ -16,8 +16,11 @@ public static partial class LevelBot
     /// <summary>Levels before this index may be won by tapping the finish at once (the walking and pickup lessons).</summary>
     public const int FirstLevelThatNeedsAPlan = 2;
 
-    /// <summary>Time the route finder may spend on one level when the bot checks its notes.</summary>
-    private static readonly TimeSpan SearchBudget = TimeSpan.FromSeconds(60);
+    /// <summary>
+    /// Time the route finder may spend on one level when the bot checks its notes: far more than a level needs
+    /// (a second or two), so that a busy machine slows the check down instead of cutting the search short.
+    /// </summary>
+    private static readonly TimeSpan SearchBudget = TimeSpan.FromMinutes(10);
 
     /// <summary>Prints a table and "levels won: N/M"; 0 when every level played passes, 1 otherwise.</summary>
     public static int Run(string contentRoot, string? level, TextWriter output)
@@ -34,7 +37,9 @@ public static partial class LevelBot
         var results = new BotResult[plans.Count];
         try
         {
-            Parallel.For(0, plans.Count, i => results[i] = Play(contentRoot, plans[i], System.IO.Path.Combine(dataRoot, i.ToString(System.Globalization.CultureInfo.InvariantCulture))));
+            // Each level's route finder runs its own plays in parallel: a few levels at a time keep the machine fed.
+            var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 4, 1, 4) };
+            Parallel.For(0, plans.Count, options, i => results[i] = Play(contentRoot, plans[i], System.IO.Path.Combine(dataRoot, i.ToString(System.Globalization.CultureInfo.InvariantCulture))));
         }
         finally
         {
@@ -210,6 +215,12 @@ public static partial class LevelBot
         if (search.Problem is { } problem)
         {
             problems.Add($"the route finder could not search the level: {problem}");
+            return;
+        }
+
+        if (search.TimedOut)
+        {
+            problems.Add($"the route finder ran out of time ({SearchBudget.TotalMinutes:0} min) before it had tried every route");
             return;
         }
 

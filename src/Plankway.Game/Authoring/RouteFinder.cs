@@ -160,6 +160,7 @@ public static class RouteFinder
             WinPlanksMin = wins == 0 ? 0 : fewestPlanks,
             LosingFirstTaps = losingFirst,
             RandomWinChance = tree.WinChance(rootKey, maxTaps),
+            TimedOut = clock.Elapsed > budget,
         };
     }
 

@@ -23,6 +23,9 @@ public sealed record RouteSearch(
     /// <summary>The islands whose tap, as the first of the level, loses it.</summary>
     public IReadOnlyList<string> LosingFirstTaps { get; init; } = Array.Empty<string>();
 
+    /// <summary>The search stopped at its time budget, so what it says may be short of what the level holds.</summary>
+    public bool TimedOut { get; init; }
+
     /// <summary>The chance that a player who taps islands at random wins within the tap limit.</summary>
     public double RandomWinChance { get; init; }
 }
