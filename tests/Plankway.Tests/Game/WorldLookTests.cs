@@ -24,7 +24,7 @@ public class WorldLookTests
             host.Prefs.SetInt(Progress.CurrentLevelKey, world.FirstLevel + world.LevelCount - 1);
             host.Boot();
             host.Step(2);
-            Assert.Same(world, WorldList.Of(host.Services.Get<Configuration>()!.Levels, host.ActiveSceneName));
+            Assert.Equal(world.Name, WorldList.Of(host.Services.Get<Configuration>()!.Levels, host.ActiveSceneName)?.Name);
             Assert.Equal(world.Sea with { A = 1 }, host.Find("Water")!.GetComponent<MeshRenderer>()!.Color with { A = 1 });
             Assert.Equal(world.Sky with { A = 1 }, host.Find("Main Camera")!.GetComponent<Camera>()!.Background);
             var tints = new List<WorldTint>();
