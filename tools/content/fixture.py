@@ -7,13 +7,13 @@ os.makedirs(dst, exist_ok=True)
 for d in ("prefabs", "sounds", "sprites", "settings"):
     shutil.copytree(os.path.join(src, d), os.path.join(dst, d), dirs_exist_ok=True)
 # Drop the heavy music loop and decor the fixture does not need.
-for f in ("sounds/music.wav",):
+for f in ("sounds/music.wav", "settings/Worlds.json"):
     p = os.path.join(dst, f)
     if os.path.exists(p): os.remove(p)
 import wave, struct
 with wave.open(os.path.join(dst, "sounds/music.wav"), "wb") as w:
     w.setnchannels(1); w.setsampwidth(2); w.setframerate(8000); w.writeframes(b"\0\0" * 800)
-for f in ("Buoy", "Gull", "Rock", "Palm", "LongIsland", "SmallIsland", "Pack3", "Pack5", "Pack6", "Pack8"):
+for f in ("Buoy", "Gull", "Rock", "Palm", "Pine", "Cactus", "SnowPine", "LongIsland", "SmallIsland", "Pack3", "Pack5", "Pack6", "Pack8"):
     p = os.path.join(dst, "prefabs", f + ".prefab.json")
     if os.path.exists(p): os.remove(p)
 import levels_lib as L

@@ -1,4 +1,4 @@
-import math
+import json, math, os
 from common import *
 
 def camera_objects(cam_pos, pitch=52.0, yaw=0.0, finish=(0, 0, 0), fov=None):
@@ -181,8 +181,9 @@ def fit_view(islands, pitch, fov=FOV):
     d, yaw = best[0] * 1.04, best[1]
     return camera(d, yaw), yaw
 
-def level(name, planks, start, islands, center, extra=None, solution=None, idea="", view=(13.0, 9.0, 52.0), check=True, shift=True, decor=(), fov=FOV):
-    """islands: list of (prefab, name, x, z, options) with options pack=N, spikes=[(x, z)...], palm=(x, z), rot=degrees.
+def level(name, planks, start, islands, center, extra=None, solution=None, idea="", view=(13.0, 9.0, 52.0), check=True, shift=True, decor=(), fov=FOV, prop="Palm"):
+    """islands: list of (prefab, name, x, z, options) with options pack=N, spikes=[(x, z)...], palm=(x, z) (a tree, the
+    world's prop), rot=degrees.
     solution: (taps, planks left); view: (height, back, pitch) of the main camera above center (x, z);
     fov: the level camera's vertical field of view (the camera stands as close as that lets it)."""
     extra = list(extra or []) + decor_objects(name, decor, islands, solution)
@@ -214,7 +215,7 @@ def level(name, planks, start, islands, center, extra=None, solution=None, idea=
             for i, (sx, sz) in enumerate(opts["spikes"]):
                 children.append({"prefab": "prefabs/Spikes.prefab.json", "name": f"Spikes{i + 1}", "position": [sx, 0.5, sz]})
         if "palm" in opts:
-            children.append({"prefab": "prefabs/Palm.prefab.json", "name": "Palm", "position": [opts["palm"][0], 0.5, opts["palm"][1]]})
+            children.append({"prefab": f"prefabs/{prop}.prefab.json", "name": prop, "position": [opts["palm"][0], 0.5, opts["palm"][1]]})
         if children:
             inst["children"] = children
         if "pack" in opts:
@@ -233,7 +234,19 @@ def level(name, planks, start, islands, center, extra=None, solution=None, idea=
     objects += extra or []
     scene = {"objects": objects}
     if solution is not None:
-        taps, left = solution
-        scene["meta"] = {"solution": {"taps": list(taps), "plankLeft": left}, "idea": idea}
+        scene["meta"] = {"solution": proven_solution(name, solution), "idea": idea}
     write(f"scenes/{name}.scene.json", tidy(scene))
+
+# The route finder's results (`plankway bot --report --solutions tools/content/solutions.json`): a level's notes give
+# its best route and the most and fewest planks a win leaves, which the stars are measured between.
+SOLUTIONS_FILE = os.path.join(os.path.dirname(os.path.abspath(__file__)), "solutions.json")
+SOLUTIONS = json.load(open(SOLUTIONS_FILE)) if os.path.exists(SOLUTIONS_FILE) else {}
+
+def proven_solution(name, authored):
+    """The proven best route when the route finder has searched the level, else the designer's route (the bot says when they differ)."""
+    found = SOLUTIONS.get(name)
+    if found is None:
+        taps, left = authored
+        return {"taps": list(taps), "plankLeft": left}
+    return {"taps": found["taps"], "plankLeft": found["plankLeft"], "plankLeftMin": found["plankLeftMin"]}
 

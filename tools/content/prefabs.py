@@ -83,17 +83,21 @@ write("prefabs/Skin0.prefab.json", skin("Sailor", "#2f6fd6", "#233a66", "#f1c7a1
 write("prefabs/Skin1.prefab.json", skin("Robot", "#f08a24", "#4a5059", "#c9d1d9", robot_hat, head="Box"))
 
 # ---------- islands ----------
-def rounded(name, w, d, y0, y1, r, color, shadow=False, at=(0, 0)):
+def tint(shade=1.0):
+    """Marks a mesh as island top: a level takes its world's top colour there, times shade."""
+    return {"type": "WorldTint", "Shade": shade}
+
+def rounded(name, w, d, y0, y1, r, color, shadow=False, at=(0, 0), extra=()):
     """A slab with rounded corners from y0 to y1: two crossing boxes and a cylinder in each corner."""
     h, cy = y1 - y0, (y0 + y1) / 2
     x, z = at
     parts = [
-        obj(name, position=[x, 0, z], components=[mesh("Box", [w - 2 * r, h, d], color, offset=[0, cy, 0], shadow=shadow)]),
-        obj(name + "Wide", position=[x, 0, z], components=[mesh("Box", [w, h, d - 2 * r], color, offset=[0, cy, 0], shadow=shadow)]),
+        obj(name, position=[x, 0, z], components=[mesh("Box", [w - 2 * r, h, d], color, offset=[0, cy, 0], shadow=shadow)] + list(extra)),
+        obj(name + "Wide", position=[x, 0, z], components=[mesh("Box", [w, h, d - 2 * r], color, offset=[0, cy, 0], shadow=shadow)] + list(extra)),
     ]
     for i, (sx, sz) in enumerate(((-1, -1), (1, -1), (-1, 1), (1, 1))):
         parts.append(obj(f"{name}Corner{i}", position=[x + sx * (w / 2 - r), 0, z + sz * (d / 2 - r)],
-                         components=[mesh("Cylinder", [2 * r, h, 2 * r], color, offset=[0, cy, 0], shadow=shadow)]))
+                         components=[mesh("Cylinder", [2 * r, h, 2 * r], color, offset=[0, cy, 0], shadow=shadow)] + list(extra)))
     return parts
 
 def boulders(w, d, seed):
@@ -134,13 +138,14 @@ def island(name, size, top, finish=False, extra=None, seed=0):
         {"type": "IslandActor", "StayPoint": ref("StayPoint"), "IsFinish": finish},
     ], children=children)
 
-def patch(name, x, z, diameter, color):
-    return obj(name, position=[x, 0.5, z], components=[mesh("Cylinder", [diameter, 0.012, diameter * 0.8], color, offset=[0, 0.006, 0])])
+def patch(name, x, z, diameter, color, shade=None):
+    extra = [tint(shade)] if shade is not None else []
+    return obj(name, position=[x, 0.5, z], components=[mesh("Cylinder", [diameter, 0.012, diameter * 0.8], color, offset=[0, 0.006, 0])] + extra)
 
 def grass_top(w, d):
-    return rounded("Grass", w - 0.5, d - 0.5, 0.36, 0.5, 0.3, "#74c052") + [
-        patch("Meadow", -0.45, 0.5, 0.9, "#86cf5f"),
-        patch("Shade", 0.6, -0.35, 0.7, "#66b148"),
+    return rounded("Grass", w - 0.5, d - 0.5, 0.36, 0.5, 0.3, "#74c052", extra=[tint()]) + [
+        patch("Meadow", -0.45, 0.5, 0.9, "#86cf5f", shade=1.12),
+        patch("Shade", 0.6, -0.35, 0.7, "#66b148", shade=0.88),
         obj("Flowers", position=[0.75, 0.5, 0.8], children=[
             obj(f"Bloom{i}", position=[dx, 0.03, dz], components=[mesh("Sphere", [0.08, 0.08, 0.08], c)])
             for i, (dx, dz, c) in enumerate(((0, 0, "#fff7e0"), (0.12, 0.07, "#ffd34d"), (-0.08, 0.12, "#ff8fa3")))
@@ -161,10 +166,10 @@ def sand_top(w, d):
 
 def long_top(w, d):
     # A long meadow with a worn dirt track down its length: the island to cross.
-    return rounded("Grass", w - 0.5, d - 0.5, 0.36, 0.5, 0.3, "#6fbb4f") + [
+    return rounded("Grass", w - 0.5, d - 0.5, 0.36, 0.5, 0.3, "#6fbb4f", extra=[tint(0.96)]) + [
         obj("Track", position=[0, 0.5, 0], components=[mesh("Box", [0.55, 0.012, d - 0.9], "#c9a46e", offset=[0, 0.006, 0])]),
-        patch("Meadow", 0.75, 1.3, 0.8, "#84cc5c"),
-        patch("Shade", -0.75, -1.2, 0.8, "#63ad46"),
+        patch("Meadow", 0.75, 1.3, 0.8, "#84cc5c", shade=1.1),
+        patch("Shade", -0.75, -1.2, 0.8, "#63ad46", shade=0.86),
     ]
 
 def finish_top(w, d):
@@ -241,6 +246,8 @@ write("prefabs/Water.prefab.json", obj("Water", tag="water", layer=GROUND, compo
     {"type": "BoxCollider", "IsTrigger": True, "Size": [400, 0.2, 400], "Center": [0, -0.1, 0]},
     mesh("Plane", [400, 1, 400], "#2f9bd6"),
     {"type": "WaterTap", "Clip": asset("sounds/nope.wav"), "Ripple": ref("Ripple", "ParticleEffect")},
+    # Takes the colours of the level's world: this sea, the sky, the islands' grass.
+    {"type": "WorldLook"},
 ], children=[
     # Rings on the water where a tap went nowhere: a flat, slow spray that stays low.
     obj("Ripple", active=False, components=[
@@ -271,6 +278,34 @@ write("prefabs/Palm.prefab.json", obj("Palm", children=[
         obj("Canopy", position=[0, 1.05, 0], components=[mesh("Sphere", [0.95, 0.55, 0.95], "#3f8f36", shadow=True)]),
         obj("Canopy2", position=[0.05, 1.35, 0.02], components=[mesh("Sphere", [0.75, 0.48, 0.75], "#4ea543", shadow=True)]),
         obj("Canopy3", position=[0.02, 1.62, -0.02], components=[mesh("Sphere", [0.45, 0.36, 0.45], "#62bb52", shadow=True)]),
+    ]),
+]))
+
+# The other worlds' trees: a pine of stacked cones, a cactus with two arms, a pine under snow.
+write("prefabs/Pine.prefab.json", obj("Pine", children=[
+    obj("Trunk", components=[mesh("Cylinder", [0.16, 0.5, 0.16], "#7a4f2a", offset=[0, 0.25, 0], shadow=True)], children=[
+        obj("Lower", position=[0, 0.35, 0], components=[mesh("Cone", [0.95, 0.8, 0.95], "#2f6b3a", offset=[0, 0.4, 0], shadow=True)]),
+        obj("Middle", position=[0, 0.8, 0], components=[mesh("Cone", [0.72, 0.7, 0.72], "#37794a", offset=[0, 0.35, 0], shadow=True)]),
+        obj("Top", position=[0, 1.2, 0], components=[mesh("Cone", [0.46, 0.6, 0.46], "#428a55", offset=[0, 0.3, 0], shadow=True)]),
+    ]),
+]))
+
+write("prefabs/Cactus.prefab.json", obj("Cactus", children=[
+    obj("Stem", components=[mesh("Capsule", [0.3, 1.3, 0.3], "#4f9a4e", offset=[0, 0.65, 0], shadow=True)], children=[
+        obj("ArmL", position=[-0.24, 0.55, 0], components=[mesh("Capsule", [0.18, 0.5, 0.18], "#58a657", offset=[0, 0.2, 0], shadow=True)]),
+        obj("ElbowL", position=[-0.15, 0.5, 0], rotation=[0, 0, 90], components=[mesh("Capsule", [0.16, 0.3, 0.16], "#58a657", shadow=True)]),
+        obj("ArmR", position=[0.24, 0.8, 0], components=[mesh("Capsule", [0.16, 0.42, 0.16], "#58a657", offset=[0, 0.16, 0], shadow=True)]),
+        obj("ElbowR", position=[0.15, 0.76, 0], rotation=[0, 0, 90], components=[mesh("Capsule", [0.14, 0.26, 0.14], "#58a657", shadow=True)]),
+        obj("Flower", position=[0, 1.32, 0], components=[mesh("Sphere", [0.14, 0.1, 0.14], "#ff6f91")]),
+    ]),
+]))
+
+write("prefabs/SnowPine.prefab.json", obj("SnowPine", children=[
+    obj("Trunk", components=[mesh("Cylinder", [0.16, 0.5, 0.16], "#6b4a2e", offset=[0, 0.25, 0], shadow=True)], children=[
+        obj("Lower", position=[0, 0.35, 0], components=[mesh("Cone", [0.95, 0.8, 0.95], "#2c5e45", offset=[0, 0.4, 0], shadow=True)]),
+        obj("LowerSnow", position=[0, 0.75, 0], components=[mesh("Cone", [0.6, 0.42, 0.6], "#f4f8fb", offset=[0, 0.21, 0])]),
+        obj("Middle", position=[0, 0.8, 0], components=[mesh("Cone", [0.72, 0.7, 0.72], "#316a4f", offset=[0, 0.35, 0], shadow=True)]),
+        obj("Top", position=[0, 1.2, 0], components=[mesh("Cone", [0.46, 0.6, 0.46], "#f4f8fb", offset=[0, 0.3, 0], shadow=True)]),
     ]),
 ]))
 

@@ -173,11 +173,23 @@ public static class AppCommand
     {
         var content = ContentOption();
         var level = new Option<string?>("--level") { Description = "Play only this level scene (e.g. Level03).", HelpName = "NAME" };
+        var report = new Option<bool>("--report") { Description = "Search every shipped level for all its winning routes and print one line per level with its difficulty." };
+        var solutions = new Option<string?>("--solutions")
+        {
+            Description = "With --report: also write each level's best route and planks to this JSON file (the level generator reads it).",
+            HelpName = "FILE",
+        };
         var path = LevelPathArgument();
-        var command = new Command("bot", "Replay every level's authored solution headless and check that it wins.") { content, level, path };
-        command.SetAction(parse => parse.GetValue(path) is { } p
-            ? LevelBot.RunPath(parse.GetValue(content) ?? ContentPaths.DefaultRoot(), p, output)
-            : LevelBot.Run(parse.GetValue(content) ?? ContentPaths.DefaultRoot(), parse.GetValue(level), output));
+        var command = new Command("bot", "Replay every level's noted solution headless, check that it wins and that the route finder agrees.")
+        {
+            content, level, report, solutions, path,
+        };
+        command.SetAction(parse =>
+        {
+            var root = parse.GetValue(content) ?? ContentPaths.DefaultRoot();
+            if (parse.GetValue(report)) return LevelBot.Report(root, output, parse.GetValue(solutions));
+            return parse.GetValue(path) is { } p ? LevelBot.RunPath(root, p, output) : LevelBot.Run(root, parse.GetValue(level), output);
+        });
         return command;
     }
 

@@ -7,14 +7,20 @@ using TextWriter = System.IO.TextWriter;
 namespace Plankway.Game.Authoring;
 
 /// <summary>
-/// Plays every level (or one) headless: replays the authored solution and checks that it wins with the
-/// planks it says, then taps the finish straight from the start, which must not win once the teaching
-/// levels are over.
+/// Plays every level (or one) headless: replays the noted solution and checks that it wins with the planks it
+/// says, that the route finder finds no win leaving more (nor, when noted, fewer), then taps the finish straight
+/// from the start, which must not win once the teaching levels are over.
 /// </summary>
 public static partial class LevelBot
 {
     /// <summary>Levels before this index may be won by tapping the finish at once (the walking and pickup lessons).</summary>
     public const int FirstLevelThatNeedsAPlan = 2;
+
+    /// <summary>
+    /// Time the route finder may spend on one level when the bot checks its notes: far more than a level needs
+    /// (a second or two), so that a busy machine slows the check down instead of cutting the search short.
+    /// </summary>
+    private static readonly TimeSpan SearchBudget = TimeSpan.FromMinutes(10);
 
     /// <summary>Prints a table and "levels won: N/M"; 0 when every level played passes, 1 otherwise.</summary>
     public static int Run(string contentRoot, string? level, TextWriter output)
@@ -31,7 +37,9 @@ public static partial class LevelBot
         var results = new BotResult[plans.Count];
         try
         {
-            Parallel.For(0, plans.Count, i => results[i] = Play(contentRoot, plans[i], System.IO.Path.Combine(dataRoot, i.ToString(System.Globalization.CultureInfo.InvariantCulture))));
+            // Each level's route finder runs its own plays in parallel: a few levels at a time keep the machine fed.
+            var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 4, 1, 4) };
+            Parallel.For(0, plans.Count, options, i => results[i] = Play(contentRoot, plans[i], System.IO.Path.Combine(dataRoot, i.ToString(System.Globalization.CultureInfo.InvariantCulture))));
         }
         finally
         {
@@ -67,9 +75,12 @@ public static partial class LevelBot
     }
 
     /// <summary>The levels to play with their solutions; null with a reason when there is nothing to play.</summary>
-    private static List<BotPlan>? Plan(string contentRoot, string? only, out string error)
+    private static List<BotPlan>? Plan(string contentRoot, string? only, out string error) => Plan(contentRoot, only, out error, out _);
+
+    private static List<BotPlan>? Plan(string contentRoot, string? only, out string error, out Levels? list)
     {
         error = "";
+        list = null;
         var library = new ContentLibrary(contentRoot, new ComponentRegistry(GameAssembly.ComponentAssemblies));
         Levels levels;
         try
@@ -89,6 +100,7 @@ public static partial class LevelBot
             }
 
             levels = found;
+            list = found;
         }
         catch (ContentException e)
         {
@@ -146,7 +158,10 @@ public static partial class LevelBot
             problem = e.Message;
         }
 
-        return new BotPlan(index, scene, meta?.Taps ?? Array.Empty<string>(), meta?.PlankLeft ?? 0, finish ?? "", problem, sceneFile);
+        return new BotPlan(index, scene, meta?.Taps ?? Array.Empty<string>(), meta?.PlankLeft ?? 0, finish ?? "", problem, sceneFile)
+        {
+            PlankLeftMin = meta?.PlankLeftMin,
+        };
     }
 
     /// <param name="dataDir">Where the played games keep prefs; null keeps them in memory.</param>
@@ -188,9 +203,43 @@ public static partial class LevelBot
         var straight = Straight(contentRoot, plan, dataDir is null ? null : System.IO.Path.Combine(dataDir, "straight"));
         if (straight == "win" && plan.Index >= FirstLevelThatNeedsAPlan)
             problems.Add($"tapping the finish '{plan.Finish}' straight away wins; the level asks for no plan");
+        if (problems.Count == 0) CompareWithRouteFinder(contentRoot, plan, problems);
 
         return new BotResult(plan, problems.Count == 0, player.Frames, player.PlanksLeft, straight, problems);
     }
+
+    /// <summary>The notes must give what the route finder finds: the most planks a win leaves and, when noted, the fewest.</summary>
+    private static void CompareWithRouteFinder(string contentRoot, BotPlan plan, List<string> problems)
+    {
+        var search = Search(contentRoot, plan);
+        if (search.Problem is { } problem)
+        {
+            problems.Add($"the route finder could not search the level: {problem}");
+            return;
+        }
+
+        if (search.TimedOut)
+        {
+            problems.Add($"the route finder ran out of time ({SearchBudget.TotalMinutes:0} min) before it had tried every route");
+            return;
+        }
+
+        if (!search.Found)
+        {
+            problems.Add($"the route finder finds no win within {RouteFinder.DefaultMaxTaps} taps, though the noted route wins");
+            return;
+        }
+
+        var route = string.Join(" > ", search.Taps!);
+        if (search.PlanksLeft != plan.PlankLeft)
+            problems.Add($"field 'meta.solution.plankLeft' says {plan.PlankLeft}; the best winning route ({route}) leaves {search.PlanksLeft}");
+        if (plan.PlankLeftMin is { } min && min != search.WinPlanksMin)
+            problems.Add($"field 'meta.solution.plankLeftMin' says {min}; the winning route that leaves the fewest leaves {search.WinPlanksMin}");
+    }
+
+    private static RouteSearch Search(string contentRoot, BotPlan plan) => plan.File is { } file
+        ? RouteFinder.Find(contentRoot, file, SearchBudget)
+        : RouteFinder.FindShipped(contentRoot, plan.Index, plan.Scene, SearchBudget);
 
     /// <summary>Taps the finish island right after start: "win", "lose" or "stops" (stands idle without winning).</summary>
     private static string Straight(string contentRoot, BotPlan plan, string? dataDir)

@@ -68,6 +68,7 @@ public static partial class LevelValidator
         if (n == 0) problems.Add(new ContentProblem(levelsFile, null, "Scenes", "the level list is empty; the game has nothing to play"));
         CheckFirstIndex(levelsFile, nameof(Levels.StartScene), levels.StartScene, n, problems);
         CheckFirstIndex(levelsFile, nameof(Levels.SkipLevels), levels.SkipLevels, n, problems);
+        WorldsCheck.Check(levels, problems);
 
         var checkedScenes = new HashSet<string>(StringComparer.Ordinal);
         for (var i = 0; i < n; i++)

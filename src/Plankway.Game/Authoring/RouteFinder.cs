@@ -8,54 +8,91 @@ namespace Plankway.Game.Authoring;
 /// Looks for a winning tap sequence of a level file by playing it headless like the bot does: breadth first over
 /// taps on the islands, one fresh game per try (the prefix replayed), dropping tries that lose and tries that end
 /// where an earlier one already stood (same place, planks and packs left). Bounded in taps and in time; the best
-/// route leaves the most planks, then takes the fewest taps.
+/// route leaves the most planks, then takes the fewest taps. On the way it counts the winning routes, the planks
+/// they leave and the first taps that lose, which the difficulty report reads.
 /// </summary>
 public static class RouteFinder
 {
     public const int DefaultMaxTaps = 6;
 
+    /// <summary>Searches a level file from outside the content folder (a player's own level, say).</summary>
     public static RouteSearch Find(string contentRoot, string sceneFile, TimeSpan budget, CancellationToken cancel = default, int maxTaps = DefaultMaxTaps)
     {
-        var clock = Stopwatch.StartNew();
         List<string> islands;
-        string? finish = null;
+        string? finish;
         try
         {
             var library = new ContentLibrary(contentRoot, new ComponentRegistry(GameAssembly.ComponentAssemblies));
             library.AddSceneFolder(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(sceneFile))!);
-            var objects = new SceneObjects(library.BuildSceneObjects(library.AddOutsideScene(sceneFile), out _));
-            islands = new List<string>();
-            foreach (var island in objects.All<IslandActor>())
-            {
-                islands.Add(island.GameObject.Name);
-                if (island.IsFinish) finish ??= island.GameObject.Name;
-            }
+            islands = Islands(library, library.AddOutsideScene(sceneFile), out finish);
         }
         catch (ContentException e)
         {
             return new RouteSearch(null, 0, "-", 0, false, e.Message);
         }
 
+        return Search(() => new BotPlayer(contentRoot, null, 0, sceneFile), islands, finish, budget, cancel, maxTaps);
+    }
+
+    /// <summary>Searches shipped level number <paramref name="levelNumber"/>, whose scene is <paramref name="scene"/>.</summary>
+    public static RouteSearch FindShipped(string contentRoot, int levelNumber, string scene, TimeSpan budget, CancellationToken cancel = default, int maxTaps = DefaultMaxTaps)
+    {
+        List<string> islands;
+        string? finish;
+        try
+        {
+            islands = Islands(new ContentLibrary(contentRoot, new ComponentRegistry(GameAssembly.ComponentAssemblies)), scene, out finish);
+        }
+        catch (ContentException e)
+        {
+            return new RouteSearch(null, 0, "-", 0, false, e.Message);
+        }
+
+        return Search(() => new BotPlayer(contentRoot, null, levelNumber), islands, finish, budget, cancel, maxTaps);
+    }
+
+    private static List<string> Islands(ContentLibrary library, string scene, out string? finish)
+    {
+        finish = null;
+        var objects = new SceneObjects(library.BuildSceneObjects(scene, out _));
+        var islands = new List<string>();
+        foreach (var island in objects.All<IslandActor>())
+        {
+            islands.Add(island.GameObject.Name);
+            if (island.IsFinish) finish ??= island.GameObject.Name;
+        }
+
+        return islands;
+    }
+
+    private static RouteSearch Search(Func<BotPlayer> newGame, List<string> islands, string? finish, TimeSpan budget, CancellationToken cancel, int maxTaps)
+    {
+        var clock = Stopwatch.StartNew();
         if (finish is null) return new RouteSearch(null, 0, "-", 0, false, "the level has no finish island");
 
-        var straight = Straight(contentRoot, sceneFile, finish);
+        var straight = Straight(newGame, finish);
         var plays = 1;
         IReadOnlyList<string>? best = null;
         var bestPlanks = -1;
-        var root = new BotPlayer(contentRoot, null, 0, sceneFile);
+        var fewestPlanks = int.MaxValue;
+        var wins = 0;
+        var losingFirst = new List<string>();
+        var tree = new TapTree();
+        var root = newGame();
         if (!root.Start()) return new RouteSearch(null, 0, straight, plays, false, "the start button did not start play");
-        var seen = new HashSet<string>(StringComparer.Ordinal) { root.StateKey };
-        var frontier = new List<string[]> { Array.Empty<string>() };
+        var rootKey = root.StateKey;
+        var seen = new HashSet<string>(StringComparer.Ordinal) { rootKey };
+        var frontier = new List<(string[] Taps, string Key)> { (Array.Empty<string>(), rootKey) };
         var exhausted = true;
         for (var depth = 1; depth <= maxTaps && frontier.Count > 0; depth++)
         {
-            var tries = new List<string[]>();
-            foreach (var prefix in frontier)
+            var tries = new List<(string[] Taps, string From)>();
+            foreach (var (prefix, key) in frontier)
             {
                 foreach (var island in islands)
                 {
                     if (prefix.Length > 0 && prefix[^1] == island) continue;
-                    tries.Add([.. prefix, island]);
+                    tries.Add(([.. prefix, island], key));
                 }
             }
 
@@ -70,12 +107,12 @@ public static class RouteFinder
                     return;
                 }
 
-                var state = Play(contentRoot, sceneFile, tries[i], out var planks, out var key);
+                var state = Play(newGame, tries[i].Taps, out var planks, out var key);
                 outcomes[i] = (state, planks, key);
                 done[i] = true;
             });
 
-            var next = new List<string[]>();
+            var next = new List<(string[], string)>();
             for (var i = 0; i < tries.Count; i++)
             {
                 if (!done[i])
@@ -86,17 +123,24 @@ public static class RouteFinder
 
                 plays++;
                 var (state, planks, key) = outcomes[i];
+                tree.Add(tries[i].From, state == GameState.Win, state == GameState.Play ? key : null);
                 if (state == GameState.Win)
                 {
+                    wins++;
+                    fewestPlanks = Math.Min(fewestPlanks, planks);
                     if (planks > bestPlanks)
                     {
-                        best = tries[i];
+                        best = tries[i].Taps;
                         bestPlanks = planks;
                     }
                 }
                 else if (state == GameState.Play && seen.Add(key))
                 {
-                    next.Add(tries[i]);
+                    next.Add((tries[i].Taps, key));
+                }
+                else if (state == GameState.Lose && depth == 1)
+                {
+                    losingFirst.Add(tries[i].Taps[0]);
                 }
             }
 
@@ -109,15 +153,23 @@ public static class RouteFinder
         }
 
         if (frontier.Count > 0 && exhausted) exhausted = false; // stopped at the tap limit with tries left
-        return new RouteSearch(best, Math.Max(bestPlanks, 0), straight, plays, exhausted, null);
+        return new RouteSearch(best, Math.Max(bestPlanks, 0), straight, plays, exhausted, null)
+        {
+            Islands = islands.Count,
+            WinRoutes = wins,
+            WinPlanksMin = wins == 0 ? 0 : fewestPlanks,
+            LosingFirstTaps = losingFirst,
+            RandomWinChance = tree.WinChance(rootKey, maxTaps),
+            TimedOut = clock.Elapsed > budget,
+        };
     }
 
     /// <summary>Plays the taps in a fresh game; the state it ends in (Play while it stands idle), its planks and its state key.</summary>
-    private static GameState Play(string contentRoot, string sceneFile, IReadOnlyList<string> taps, out int planks, out string key)
+    private static GameState Play(Func<BotPlayer> newGame, IReadOnlyList<string> taps, out int planks, out string key)
     {
         planks = 0;
         key = "";
-        var player = new BotPlayer(contentRoot, null, 0, sceneFile);
+        var player = newGame();
         if (!player.Start()) return GameState.Lose;
         foreach (var tap in taps)
         {
@@ -131,9 +183,9 @@ public static class RouteFinder
     }
 
     /// <summary>Taps the finish right after start: "win", "lose" or "stops" (stands without winning).</summary>
-    private static string Straight(string contentRoot, string sceneFile, string finish)
+    private static string Straight(Func<BotPlayer> newGame, string finish)
     {
-        var player = new BotPlayer(contentRoot, null, 0, sceneFile);
+        var player = newGame();
         if (!player.Start()) return "no start";
         player.Cross(finish);
         return player.State switch

@@ -9,5 +9,8 @@ public sealed class Levels : SettingsAsset
     public int StartScene;
     public int SkipLevels;
 
+    /// <summary>The worlds the list is grouped into; none leaves it one ungrouped run.</summary>
+    public WorldList? Worlds;
+
     public string this[int index] => Scenes[index];
 }

@@ -19,7 +19,7 @@ public class LevelValidatorTests
     [Theory]
     // The finish island swapped for a plain one.
     [InlineData("scenes/Level03.scene.json", "prefabs/FinishIsland.prefab.json", "prefabs/Island.prefab.json", "scenes/Level03.scene.json", null, "IsFinish")]
-    [InlineData("settings/Levels.json", "\"StartScene\": 1", "\"StartScene\": 16", "settings/Levels.json", null, "StartScene")]
+    [InlineData("settings/Levels.json", "\"StartScene\": 1", "\"StartScene\": 600", "settings/Levels.json", null, "StartScene")]
     [InlineData("scenes/Level02.scene.json", "\"overrides\": [",
         "\"overrides\": [{\"object\": \"Click\", \"component\": \"IslandCollider\", \"field\": \"parentIsland\", \"value\": null},",
         "scenes/Level02.scene.json", "Stock/Click", "parentIsland")]
@@ -35,6 +35,11 @@ public class LevelValidatorTests
     [InlineData("scenes/Level03.scene.json", "\"name\": \"Water\"", "\"name\": \"Water\", \"scale\": [1, 0, 1]", "scenes/Level03.scene.json", "Water", null)]
     [InlineData("settings/Configuration.json", "\"Skins\": [", "\"Skins\": [null, ", "settings/Configuration.json", null, "Skins[0]")]
     [InlineData("prefabs/FinishIsland.prefab.json", "\"name\": \"Click\",", "\"name\": \"Click\", \"active\": false,", "scenes/Level03.scene.json", "Goal", null)]
+    // Worlds that leave a gap, leave levels over, or lack what the map and the music need.
+    [InlineData("settings/Worlds.json", "\"FirstLevel\": 0", "\"FirstLevel\": 1", "settings/Worlds.json", null, "Worlds[0].FirstLevel")]
+    [InlineData("settings/Levels.json", "\"Scenes\": [", "\"Scenes\": [\"Level01\", ", "settings/Worlds.json", null, "Worlds")]
+    [InlineData("settings/Worlds.json", "\"Name\": \"Sunny Shallows\"", "\"Name\": \" \"", "settings/Worlds.json", null, "Worlds[0].Name")]
+    [InlineData("settings/Worlds.json", "\"Music\": {\n        \"asset\": \"sounds/music1.ogg\"\n      }", "\"Music\": null", "settings/Worlds.json", null, "Worlds[0].Music")]
     // The level list naming what cannot be played.
     [InlineData("settings/Levels.json", "\"Level02\",", "\"Level02x\",", "settings/Levels.json", null, "Scenes[1]")]
     [InlineData("settings/Levels.json", "\"Level01\",", "\"Boot\",", "settings/Levels.json", null, "Scenes[0]")]

@@ -13,7 +13,7 @@ public class ToolErrorTests
     {
         { "scenes/Level02.scene.json", "\"plankLeft\": 2", "\"plankLeft\": \"3\"", "scenes/Level02.scene.json: field 'meta.solution.plankLeft'" },
         { "scenes/Level02.scene.json", "\"plankLeft\": 2", "\"plankLeft\": null", "scenes/Level02.scene.json: field 'meta.solution.plankLeft'" },
-        { "scenes/Level02.scene.json", "\"plankLeft\": 2", "\"plankLeft\": 2, \"plankLeftMin\": 3", "scenes/Level02.scene.json: field 'meta.solution.plankLeftMin'" },
+        { "scenes/Level02.scene.json", "\"plankLeftMin\": 0", "\"plankLeftMin\": 3", "scenes/Level02.scene.json: field 'meta.solution.plankLeftMin'" },
         { "settings/Levels.json", "\"Scenes\": \\[[^\\]]*\\]", "\"Scenes\": null", "settings/Levels.json: field 'Scenes': not set" },
         // A decoration has no collider to tap.
         { "scenes/Level02.scene.json", "\"Stock\",(\\s*)\"Goal\"", "\"Buoy1\",$1\"Goal\"", "scenes/Level02.scene.json: field 'meta.solution.taps[0]'" },

@@ -54,7 +54,8 @@ public sealed class DesktopKeyboardTests : IDisposable
         game.Keys("Return");
         var map = game.WaitForScreen(s => s.Has("Levels/1"), XvfbGame.StepTimeout);
         game.MovePointer(5, 5);
-        Assert.Equal(16, map.Targets.Count(t => t.Name.StartsWith("Levels/", StringComparison.Ordinal)));
+        using var levels = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "settings", "Levels.json")));
+        Assert.Equal(levels.RootElement.GetProperty("Scenes").GetArrayLength(), map.Targets.Count(t => t.Name.StartsWith("Levels/", StringComparison.Ordinal)));
         var shot = game.Screenshot("map");
         var next = map.Target("Levels/2");
         var (nx, ny) = map.ToDisplay(next.X + next.Width / 6, next.CenterY);

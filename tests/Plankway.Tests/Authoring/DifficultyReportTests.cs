@@ -1,0 +1,72 @@
+using Plankway.Game.Authoring;
+using Plankway.Tests.Content;
+
+namespace Plankway.Tests.Authoring;
+
+public class DifficultyReportTests
+{
+    private static readonly string Shipped = Path.Combine(AppContext.BaseDirectory, "content");
+
+    [Theory]
+    // Rising, and a breather that stays above the level five before it: the average never falls.
+    [InlineData(new[] { 1.0, 2, 3, 4, 5, 6, 7 }, -1)]
+    [InlineData(new[] { 1.0, 2, 3, 4, 5, 1.5, 7, 8 }, -1)]
+    // The sixth level is easier than the first: the second average is below the first.
+    [InlineData(new[] { 5.0, 1, 1, 1, 1, 1, 9 }, 5)]
+    [InlineData(new[] { 1.0, 2, 3, 4, 5, 6, 7, 8, 9, 3 }, 9)]
+    // Too short to smooth: nothing to judge.
+    [InlineData(new[] { 9.0, 1, 0 }, -1)]
+    // A level no random play wins counts as very hard, not as a broken average.
+    [InlineData(new[] { 1.0, 1, 1, 1, 1, double.PositiveInfinity, 1.5 }, -1)]
+    public void The_curve_falls_where_a_level_is_easier_than_the_one_five_before(double[] difficulty, int fall)
+    {
+        Assert.Equal(fall, DifficultyCurve.FirstFall(difficulty));
+    }
+
+    [Fact]
+    public void Random_taps_that_change_nothing_are_not_counted_as_choices()
+    {
+        // From the start: one tap loses, one reaches A. From A: one wins, one stays put.
+        var tree = new TapTree();
+        tree.Add("start", false, null);
+        tree.Add("start", false, "A");
+        tree.Add("A", true, null);
+        tree.Add("A", false, "A");
+        Assert.Equal(0.5, tree.WinChance("start", 2), 6);
+        Assert.Equal(0, tree.WinChance("start", 1));
+        Assert.Equal(1.0, DifficultyCurve.Of(0.5), 6);
+        Assert.Equal(0, DifficultyCurve.Of(1));
+    }
+
+    [Fact]
+    public void The_report_has_a_line_per_level_and_ends_with_the_curve()
+    {
+        using var copy = new ContentFolder(Shipped);
+        File.WriteAllText(Path.Combine(copy.Root, "settings/Levels.json"),
+            "{\"type\": \"Levels\", \"Scenes\": [\"Level01\", \"Level02\", \"Level04\"], \"StartScene\": 1, \"SkipLevels\": 1, \"Worlds\": {\"asset\": \"settings/Worlds.json\"}}");
+        File.WriteAllText(Path.Combine(copy.Root, "settings/Worlds.json"), """
+            {"type": "WorldList", "Worlds": [
+              {"Name": "One", "FirstLevel": 0, "LevelCount": 2, "Music": {"asset": "sounds/music1.ogg"}},
+              {"Name": "Two", "FirstLevel": 2, "LevelCount": 1, "Music": {"asset": "sounds/music1.ogg"}}]}
+            """);
+        var solutions = Path.Combine(copy.Root, "solutions.json");
+        var output = new StringWriter();
+        Assert.Equal(0, LevelBot.Report(copy.Root, output, solutions));
+
+        var lines = output.ToString().TrimEnd().Split('\n').Select(l => l.TrimEnd('\r')).ToArray();
+        const string Line = @"^level name=(Level\d\d) world=(\d) islands=\d+ taps=\d+ win_routes=\d+ losing_first_taps=\d+ win_planks_min=\d+ win_planks_max=\d+ difficulty=\d+\.\d$";
+        Assert.Equal(new[] { "Level01 1", "Level02 1", "Level04 2" }, lines.Take(3).Select(l => Regex(Line, l)));
+        // One island to tap: any tap wins.
+        Assert.EndsWith("difficulty=0.0", lines[0]);
+        Assert.Contains("proven: 3/3 levels have a winning route", lines);
+        Assert.Equal("difficulty rises within each world (smoothed over 5 levels): yes; world 1 rises, world 2 rises", lines[^1]);
+        Assert.Contains("\"Level04\"", File.ReadAllText(solutions));
+    }
+
+    private static string Regex(string pattern, string line)
+    {
+        var m = System.Text.RegularExpressions.Regex.Match(line, pattern);
+        Assert.True(m.Success, line);
+        return $"{m.Groups[1].Value} {m.Groups[2].Value}";
+    }
+}
