@@ -125,6 +125,7 @@ public static class AppCommand
         root.Subcommands.Add(BotCommand(output));
         root.Subcommands.Add(MonkeyCommand(output));
         root.Subcommands.Add(FuzzCommand(output));
+        root.Subcommands.Add(GenerateCommand.Create(output, error));
         root.Subcommands.Add(ShareCommands.Share(output, error));
         root.Subcommands.Add(ShareCommands.Import(output, error, env));
 

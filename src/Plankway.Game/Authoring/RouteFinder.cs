@@ -14,7 +14,8 @@ public static class RouteFinder
 {
     public const int DefaultMaxTaps = 6;
 
-    public static RouteSearch Find(string contentRoot, string sceneFile, TimeSpan budget, CancellationToken cancel = default, int maxTaps = DefaultMaxTaps)
+    /// <param name="parallelism">Games played at once; 0 leaves half the processors (up to four) to the rest of the machine.</param>
+    public static RouteSearch Find(string contentRoot, string sceneFile, TimeSpan budget, CancellationToken cancel = default, int maxTaps = DefaultMaxTaps, int parallelism = 0)
     {
         var clock = Stopwatch.StartNew();
         List<string> islands;
@@ -42,6 +43,7 @@ public static class RouteFinder
         var plays = 1;
         IReadOnlyList<string>? best = null;
         var bestPlanks = -1;
+        var fewestPlanks = int.MaxValue;
         var root = new BotPlayer(contentRoot, null, 0, sceneFile);
         if (!root.Start()) return new RouteSearch(null, 0, straight, plays, false, "the start button did not start play");
         var seen = new HashSet<string>(StringComparer.Ordinal) { root.StateKey };
@@ -61,7 +63,7 @@ public static class RouteFinder
 
             var outcomes = new (GameState State, int Planks, string Key)[tries.Count];
             var done = new bool[tries.Count];
-            var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 2, 1, 4) };
+            var options = new ParallelOptions { MaxDegreeOfParallelism = parallelism > 0 ? parallelism : Math.Clamp(Environment.ProcessorCount / 2, 1, 4) };
             Parallel.For(0, tries.Count, options, (i, loop) =>
             {
                 if (cancel.IsCancellationRequested || clock.Elapsed > budget)
@@ -88,6 +90,7 @@ public static class RouteFinder
                 var (state, planks, key) = outcomes[i];
                 if (state == GameState.Win)
                 {
+                    fewestPlanks = Math.Min(fewestPlanks, planks);
                     if (planks > bestPlanks)
                     {
                         best = tries[i];
@@ -109,7 +112,10 @@ public static class RouteFinder
         }
 
         if (frontier.Count > 0 && exhausted) exhausted = false; // stopped at the tap limit with tries left
-        return new RouteSearch(best, Math.Max(bestPlanks, 0), straight, plays, exhausted, null);
+        return new RouteSearch(best, Math.Max(bestPlanks, 0), straight, plays, exhausted, null)
+        {
+            FewestPlanksLeft = best is null ? 0 : fewestPlanks,
+        };
     }
 
     /// <summary>Plays the taps in a fresh game; the state it ends in (Play while it stands idle), its planks and its state key.</summary>

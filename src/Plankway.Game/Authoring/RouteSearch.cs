@@ -10,4 +10,7 @@ public sealed record RouteSearch(
     string? Problem)
 {
     public bool Found => Taps is not null;
+
+    /// <summary>The fewest planks any winning route the search met leaves (it drops tries that repeat an earlier state).</summary>
+    public int FewestPlanksLeft { get; init; }
 }
