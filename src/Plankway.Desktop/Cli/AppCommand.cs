@@ -54,6 +54,15 @@ public static class AppCommand
         var resetProgress = new Option<bool>("--reset-progress") { Description = "Forget the current level and the sound and haptics switches." };
         var level = IntOption("--level", 0, int.MaxValue, "Store N as the current level before starting.");
         var mute = new Option<bool>("--mute") { Description = "Play no sound." };
+        var lang = new Option<string?>("--lang")
+        {
+            Description = "Language to play in, such as en, ru, de, fr, es or pt-BR (saved; default: the saved one, else the locale's).",
+            HelpName = "CODE",
+        };
+        lang.Validators.Add(static r =>
+        {
+            if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string?>())) r.AddError("--lang needs a language code such as ru.");
+        });
         var debugDraw = new Option<bool>("--debug-draw") { Description = "Draw development lines and the frame rate." };
         var automationLog = new Option<bool>("--automation-log") { Description = "Print readiness and on-screen target lines to stdout, for scripted tests." };
         var frames = IntOption("--frames", 1, int.MaxValue, "Quit after N frames.");
@@ -62,7 +71,7 @@ public static class AppCommand
 
         var root = new RootCommand("Plankway: tap an island and lay a path of planks across the sea to reach it.")
         {
-            dataDir, size, fullscreen, fps, quality, resetProgress, level, mute, debugDraw, automationLog, frames, content, demoScene,
+            dataDir, size, fullscreen, fps, quality, resetProgress, level, mute, lang, debugDraw, automationLog, frames, content, demoScene,
         };
 
         int Start(ParseResult parse, string? editTarget, bool edit)
@@ -100,6 +109,7 @@ public static class AppCommand
                 ResetProgress = parse.GetValue(resetProgress),
                 Level = parse.GetValue(level),
                 Mute = parse.GetValue(mute),
+                Language = parse.GetValue(lang),
                 DebugDraw = parse.GetValue(debugDraw),
                 AutomationLog = parse.GetValue(automationLog),
                 Frames = parse.GetValue(frames),
@@ -116,7 +126,7 @@ public static class AppCommand
         };
         var editCommand = new Command("edit", "Open the level editor: build a level, prove it winnable, save it into the data folder's levels/.")
         {
-            dataDir, size, fullscreen, fps, mute, automationLog, frames, editLevel,
+            dataDir, size, fullscreen, fps, mute, lang, automationLog, frames, editLevel,
         };
         editCommand.SetAction(parse => Start(parse, parse.GetValue(editLevel), edit: true));
         root.Subcommands.Add(editCommand);

@@ -26,6 +26,9 @@ public sealed record LaunchOptions
 
     public bool Mute { get; init; }
 
+    /// <summary>--lang: the language to play in (saved); null keeps the saved one, else the locale's.</summary>
+    public string? Language { get; init; }
+
     public bool DebugDraw { get; init; }
 
     public bool AutomationLog { get; init; }

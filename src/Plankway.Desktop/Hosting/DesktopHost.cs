@@ -13,6 +13,7 @@ using Plankway.Engine.Hosting;
 using Plankway.Engine.Services;
 using Plankway.Game;
 using Plankway.Game.Map;
+using Plankway.Game.Text;
 using GameState = Plankway.Game.Core.GameState;
 using RuntimeData = Plankway.Game.Core.RuntimeData;
 using Raylib_cs;
@@ -82,6 +83,7 @@ public sealed class DesktopHost : IDisposable
         _editor = new EditorHooks(Context, options.DataDir, options.Edit, options.AutomationLog ? stdout : null, Boot);
         _placement = new WindowPlacement(WindowStatePath, Context.Log);
         ApplyProgressOptions();
+        Context.Services.Set(LanguageChoice.Start(Texts.Tables, options.Language, Context.Prefs, Environment.GetEnvironmentVariable, Context.Log));
         _settingsScreen = new SettingsScreen(DesktopSettings.Load(Context.Prefs, Context.Log));
         _settings = new SettingsFlow(_settingsScreen, _audio, options, Context.Log);
         _screens = new WindowScreens(_nav, new LevelMapScreen(), _settingsScreen);

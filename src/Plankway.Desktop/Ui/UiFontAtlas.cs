@@ -129,13 +129,6 @@ public sealed unsafe class UiFontAtlas : IDisposable
         _image = default;
     }
 
-    /// <summary>Printable ASCII, Latin-1 and the few typographic marks English text uses.</summary>
-    public static int[] Codepoints()
-    {
-        var list = new List<int>();
-        for (var c = 32; c < 127; c++) list.Add(c);
-        for (var c = 160; c < 256; c++) list.Add(c);
-        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x2190, 0x2192, 0x2605, 0x2606]);
-        return list.ToArray();
-    }
+    /// <summary>Every character the string tables may use (Latin with accents, Cyrillic, typographic marks).</summary>
+    public static int[] Codepoints() => Plankway.Game.Text.TextGlyphs.Codepoints();
 }

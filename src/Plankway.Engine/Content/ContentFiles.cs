@@ -16,11 +16,14 @@ internal sealed class ContentFiles
     private const int MaxLinkHops = 40;
 
     private readonly string _realRoot;
+    private readonly string _where;
 
-    public ContentFiles(string root)
+    /// <param name="where">How messages name the root ("the content folder", "its folder").</param>
+    public ContentFiles(string root, string where = "the content folder")
     {
         Root = root;
         _realRoot = RealPath(root) ?? root;
+        _where = where;
     }
 
     /// <summary>Full path of the content folder, as given.</summary>
@@ -143,7 +146,7 @@ internal sealed class ContentFiles
         if (RealPath(full) is not { } resolved) return $"file not found: '{key}' (or a loop of links)";
         real = resolved;
         if (!resolved.StartsWith(_realRoot + Path.DirectorySeparatorChar, StringComparison.Ordinal))
-            return $"'{key}' leads outside the content folder (a link to '{resolved}')";
+            return $"'{key}' leads outside {_where} (a link to '{resolved}')";
         if (Directory.Exists(resolved)) return $"'{key}' is a folder, not a file";
         var info = new FileInfo(resolved);
         if (!info.Exists) return $"file not found: '{key}'";

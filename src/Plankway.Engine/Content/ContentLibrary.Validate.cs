@@ -3,6 +3,9 @@ namespace Plankway.Engine.Content;
 /// <summary>Checking a whole content folder at once, for the validate tool.</summary>
 public sealed partial class ContentLibrary
 {
+    /// <summary>Files here are not scenes, prefabs or settings assets: the game reads and checks them itself (its string tables).</summary>
+    public const string OwnReaderFolder = "strings/";
+
     /// <summary>
     /// Loads the build list, every scene it names and every JSON file under the root, and reports all the
     /// faults found (one per bad file) instead of stopping at the first.
@@ -29,7 +32,7 @@ public sealed partial class ContentLibrary
             foreach (var full in _files.JsonFiles())
             {
                 var key = Path.GetRelativePath(Root, full).Replace('\\', '/');
-                if (key == BuildFile) continue;
+                if (key == BuildFile || key.StartsWith(OwnReaderFolder, StringComparison.Ordinal)) continue;
                 if (key.EndsWith(SceneSuffix, StringComparison.Ordinal))
                 {
                     if (!scenes.Contains(key)) scenes.Add(key);

@@ -44,6 +44,7 @@ public static partial class LevelValidator
         }
 
         MediaCheck.Check(library, problems);
+        Text.StringTables.Load(library, problems);
         IReadOnlyList<string> build;
         try
         {

@@ -15,7 +15,7 @@ public sealed class LevelEditor
     public const string SpikesName = "Spikes";
     public const int MinPack = 3;
     public const int MaxPack = 8;
-    public const int MaxStartPlanks = 99;
+    public const int MaxStartPlanks = Authoring.LevelLimits.MaxStartPlanks;
 
     /// <summary>The snapping grid for islands, decorations and the start, in world units.</summary>
     public const float Grid = 0.5f;

@@ -1,9 +1,10 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
+using System.Text;
 using System.Text.Json.Nodes;
-using File = System.IO.File;
-using IOException = System.IO.IOException;
+using Plankway.Engine.Content;
+using Plankway.Game.Authoring;
 
 namespace Plankway.Game.Editing;
 
@@ -13,7 +14,10 @@ namespace Plankway.Game.Editing;
 /// </summary>
 public static class LevelSceneReader
 {
-    private static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+    private static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, AllowDuplicateProperties = false };
+
+    // A turn written as 3600 degrees is odd but harmless; past that it is no angle an editor wrote.
+    private const float MaxDegrees = 3600f;
 
     // Objects every level has, which the writer makes afresh.
     private static readonly HashSet<string> Fixed = new(StringComparer.Ordinal)
@@ -21,36 +25,54 @@ public static class LevelSceneReader
         "EcsStartup", "SceneData", LevelEditor.StartName, "Water", "Screenshot", "Main Camera", "MainCam", "WinCam", "Confetti",
     };
 
-    /// <summary>The level in <paramref name="path"/>; throws <see cref="LevelFileException"/> naming the file, object and field at fault.</summary>
+    /// <summary>
+    /// The level in <paramref name="path"/>, read as content is: a regular file inside the folder it was asked
+    /// from, under the size limit, a key written twice refused, every number finite and inside the world, no more
+    /// islands or objects than a level may hold. Throws <see cref="LevelFileException"/> with one line naming the
+    /// file (and the object and field) at fault.
+    /// </summary>
     public static EditorLevel Read(string path)
     {
-        string text;
+        byte[] bytes;
         try
         {
-            text = File.ReadAllText(path);
+            bytes = JsonFile.Read(path);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (ContentException e)
         {
-            throw new LevelFileException($"{path}: cannot be read: {e.Message}");
+            throw new LevelFileException(Printable.Line(e.Message));
         }
 
-        return Parse(text, path);
+        return Parse(bytes, path);
     }
 
-    public static EditorLevel Parse(string text, string file)
+    /// <summary>A level from text (a shared level code, say), checked as <see cref="Read"/> checks a file; <paramref name="file"/> names it in errors.</summary>
+    public static EditorLevel Parse(string text, string file) => Parse(Encoding.UTF8.GetBytes(text), file);
+
+    /// <summary>A level from bytes, checked as <see cref="Read"/> checks a file.</summary>
+    public static EditorLevel Parse(byte[] bytes, string file)
     {
         JsonNode? root;
         try
         {
-            root = JsonNode.Parse(text, documentOptions: Options);
+            // The document refuses what the node parser would let through (a key twice, bad UTF-8).
+            JsonFile.Parse(bytes, file).Dispose();
+            root = JsonNode.Parse(bytes, documentOptions: Options);
+        }
+        catch (ContentException e)
+        {
+            throw new LevelFileException(Printable.Line(e.Message));
         }
         catch (JsonException e)
         {
-            throw new LevelFileException($"{file}: invalid JSON: {e.Message}");
+            throw new LevelFileException(Printable.Line($"{file}: invalid JSON: {e.Message}"));
         }
 
         if (root is not JsonObject scene || scene["objects"] is not JsonArray objects)
             throw new LevelFileException($"{file}: not a scene (expected {{\"objects\": [...]}})");
+        var count = CountObjects(objects);
+        if (count > LevelLimits.MaxObjects)
+            throw new LevelFileException($"{file}: holds {count} objects; a level may hold at most {LevelLimits.MaxObjects}");
 
         var level = new EditorLevel();
         var sawStart = false;
@@ -62,6 +84,8 @@ public static class LevelSceneReader
             var site = new ObjectSite(file, name);
             if (prefab is not null && Enum.TryParse<IslandKind>(prefab, out var kind) && Enum.IsDefined(kind))
             {
+                if (level.Islands.Count == LevelLimits.MaxIslands)
+                    throw new LevelFileException($"{file}: holds more than {LevelLimits.MaxIslands} islands; a level may hold at most {LevelLimits.MaxIslands}");
                 level.Islands.Add(ReadIsland(o, name, kind, site));
             }
             else if (prefab is not null && Enum.TryParse<DecorationKind>(prefab, out var decoration) && Enum.IsDefined(decoration))
@@ -105,6 +129,7 @@ public static class LevelSceneReader
             if (prefab.StartsWith(LevelEditor.PackName, StringComparison.Ordinal) &&
                 int.TryParse(prefab[LevelEditor.PackName.Length..], NumberStyles.None, CultureInfo.InvariantCulture, out var planks))
             {
+                if (planks is < 1 or > LevelLimits.MaxPackPlanks) throw childSite.Error("prefab", $"a pack holds 1 to {LevelLimits.MaxPackPlanks} planks, found {planks}");
                 island.Pack = planks;
             }
             else if (prefab == LevelEditor.SpikesName)
@@ -134,14 +159,18 @@ public static class LevelSceneReader
             names.Add(t.GetValue<string>());
         }
 
+        int left;
         try
         {
-            level.Solution = new EditorSolution(names, solution["plankLeft"]!.GetValue<int>());
+            left = solution["plankLeft"]!.GetValue<int>();
         }
         catch (Exception e) when (e is FormatException or InvalidOperationException)
         {
             throw new LevelFileException($"{file}: field 'meta.solution.plankLeft': expected a whole number");
         }
+
+        if (left < 0) throw new LevelFileException($"{file}: field 'meta.solution.plankLeft': {left} is negative");
+        level.Solution = new EditorSolution(names, left);
     }
 
     private static int StartPlanks(JsonObject o, ObjectSite site)
@@ -151,14 +180,19 @@ public static class LevelSceneReader
         {
             if (c is JsonObject component && component["type"]?.ToString() == "SceneData" && component["startPlankCount"] is { } n)
             {
+                int count;
                 try
                 {
-                    return n.GetValue<int>();
+                    count = n.GetValue<int>();
                 }
                 catch (Exception e) when (e is FormatException or InvalidOperationException)
                 {
                     throw site.Error("startPlankCount", "expected a whole number");
                 }
+
+                return count is >= 0 and <= LevelLimits.MaxStartPlanks
+                    ? count
+                    : throw site.Error("startPlankCount", $"{count} is outside 0..{LevelLimits.MaxStartPlanks}");
             }
         }
 
@@ -169,25 +203,44 @@ public static class LevelSceneReader
     {
         if (o["position"] is null) return Vector3.Zero;
         if (o["position"] is not JsonArray { Count: 3 } p) throw site.Error("position", "expected [x, y, z]");
-        return new Vector3(Number(p[0], site, "position"), Number(p[1], site, "position"), Number(p[2], site, "position"));
+        return new Vector3(Number(p[0], site, "position", LevelLimits.MaxCoordinate), Number(p[1], site, "position", LevelLimits.MaxCoordinate),
+            Number(p[2], site, "position", LevelLimits.MaxCoordinate));
     }
 
     private static int Yaw(JsonObject o, ObjectSite site)
     {
         if (o["rotation"] is null) return 0;
         if (o["rotation"] is not JsonArray { Count: 3 } r) throw site.Error("rotation", "expected [x, y, z] in degrees");
-        var yaw = (int)MathF.Round(Number(r[1], site, "rotation")) % 360;
+        var yaw = (int)MathF.Round(Number(r[1], site, "rotation", MaxDegrees)) % 360;
         return yaw < 0 ? yaw + 360 : yaw;
     }
 
     private static int QuarterTurn(int yaw, ObjectSite site) =>
         yaw % 90 == 0 ? yaw : throw site.Error("rotation", $"the editor turns islands by quarter turns only, found {yaw}");
 
-    private static float Number(JsonNode? node, ObjectSite site, string field)
+    private static float Number(JsonNode? node, ObjectSite site, string field, float limit)
     {
-        if (node?.GetValueKind() != JsonValueKind.Number) throw site.Error(field, $"expected a number, found {node?.ToJsonString() ?? "null"}");
-        return (float)node.GetValue<double>();
+        if (node?.GetValueKind() != JsonValueKind.Number) throw site.Error(field, $"expected a number, found {Short(node?.ToJsonString() ?? "null")}");
+        var value = node.GetValue<double>();
+        if (!double.IsFinite(value) || Math.Abs(value) > limit)
+            throw site.Error(field, $"{Short(node.ToJsonString())} is outside -{limit}..{limit}");
+        return (float)value;
     }
+
+    private static int CountObjects(JsonArray list)
+    {
+        var n = 0;
+        foreach (var item in list)
+        {
+            n++;
+            if (item is JsonObject { } o && o["children"] is JsonArray children) n += CountObjects(children);
+            if (n > LevelLimits.MaxObjects) return n;
+        }
+
+        return n;
+    }
+
+    private static string Short(string text) => text.Length <= 40 ? text : text[..37] + "...";
 
     private static string PrefabName(string path)
     {
@@ -199,6 +252,6 @@ public static class LevelSceneReader
 
     private readonly record struct ObjectSite(string File, string Object)
     {
-        public LevelFileException Error(string field, string reason) => new($"{File}: object '{Object}': field '{field}': {reason}");
+        public LevelFileException Error(string field, string reason) => new(Printable.Line($"{File}: object '{Printable.Name(Object)}': field '{field}': {reason}"));
     }
 }

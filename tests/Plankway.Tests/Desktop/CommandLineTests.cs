@@ -20,6 +20,7 @@ public class CommandLineTests
         { ["--level", "0"], new LaunchOptions { DataDir = DefaultDir, Level = 0 } },
         { ["--reset-progress", "--level", "7"], new LaunchOptions { DataDir = DefaultDir, ResetProgress = true, Level = 7 } },
         { ["--demo-scene"], new LaunchOptions { DataDir = DefaultDir, DemoScene = true } },
+        { ["--lang", "pt-BR"], new LaunchOptions { DataDir = DefaultDir, Language = "pt-BR" } },
         { ["--quality", "auto"], new LaunchOptions { DataDir = DefaultDir, Quality = QualityMode.Auto } },
         { ["--quality", "Low"], new LaunchOptions { DataDir = DefaultDir, Quality = QualityMode.Low } },
         { ["--quality", "high"], new LaunchOptions { DataDir = DefaultDir, Quality = QualityMode.High } },
@@ -57,6 +58,7 @@ public class CommandLineTests
     [InlineData("of at least 0", "--level", "99999999999")]
     [InlineData("of at least 1", "--frames", "0")]
     [InlineData("needs a folder path", "--data-dir", " ")]
+    [InlineData("needs a language code", "--lang", " ")]
     [InlineData("--bogus", "--bogus")]
     [InlineData("extra", "extra")]
     public void Invalid_arguments_give_one_line_and_exit_code_2(string messagePart, params string[] args)

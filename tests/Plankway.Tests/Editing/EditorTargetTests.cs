@@ -21,7 +21,7 @@ public class EditorTargetTests
             (files.Store.PathOf("Mine"), "Mine", 3, "opened"),
             ("Fresh", "Fresh", 2, "a new level"),
             (broken, null, 0, "Broken.scene.json: invalid JSON"),
-            ("../Level04", null, 0, "../Level04: cannot be read"),
+            ("../Level04", null, 0, "../Level04: file not found"),
             ("not a name", null, 0, "is not a level name"),
         };
         foreach (var (argument, name, islands, note) in cases)

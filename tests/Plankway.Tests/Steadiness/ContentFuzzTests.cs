@@ -62,6 +62,19 @@ public class ContentFuzzTests
     {
         var load = Task.Run(() =>
         {
+            if (key.StartsWith(ContentLibrary.OwnReaderFolder, StringComparison.Ordinal))
+            {
+                // The string tables have the game's own reader: its problems name the file too.
+                var problems = new List<Plankway.Game.Authoring.ContentProblem>();
+                Plankway.Game.Text.StringTables.Load(new ContentLibrary(root, new ComponentRegistry(GameAssembly.ComponentAssemblies)), problems);
+                // English is every table's reference, so damage to it may show in the others.
+                var english = key == ContentLibrary.OwnReaderFolder + "en.json";
+                foreach (var p in problems)
+                    Assert.True(blamable.Contains(p.File) || (english && p.File.StartsWith(ContentLibrary.OwnReaderFolder, StringComparison.Ordinal)), $"{mutation}: the problem blames '{p.File}': {p}");
+                if (mustFail) Assert.True(problems.Any(p => p.File == key), $"{mutation}: the damage went unreported");
+                return;
+            }
+
             var direct = LoadDirectly(root, key);
             if (direct is not null) CheckError(direct, mutation, blamable);
             var report = new ContentLibrary(root, new ComponentRegistry(GameAssembly.ComponentAssemblies)).ValidateAll();
