@@ -37,6 +37,7 @@ internal sealed class EditorLayout
         ("Prove", "Prove  P"),
         ("Save", "Save ^S"),
         ("Play", "Play  F5"),
+        ("Copy", "Copy code"),
         ("Back", "Back"),
     };
 

@@ -198,6 +198,9 @@ internal sealed class EditorSession : IDisposable
             case "Save":
                 Save();
                 break;
+            case "Copy":
+                CopyCode();
+                break;
             case "Play":
                 TogglePlaytest();
                 break;
@@ -220,6 +223,16 @@ internal sealed class EditorSession : IDisposable
         {
             Message = "Cannot prove: " + e.Message;
         }
+    }
+
+    /// <summary>The level as a code on the clipboard, to paste on another player's map.</summary>
+    private void CopyCode()
+    {
+        var code = Plankway.Game.Sharing.LevelCode.Encode(Name, Editor.Level);
+        Raylib_cs.Raylib.SetClipboardText(code);
+        Message = Editor.Level.Solution is null
+            ? $"Code copied ({code.Length} characters); the level is not proven yet, so check it wins before you share it."
+            : $"Code copied ({code.Length} characters): paste it on the level map with Ctrl+V or Paste code.";
     }
 
     private void Save()

@@ -89,6 +89,9 @@ public sealed class DesktopHost : IDisposable
         _screens = new WindowScreens(_nav, new LevelMapScreen(), _settingsScreen);
         _screens.Map.Sources.Add(() => UserLevels.Section(UserLevels.Play));
         _screens.Map.Actions.Add((UserLevels.EditorCaption, _editor.StartNew));
+        var paste = new LevelPaste(Context, options.DataDir);
+        _screens.Map.Paste = paste;
+        _screens.Map.Actions.Add((LevelPaste.Caption, () => paste.FromClipboard(_screens.Map)));
         if (options.AutomationLog) _automation = new AutomationLog(stdout, Context) { Settings = _settingsScreen, Screens = _screens.Screens, Focus = _nav.Ring };
         _pause = new PauseFlow(_screens, _automation);
     }

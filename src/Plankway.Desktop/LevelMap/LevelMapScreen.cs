@@ -36,9 +36,25 @@ internal sealed class LevelMapScreen : IWindowScreen
 
     public bool IsOpen { get; private set; }
 
+    /// <summary>One line under the title (a pasted code's outcome); cleared when the map opens.</summary>
+    public string? Notice { get; set; }
+
+    /// <summary>Ctrl+V and files dropped on the window bring shared levels in while the map shows.</summary>
+    public LevelPaste? Paste { get; set; }
+
     public IReadOnlyList<LevelMapSection> Sections => _sections;
 
     public void Open()
+    {
+        Refresh();
+        _scroll = 0f;
+        _pressed = null;
+        Notice = null;
+        IsOpen = true;
+    }
+
+    /// <summary>Asks the sources again (a level was added), keeping the scroll.</summary>
+    public void Refresh()
     {
         _sections.Clear();
         foreach (var source in Sources)
@@ -53,10 +69,6 @@ internal sealed class LevelMapScreen : IWindowScreen
             for (var e = 0; e < names.Length; e++) names[e] = section.Title + "/" + section.Entries[e].Caption;
             _names.Add(names);
         }
-
-        _scroll = 0f;
-        _pressed = null;
-        IsOpen = true;
     }
 
     public void Close()
@@ -83,6 +95,8 @@ internal sealed class LevelMapScreen : IWindowScreen
     /// <summary>Feeds one frame of the mouse: a click on Back closes the map, one on an open tile plays it.</summary>
     public void Update(Vector2 window, Vector2 pointer, bool pressedNow, bool releasedNow, float wheel)
     {
+        if (!IsOpen) return;
+        Paste?.Poll(this);
         if (!IsOpen) return;
         if (wheel != 0f) _scroll = Math.Clamp(_scroll - wheel * 60f, 0f, MapLayout.MaxScroll(window, _sections));
         var under = NameUnder(window, pointer);
@@ -157,7 +171,17 @@ internal sealed class LevelMapScreen : IWindowScreen
         if (!IsOpen) return;
         var s = MapLayout.Scale(window);
         Raylib.DrawRectangleGradientV(0, 0, (int)window.X, (int)window.Y, new Color(18, 64, 112, 255), new Color(10, 36, 70, 255));
-        painter.Text("Choose a level", MapLayout.Title(window), 64f * s, LabelAlignment.Center, new EngineColor(1f, 0.95f, 0.75f), 1f);
+        // Centred in the space the top bar's buttons leave, so the extra buttons never cover it.
+        var bar = MapLayout.Title(window);
+        var left = MapLayout.Back(window);
+        var right = Actions.Count > 0 ? MapLayout.Action(window, Actions.Count - 1).X : window.X - (left.X + left.Width);
+        var titleRect = bar with { X = left.X + left.Width, Width = MathF.Max(0f, right - (left.X + left.Width)) };
+        painter.Text("Choose a level", titleRect, 64f * s, LabelAlignment.Center, new EngineColor(1f, 0.95f, 0.75f), 1f);
+        if (Notice is { } notice)
+        {
+            var title = MapLayout.Title(window);
+            painter.Text(notice, title with { Y = title.Y + title.Height, Height = 30f * s }, 24f * s, LabelAlignment.Center, EngineColor.White, 1f);
+        }
         DrawButton(painter, MapLayout.Back(window), "Back", new EngineColor(0.169f, 0.424f, 0.69f), pointer, BackName, s);
         for (var i = 0; i < Actions.Count; i++) DrawButton(painter, MapLayout.Action(window, i), Actions[i].Caption, NextColor, pointer, ActionName(i), s);
 
@@ -211,7 +235,8 @@ internal sealed class LevelMapScreen : IWindowScreen
         var hovered = r.Contains(pointer);
         var pressed = hovered && _pressed == name;
         UiPainter.Button(r, color, hovered, pressed, s, 1f);
-        var face = r with { Y = r.Y + UiPainter.FaceOffset(hovered, pressed, s) };
+        // A long caption shrinks to leave a margin inside the button rather than touch its edges.
+        var face = new Rect(r.X + 12f * s, r.Y + UiPainter.FaceOffset(hovered, pressed, s), r.Width - 24f * s, r.Height);
         painter.Text(caption, face, 36f * s, LabelAlignment.Center, EngineColor.White, 1f);
     }
 

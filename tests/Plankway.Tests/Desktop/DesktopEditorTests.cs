@@ -100,12 +100,19 @@ public sealed class DesktopEditorTests : IDisposable
         Assert.Equal(("3", "true", "0"), (back.Fields["planks"], back.Fields["proven"], back.Fields["problems"]));
         Assert.Equal(0, StoredLevel(data));
 
+        // Its code goes to the clipboard, to come back in on the map.
+        editor.Click(back.Button("Copy"));
+        game.WaitFor(l => l.StartsWith(AutomationLog.Prefix + "editor-message text=Code copied ", StringComparison.Ordinal), XvfbGame.StepTimeout);
+
         // Back to the game; the saved level is on the map under "My levels" and plays from there.
         editor.Click(back.Button("Back"));
         game.WaitFor(l => l == AutomationLog.Prefix + "editor-closed", XvfbGame.StepTimeout);
         var menu2 = game.WaitForScreen(s => s.Has("MapButton"), XvfbGame.StepTimeout);
         editor.Click(Centre(menu2.Target("MapButton")));
-        var map = game.WaitForScreen(s => s.Has("My levels/Mine") && s.Has("Map:" + Plankway.Game.Map.UserLevels.EditorCaption), XvfbGame.StepTimeout);
+        game.WaitForScreen(s => s.Has("My levels/Mine") && s.Has("Map:" + Plankway.Game.Map.UserLevels.EditorCaption), XvfbGame.StepTimeout);
+        game.Keys("ctrl+v");
+        var map = game.WaitForScreen(s => s.Has("My levels/Mine-2"), XvfbGame.StepTimeout);
+        Assert.Equal(File.ReadAllText(saved), File.ReadAllText(Path.Combine(data, "levels", "Mine-2.scene.json")));
         editor.Click(Centre(map.Target("My levels/Mine")));
         var mine = game.WaitForScreen(s => s.Scene == "user/Mine" && s.Has("StartButton"), XvfbGame.StepTimeout);
         editor.Click(Centre(mine.Target("StartButton")));

@@ -1,0 +1,72 @@
+using Plankway.Engine.Hosting;
+using Plankway.Game.Editing;
+using Plankway.Game.Sharing;
+using Raylib_cs;
+
+namespace Plankway.Desktop.LevelMap;
+
+/// <summary>
+/// Shared levels coming into the map: a code from the clipboard (Ctrl+V or the Paste code button) or a level file
+/// dropped on the window. Each goes through the same checks as `plankway import`; the outcome is one line on the map.
+/// </summary>
+internal sealed class LevelPaste
+{
+    public const string Caption = "Paste code";
+
+    private readonly EngineContext _context;
+    private readonly string _dataDir;
+
+    public LevelPaste(EngineContext context, string dataDir)
+    {
+        _context = context;
+        _dataDir = dataDir;
+    }
+
+    /// <summary>Ctrl+V and dropped files while the map shows.</summary>
+    public void Poll(LevelMapScreen map)
+    {
+        var ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
+        if (ctrl && Raylib.IsKeyPressed(KeyboardKey.V)) FromClipboard(map);
+        if (!Raylib.IsFileDropped()) return;
+        var files = Raylib.GetDroppedFiles();
+        // One level at a time: the first file dropped is taken, the line says which.
+        if (files.Length > 0) Import(map, files[0]);
+    }
+
+    /// <summary>The Paste code button: the map closed for the press and opens again with the outcome.</summary>
+    public void FromClipboard(LevelMapScreen map)
+    {
+        var text = Raylib.GetClipboardText_() ?? "";
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            Show(map, "The clipboard holds no level code: copy one first (Copy code in the editor).", ok: false);
+            return;
+        }
+
+        Import(map, text.Trim());
+    }
+
+    private void Import(LevelMapScreen map, string codeOrFile)
+    {
+        var shared = LevelImport.Read(codeOrFile, out var problem);
+        var root = _context.Options.ContentRoot ?? ContentPaths.DefaultRoot();
+        var path = shared is null ? null : LevelImport.Save(shared, new LevelStore(_dataDir), root, out problem);
+        if (path is null)
+        {
+            Show(map, problem, ok: false);
+            return;
+        }
+
+        var name = Path.GetFileName(path)[..^Plankway.Game.Authoring.LevelFiles.Suffix.Length];
+        Show(map, $"Added '{name}' to My levels.", ok: true);
+    }
+
+    private void Show(LevelMapScreen map, string line, bool ok)
+    {
+        if (ok) _context.Log.Info("Level import: " + line);
+        else _context.Log.Warning("Level import: " + line);
+        if (!map.IsOpen) map.Open();
+        else map.Refresh();
+        map.Notice = line;
+    }
+}
