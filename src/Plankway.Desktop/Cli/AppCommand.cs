@@ -67,11 +67,18 @@ public static class AppCommand
         var automationLog = new Option<bool>("--automation-log") { Description = "Print readiness and on-screen target lines to stdout, for scripted tests." };
         var frames = IntOption("--frames", 1, int.MaxValue, "Quit after N frames.");
         var content = ContentOption();
+        var today = new Option<DateOnly?>("--today")
+        {
+            Description = "Play the daily puzzle of this date (YYYY-MM-DD) instead of today's.",
+            HelpName = "DATE",
+            Hidden = true,
+            CustomParser = ParseDate,
+        };
         var demoScene = new Option<bool>("--demo-scene") { Description = "Show a built-in scene that exercises the renderer.", Hidden = true };
 
         var root = new RootCommand("Plankway: tap an island and lay a path of planks across the sea to reach it.")
         {
-            dataDir, size, fullscreen, fps, quality, resetProgress, level, mute, lang, debugDraw, automationLog, frames, content, demoScene,
+            dataDir, size, fullscreen, fps, quality, resetProgress, level, mute, lang, debugDraw, automationLog, frames, content, demoScene, today,
         };
 
         int Start(ParseResult parse, string? editTarget, bool edit)
@@ -114,6 +121,7 @@ public static class AppCommand
                 AutomationLog = parse.GetValue(automationLog),
                 Frames = parse.GetValue(frames),
                 DemoScene = parse.GetValue(demoScene),
+                Today = parse.GetValue(today) ?? TodayFrom(env("PLANKWAY_TODAY")),
                 ContentRoot = parse.GetValue(content),
             });
         }
@@ -222,6 +230,18 @@ public static class AppCommand
 
         return s;
     }
+
+    private static DateOnly? ParseDate(ArgumentResult r)
+    {
+        var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        if (TodayFrom(text) is { } date) return date;
+        r.AddError($"--today expects a date such as 2026-12-25, got '{text}'.");
+        return null;
+    }
+
+    /// <summary>A YYYY-MM-DD date, or null.</summary>
+    private static DateOnly? TodayFrom(string? text) =>
+        DateOnly.TryParseExact(text, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var date) ? date : null;
 
     private static QualityMode? ParseQuality(ArgumentResult r)
     {

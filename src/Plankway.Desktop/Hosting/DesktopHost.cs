@@ -12,6 +12,7 @@ using Plankway.Desktop.Ui;
 using Plankway.Engine.Hosting;
 using Plankway.Engine.Services;
 using Plankway.Game;
+using Plankway.Game.Daily;
 using Plankway.Game.Map;
 using Plankway.Game.Text;
 using GameState = Plankway.Game.Core.GameState;
@@ -87,6 +88,8 @@ public sealed class DesktopHost : IDisposable
         _settingsScreen = new SettingsScreen(DesktopSettings.Load(Context.Prefs, Context.Log));
         _settings = new SettingsFlow(_settingsScreen, _audio, options, Context.Log);
         _screens = new WindowScreens(_nav, new LevelMapScreen(), _settingsScreen);
+        Context.Services.Set(new GameCalendar(options.Today));
+        _screens.Map.Sources.Add(ChallengeTiles.Section);
         _screens.Map.Sources.Add(() => UserLevels.Section(UserLevels.Play));
         _screens.Map.Actions.Add((UserLevels.EditorCaption, _editor.StartNew));
         var paste = new LevelPaste(Context, options.DataDir);
@@ -242,6 +245,8 @@ public sealed class DesktopHost : IDisposable
         // The boot scene loads on the first step and asks for the level, which loads on the second.
         Step(0f);
         Step(0f);
+        // Today's puzzle takes seconds to prove: it is made while the player starts on a level.
+        if (!_options.DemoScene) DailyPuzzle.Prepare();
     }
 
     /// <summary>The sky at once; the ready report once the game's first scenes are in and may be looked at.</summary>

@@ -118,9 +118,10 @@ internal sealed class WindowScreens
         if (_nav.OnGame(islandsLive, gear) is not null) Settings.Open();
     }
 
-    /// <summary>After the game stepped: opens the map when the menu asked for it.</summary>
+    /// <summary>After the game stepped: opens the map when the menu asked for it, and plays a generated level that became ready.</summary>
     public void AfterStep()
     {
         if (LevelMapRequest.Current.Take()) Map.Open();
+        Plankway.Engine.Hosting.EngineContext.Current.Services.Get<Plankway.Game.Daily.GeneratedLevels>()?.Poll();
     }
 }

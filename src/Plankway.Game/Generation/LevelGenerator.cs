@@ -23,12 +23,14 @@ public static class LevelGenerator
     /// </summary>
     private static readonly TimeSpan SearchBudget = TimeSpan.FromSeconds(60);
 
-    // A player waits for this one search, so it may have most of the machine.
-    private static int Parallelism => Math.Clamp(Environment.ProcessorCount - 1, 1, 8);
+    /// <summary>Games played at once when someone waits for the level: most of the machine.</summary>
+    public static int FullParallelism => Math.Clamp(Environment.ProcessorCount - 1, 1, 8);
 
     /// <summary>The level's scene file text, or null with the reason when no attempt could be proven.</summary>
-    public static GeneratedLevel? Generate(string contentRoot, string seed, int step, out string? problem)
+    /// <param name="parallelism">Games the route finder plays at once (fewer while the game runs beside it).</param>
+    public static GeneratedLevel? Generate(string contentRoot, string seed, int step, out string? problem, int parallelism = 0)
     {
+        if (parallelism <= 0) parallelism = FullParallelism;
         var recipe = LevelRecipe.At(step);
         var folder = Directory.CreateTempSubdirectory("plankway-generate-").FullName;
         var file = System.IO.Path.Combine(folder, "Generated" + LevelFiles.Suffix);
@@ -43,7 +45,7 @@ public static class LevelGenerator
                 File.WriteAllText(file, LevelSceneWriter.Write(level));
                 // Two quick plays turn most failed layouts away before the full search.
                 if (!Wins(contentRoot, file, plan) || Wins(contentRoot, file, [LevelLayout.GoalName])) continue;
-                var search = RouteFinder.Find(contentRoot, file, SearchBudget, maxTaps: recipe.MaxTaps, parallelism: Parallelism);
+                var search = RouteFinder.Find(contentRoot, file, SearchBudget, maxTaps: recipe.MaxTaps, parallelism: parallelism);
                 if (search.Problem is { } why)
                 {
                     problem = why;

@@ -1,7 +1,7 @@
-using System.Globalization;
 using Plankway.Engine.Scenes;
 using Plankway.Engine.Services;
 using Plankway.Engine.Ui;
+using Plankway.Game.Text;
 
 namespace Plankway.Game.Results;
 
@@ -24,7 +24,7 @@ public sealed class WinStars : Behaviour
         _shown = true;
         if (GetComponent<Label>() is { } stars) stars.Text = Text(recorder.Stars);
         if (BestLabel is not null) BestLabel.Text = win.NewBest ? NewBestText : "";
-        if (NextLabel is not null) NextLabel.Text = NextStarText(recorder.Rule, win.Best.Stars);
+        if (NextLabel is not null) NextLabel.Text = NextStarText(Plankway.Game.Text.Texts.Current, recorder.Rule, win.Best.Stars);
     }
 
     private static readonly string[] Texts = ["\u2606\u2606\u2606", "\u2605\u2606\u2606", "\u2605\u2605\u2606", "\u2605\u2605\u2605"];
@@ -36,13 +36,13 @@ public sealed class WinStars : Behaviour
     /// What the star after <paramref name="bestStars"/> asks for ("3 planks left for ★★☆", "4 planks left in 2 taps
     /// for ★★★"); empty when there is none left to earn.
     /// </summary>
-    public static string NextStarText(StarRule rule, int bestStars)
+    public static string NextStarText(StringTable texts, StarRule rule, int bestStars)
     {
         if (bestStars >= Results.Stars.Max) return "";
-        if (bestStars <= 1 && rule.TwoStarPlanks < rule.MostPlanks) return $"{Planks(rule.TwoStarPlanks)} for {Text(2)}";
-        var taps = rule.BestTaps > 0 ? string.Create(CultureInfo.InvariantCulture, $" in {rule.BestTaps} {(rule.BestTaps == 1 ? "tap" : "taps")}") : "";
-        return $"{Planks(rule.MostPlanks)}{taps} for {Text(3)}";
+        if (bestStars <= 1 && rule.TwoStarPlanks < rule.MostPlanks)
+            return texts.Format("stars.need", new TextArg("planks", texts.Count("stars.planksLeft", rule.TwoStarPlanks)), new TextArg("stars", Text(2)));
+        var planks = new TextArg("planks", texts.Count("stars.planksLeft", rule.MostPlanks));
+        if (rule.BestTaps <= 0) return texts.Format("stars.need", planks, new TextArg("stars", Text(3)));
+        return texts.Format("stars.needInTaps", planks, new TextArg("taps", texts.Count("stars.taps", rule.BestTaps)), new TextArg("stars", Text(3)));
     }
-
-    private static string Planks(int n) => string.Create(CultureInfo.InvariantCulture, $"{n} {(n == 1 ? "plank" : "planks")} left");
 }

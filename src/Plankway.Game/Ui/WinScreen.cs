@@ -14,5 +14,10 @@ public sealed class WinScreen : Screen
         _config = Service<Configuration>.Get();
     }
 
-    public void LoadNextLevel() => Helper.LoadNextLevel();
+    /// <summary>Goes on with the stored progress, or where the level picked from the map leads (the next endless level).</summary>
+    public void LoadNextLevel()
+    {
+        if (Map.LevelChoice.ActiveNext is { } next) next();
+        else Helper.LoadNextLevel();
+    }
 }
