@@ -21,6 +21,8 @@ namespace Plankway.Desktop.Automation;
 /// AUTO paused frame=F value=true|false                      the pause screen opened or closed
 /// AUTO focus frame=F name=NAME                              the keys' focus ring moved to this button
 /// AUTO hud frame=F planks=N                                 the plank counter changed (and once per level)
+/// AUTO sound frame=F name=NAME                              a sound started (a one-shot or a loop), named by its clip
+/// AUTO shake frame=F                                        the haptic pulse shook the view
 /// AUTO screen frame=F window=X,Y,W,H [player=X,Y] scene=NAME targets=N  the clickable targets changed and have settled
 /// AUTO target kind=island x=X y=Y w=W h=H cx=CX cy=CY name=NAME   N of these follow a screen line
 /// AUTO end frame=F                                          closes a screen block
@@ -58,6 +60,8 @@ public sealed class AutomationLog
     private int _hudPlanks = -1;
     private bool _paused;
     private bool _pauseChanged;
+    private long _soundsReported;
+    private int _shakes;
     private ScreenRect _candidateWindow;
     private string _candidateScene = "";
     private int _stableFrames;
@@ -90,6 +94,9 @@ public sealed class AutomationLog
         _pauseChanged = true;
     }
 
+    /// <summary>The haptic pulse shook the view; reported after the frame.</summary>
+    public void Shake() => _shakes++;
+
     /// <summary>Call once after each presented frame.</summary>
     public void AfterFrame(int frame, ScreenRect window) => AfterFrame(frame, window, uiSettled: true);
 
@@ -105,6 +112,7 @@ public sealed class AutomationLog
 
         ReportState(frame, scene);
         ReportHud(frame);
+        ReportSounds(frame);
         if (_pauseChanged)
         {
             _pauseChanged = false;
@@ -200,6 +208,17 @@ public sealed class AutomationLog
         }
 
         return null;
+    }
+
+    private void ReportSounds(int frame)
+    {
+        var audio = _context.Audio;
+        var played = audio.Played;
+        var fresh = (int)Math.Min(audio.StartedCount - _soundsReported, played.Count);
+        _soundsReported = audio.StartedCount;
+        for (var i = played.Count - fresh; i < played.Count; i++)
+            Write(string.Create(CultureInfo.InvariantCulture, $"{Prefix}sound frame={frame} name={played[i].Clip}"));
+        for (; _shakes > 0; _shakes--) Write(string.Create(CultureInfo.InvariantCulture, $"{Prefix}shake frame={frame}"));
     }
 
     private void ReportFocus(int frame)

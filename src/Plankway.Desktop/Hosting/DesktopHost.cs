@@ -96,7 +96,7 @@ public sealed class DesktopHost : IDisposable
         _screens.Map.Paste = paste;
         _screens.Map.Actions.Add((LevelPaste.Caption, () => paste.FromClipboard(_screens.Map)));
         if (options.AutomationLog) _automation = new AutomationLog(stdout, Context) { Settings = _settingsScreen, Screens = _screens.Screens, Focus = _nav.Ring };
-        _pause = new PauseFlow(_screens, _automation);
+        _pause = new PauseFlow(_screens, _automation, new PauseChime(Context));
     }
 
     public EngineContext Context { get; }
@@ -360,7 +360,11 @@ public sealed class DesktopHost : IDisposable
     private int FrameCount() => Context.Time.FrameCount;
 
     /// <summary>The haptic pulse: a short shake of the view.</summary>
-    private void OnHapticPulse(int feedback) => _shake.Start(Raylib.IsWindowReady() ? Raylib.GetTime() : 0.0);
+    private void OnHapticPulse(int feedback)
+    {
+        _shake.Start(Raylib.IsWindowReady() ? Raylib.GetTime() : 0.0);
+        _automation?.Shake();
+    }
 
     /// <summary>Taps on islands count during play, and in scenes without the game's state (the demo).</summary>
     private bool IslandsTakeTaps() => Context.Services.Get<RuntimeData>() is not { } runtime || runtime.GameState == GameState.Play;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Plankway.Desktop.Audio;
 using Plankway.Desktop.Automation;
 using Plankway.Desktop.Ui;
 using Raylib_cs;
@@ -13,13 +14,16 @@ internal sealed class PauseFlow
 {
     private readonly WindowScreens _screens;
     private readonly AutomationLog? _automation;
+    private readonly PauseChime? _chime;
     private bool _paused;
     private bool _focused = true;
+    private bool _quiet;
 
-    public PauseFlow(WindowScreens screens, AutomationLog? automation)
+    public PauseFlow(WindowScreens screens, AutomationLog? automation, PauseChime? chime = null)
     {
         _screens = screens;
         _automation = automation;
+        _chime = chime;
     }
 
     public PauseMenu Menu { get; } = new();
@@ -33,6 +37,7 @@ internal sealed class PauseFlow
             _paused = value;
             Menu.Pressed = PauseAction.None;
             _automation?.SetPaused(value);
+            if (!_quiet) _chime?.Play(value);
         }
     }
 
@@ -42,7 +47,14 @@ internal sealed class PauseFlow
     public void WatchFocus()
     {
         var focused = Raylib.IsWindowFocused();
-        if (_focused && !focused) Paused = true;
+        if (_focused && !focused)
+        {
+            // The player has turned to another window: no chime follows them there.
+            _quiet = true;
+            Paused = true;
+            _quiet = false;
+        }
+
         _focused = focused;
     }
 

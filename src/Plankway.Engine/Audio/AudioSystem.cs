@@ -35,6 +35,9 @@ public sealed class AudioSystem
     /// <summary>The sounds started, in order (one-shots and loop starts); past <see cref="RecordLength"/> the older half is dropped.</summary>
     public IReadOnlyList<PlayedSound> Played => _played;
 
+    /// <summary>Sounds started since the host began, those dropped from <see cref="Played"/> included.</summary>
+    public long StartedCount { get; private set; }
+
     internal EngineContext Context => _context;
 
     internal static float Clamp01(float v) => v > 0f ? (v < 1f ? v : 1f) : 0f;
@@ -67,6 +70,7 @@ public sealed class AudioSystem
     {
         if (_played.Count == RecordLength) _played.RemoveRange(0, RecordLength / 2);
         _played.Add(sound);
+        StartedCount++;
     }
 
     internal void SetLoopVolume(int handle, float sourceVolume) => Device?.SetLoopVolume(handle, sourceVolume);

@@ -27,6 +27,9 @@ public sealed class Configuration : SettingsAsset
     public LayerMask GroundLayerMask;
     public AudioClip? Ga;
     public AudioClip? Die;
+
+    /// <summary>The death on spikes, in place of <see cref="Die"/>'s splash; without it spikes use the splash.</summary>
+    public AudioClip? DieSpikes;
     public GameObject? flagPrefab;
 
     public Configuration()

@@ -6,7 +6,7 @@ using Plankway.Engine.Scenes;
 
 namespace Plankway.Game.Core;
 
-/// <summary>The character: its animator, backpack, placer point, death effect and the spikes flag.</summary>
+/// <summary>The character: its animator, backpack, placer point, death effects and the spikes flag.</summary>
 public sealed class PlayerActor : Behaviour
 {
     public Animator? PlayerAnimator;
@@ -15,6 +15,9 @@ public sealed class PlayerActor : Behaviour
     public Transform? placer;
     [NotCloned] public bool IsPicks;
     public ParticleEffect? particle;
+
+    /// <summary>The burst of a death on spikes (the splash belongs to the sea).</summary>
+    public ParticleEffect? spikesParticle;
 
     protected override void OnTriggerEnter(Collider other)
     {

@@ -6,7 +6,7 @@ using Plankway.Game.Ui;
 
 namespace Plankway.Game.Flow;
 
-/// <summary>Handles a death: stops play and the walk, plays the death sound, pulses, asks for the lose state.</summary>
+/// <summary>Handles a death: stops play and the walk, plays the death sound (the sea's or the spikes'), pulses, asks for the lose state.</summary>
 public sealed class LoseSystem : Injects, IEcsRunSystem
 {
     private EcsFilter<LoseEvent> _eventFilter = null!;
@@ -17,12 +17,15 @@ public sealed class LoseSystem : Injects, IEcsRunSystem
         {
             Runtime.IsMovable = false;
             World.NewEntity().Get<StopMovingEvent>();
-            if (Config.Die is not null) UI?.Audio?.PlayOneShot(Config.Die);
-            if (Progress.CurentHaptic != 0) Haptic.Do();
             var player = Runtime.Player;
+            var spikes = Objects.Exists(player) && player!.IsPicks;
+            var die = spikes && Config.DieSpikes is not null ? Config.DieSpikes : Config.Die;
+            if (die is not null) UI?.Audio?.PlayOneShot(die);
+            if (Progress.CurentHaptic != 0) Haptic.Do();
             if (Objects.Exists(player))
             {
-                player!.particle?.GameObject.SetActive(true);
+                // Spikes have a burst of their own: no water splashes up on an island.
+                (spikes ? player!.spikesParticle : player!.particle)?.GameObject.SetActive(true);
                 player.PlayerAnimator?.SetBool("isDie", true);
             }
 

@@ -6,7 +6,7 @@ using Plankway.Game.Core.Events;
 
 namespace Plankway.Game.Planks;
 
-/// <summary>Stacks planks into the backpack and plays the pickup sound once per hand-over.</summary>
+/// <summary>Stacks planks into the backpack and plays the pickup sound once per hand-over (not for the planks a level starts with).</summary>
 public sealed class AddPlankSystem : IEcsRunSystem
 {
     private EcsWorld _world = null!;
@@ -39,7 +39,7 @@ public sealed class AddPlankSystem : IEcsRunSystem
                 }
             }
 
-            if (_config.Ga is not null) _ui?.Audio?.PlayOneShot(_config.Ga);
+            if (_config.Ga is not null && !_event.Get1(i).Quiet) _ui?.Audio?.PlayOneShot(_config.Ga);
             _event.GetEntity(i).Destroy();
         }
     }

@@ -37,7 +37,9 @@ public sealed class CreatePlankSystem : IEcsRunSystem
                 planks[p] = context.Scenes.Instantiate(_config.PlankPrefab!, Vector3.Zero, Quaternion.Identity);
             }
 
-            _world.NewEntity().Get<AddPlanksEvent>().Planks = planks;
+            ref var handOver = ref _world.NewEntity().Get<AddPlanksEvent>();
+            handOver.Planks = planks;
+            handOver.Quiet = true;
             _event.GetEntity(i).Destroy();
         }
     }

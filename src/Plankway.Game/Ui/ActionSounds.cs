@@ -11,9 +11,10 @@ namespace Plankway.Game.Ui;
 
 /// <summary>
 /// A sound for everything the character does, played on the UI's effects source (so the sound switch
-/// silences them with the rest): a knock for each plank laid, rising in pitch along one run, footsteps
-/// while walking, the jump and its landing, a jingle on a win and a hit when spikes end the level. It
-/// only listens to what the frame's systems left behind and changes nothing in play.
+/// silences them with the rest): a knock for each plank laid, rising in pitch along one run, a hollow
+/// warning when the backpack runs empty, footsteps while walking, the jump and its landing, and the
+/// jingle on a win, the loudest moment of a level. It only listens to what the frame's systems left
+/// behind and changes nothing in play.
 /// </summary>
 public sealed class ActionSounds : Behaviour
 {
@@ -22,10 +23,15 @@ public sealed class ActionSounds : Behaviour
     public AudioClip? Jump;
     public AudioClip? Land;
     public AudioClip? Win;
-    public AudioClip? Spikes;
+
+    /// <summary>The backpack has just run empty during play: the next step over the sea is a jump.</summary>
+    public AudioClip? Empty;
 
     /// <summary>Volume of these sounds beside the game's others: they come often, so they stay under the music's melody.</summary>
     public float Loudness = 0.5f;
+
+    /// <summary>The win jingle's own volume, not scaled by <see cref="Loudness"/>: the win is the loudest moment of a level.</summary>
+    public float WinVolume = 1f;
 
     /// <summary>Footsteps are quieter still.</summary>
     public float StepLoudness = 0.6f;
@@ -85,8 +91,8 @@ public sealed class ActionSounds : Behaviour
         var state = runtime.GameState;
         if (state == _state) return;
         _state = state;
-        if (state == GameState.Win) Play(source, Win, 1f);
-        else if (state == GameState.Lose && LoseReason.CauseOf(runtime) == LossCause.Spikes) Play(source, Spikes, 1f);
+        // Played as recorded: a jingle detuned at random would sound out of tune.
+        if (state == GameState.Win && Win is not null) source.PlayOneShot(Win, WinVolume);
     }
 
     private void HearPlanks(RuntimeData runtime, AudioSource source)
@@ -101,6 +107,8 @@ public sealed class ActionSounds : Behaviour
             var along = Math.Clamp(run - 1 - i, 0, MaxRunSteps);
             Play(source, Knock, 1f + RunPitchStep * along, KnockVariation, 1f);
         }
+
+        if (count == 0) Play(source, Empty, 1f, 0f, 1f);
     }
 
     private void HearJump(AudioSource source, float now)

@@ -183,6 +183,32 @@ public class AutomationLogTests
         Assert.True(hud.Length >= 3, "the walk to the pack lays planks and picks the pack up");
     }
 
+    [Fact]
+    public void Every_sound_started_is_printed_once_in_order()
+    {
+        using var level = new Plankway.Tests.Game.FixtureLevel();
+        var output = new StringWriter();
+        var log = new AutomationLog(output, level.Host.Context);
+        void Frame()
+        {
+            level.Host.Step();
+            log.AfterFrame(level.Host.Context.Time.FrameCount, Window);
+        }
+
+        Frame();
+        Assert.True(level.Host.Click("StartButton"));
+        level.Host.Tap("Stock");
+        for (var i = 0; i < 240; i++) Frame();
+
+        // Clicks and taps step the host between the log's frames, so the names and their order are what must match.
+        var expected = level.Host.Context.Audio.Played.Select(p => p.Clip).ToArray();
+        var sounds = Lines(output).Where(l => l.StartsWith("AUTO sound", StringComparison.Ordinal)).ToArray();
+        Assert.True(expected.Length >= 5, "the crossing plays a click, knocks and footsteps");
+        Assert.Equal(expected, sounds.Select(l => l[(l.IndexOf(" name=", StringComparison.Ordinal) + 6)..]));
+        var frames = sounds.Select(l => int.Parse(l.Split(' ')[2][6..], System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+        Assert.Equal(frames.Order(), frames);
+    }
+
     private static (HeadlessHost Host, StringWriter Output, AutomationLog Log) Boot(Action<Scene>? more = null)
     {
         var scenes = new CodeSceneSource().Add("Sea", scene =>

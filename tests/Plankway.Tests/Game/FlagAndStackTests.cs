@@ -118,6 +118,21 @@ public class FlagAndStackTests
     }
 
     [Fact]
+    public void The_planks_a_level_starts_with_are_stacked_without_the_pickup_sound()
+    {
+        var f = new PipelineFixture(new CreatePlankSystem(), new AddPlankSystem());
+        f.SpawnPlayer(Vector3.Zero);
+        f.Raise<CreatePlankEvent>().PlankCount = 3;
+        f.Step();
+        Assert.Equal(3, f.Data.Planks.Count);
+        Assert.DoesNotContain(f.Host.Sounds, s => s.Clip == "Ga");
+
+        f.Raise<AddPlanksEvent>().Planks = [f.NewPlank()];
+        f.Step();
+        Assert.Equal("Ga", Assert.Single(f.Host.Sounds).Clip);
+    }
+
+    [Fact]
     public void An_empty_hand_over_still_plays_the_pickup_sound_and_changes_nothing_else()
     {
         var f = new PipelineFixture(new AddPlankSystem());

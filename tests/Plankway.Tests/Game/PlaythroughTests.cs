@@ -13,7 +13,8 @@ public class PlaythroughTests
         level.Cross("Stock");
         Assert.Equal(GameState.Play, level.State);
         Assert.Contains("EventExist!", level.Host.Log);
-        Assert.Equal(2, level.Host.Sounds.Count(s => s.Clip == "ga"));
+        // The planks the level starts with make no pickup sound; the pack does.
+        Assert.Equal(1, level.Host.Sounds.Count(s => s.Clip == "ga"));
         level.Cross("Goal");
         level.StepUntil(GameState.Win);
         Assert.True(level.Host.Find("Win")!.ActiveInHierarchy);
@@ -39,7 +40,7 @@ public class PlaythroughTests
         level.StepUntil(GameState.Lose);
         Assert.True(level.Host.Find("Lose")!.ActiveInHierarchy);
         Assert.Equal(island == "Spiky", level.Runtime.Player!.IsPicks);
-        Assert.Equal(2, level.Host.Sounds.Count(s => s.Clip == "die"));
+        Assert.Equal(2, level.Host.Sounds.Count(s => s.Clip == (island == "Spiky" ? "spikesdeath" : "die")));
         Assert.Equal(2, level.Host.Haptics.Count);
         Assert.Equal(planks, level.PlankCount);
         Assert.Empty(level.Problems);

@@ -48,13 +48,15 @@ public class PresentationTests
 
         Assert.Equal(0, seen[^1]);
         Assert.Equal(counter.EmptyText, label.Text);
+        // The warning sounds once, as the last plank leaves the backpack.
+        Assert.Single(level.Host.Sounds, s => s.Clip == "warning");
         Assert.Equal(seen.OrderByDescending(n => n), seen);
     }
 
     [Theory]
-    [InlineData("Far", "Splash! Try again", 0)]
-    [InlineData("Spiky", "Ouch, spikes! Try again", 1)]
-    public void The_lose_screen_names_the_cause_and_spikes_add_their_own_sound(string island, string title, int spikeSounds)
+    [InlineData("Far", "Splash! Try again", "die", "Splash")]
+    [InlineData("Spiky", "Ouch, spikes! Try again", "spikesdeath", "SpikesBurst")]
+    public void The_lose_screen_names_the_cause_and_each_death_has_its_own_sound_and_burst(string island, string title, string sound, string burst)
     {
         using var level = new FixtureLevel();
         level.Start();
@@ -62,8 +64,10 @@ public class PresentationTests
         level.StepUntil(GameState.Lose);
         level.Host.Step(5);
         Assert.Equal(title, level.Host.Find("Lose")!.GetComponentInChildren<LoseReason>()!.GetComponent<Label>()!.Text);
-        Assert.Equal(spikeSounds, level.Host.Sounds.Count(s => s.Clip == "spikes"));
-        Assert.Equal(2, level.Host.Sounds.Count(s => s.Clip == "die"));
+        var deaths = level.Host.Sounds.Where(s => s.Clip is "die" or "spikesdeath").Select(s => s.Clip).Distinct();
+        Assert.Equal([sound], deaths);
+        var player = level.Runtime.Player!;
+        Assert.Equal(burst, new[] { player.particle!, player.spikesParticle! }.Single(p => p.GameObject.ActiveSelf).GameObject.Name);
     }
 
     [Fact]
@@ -85,8 +89,11 @@ public class PresentationTests
         level.Cross("Goal");
         level.StepUntil(GameState.Win);
         level.Host.Step(2);
-        Assert.Equal(1, level.Host.Sounds.Count(s => s.Clip == "win"));
+        var win = Assert.Single(level.Host.Sounds, s => s.Clip == "win");
         Assert.All(level.Host.Sounds.Where(s => s.Clip is "knock" or "step"), s => Assert.InRange(s.Volume, 0.2f, 0.6f));
+        // The jingle is played as recorded, at full volume: nothing in the level is played louder.
+        Assert.Equal((1f, 1f), (win.Volume, win.Pitch));
+        Assert.DoesNotContain(level.Host.Sounds, s => s.Volume > win.Volume);
     }
 
     [Fact]

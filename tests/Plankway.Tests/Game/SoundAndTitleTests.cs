@@ -63,7 +63,7 @@ public class SoundAndTitleTests
         var lost = level.Host.FrameCount;
         level.Host.Step(120);
         Assert.DoesNotContain(level.Host.Sounds, s => s.Frame > lost && s.Clip is "step" or "land" or "knock" or "jump");
-        Assert.DoesNotContain(level.Host.Sounds, s => s.Clip is "win" or "spikes");
+        Assert.DoesNotContain(level.Host.Sounds, s => s.Clip is "win" or "spikesdeath");
 
         level.Host.PressAt(WaterPoint(level));
         level.Host.ReleaseAt(WaterPoint(level));

@@ -22,7 +22,8 @@ public class WinScreenResultTests
         level.Cross("Stock");
         level.Cross("Goal");
         level.StepUntil(GameState.Win);
-        level.Host.Step(2);
+        // The stars fill in one by one; by now all are in.
+        level.Host.Step(120);
 
         var recorder = level.Host.Find("UI")!.GetComponent<LevelResultRecorder>()!;
         var left = recorder.Win!.Value.Best.MostPlanksLeft;
@@ -59,7 +60,7 @@ public class WinScreenResultTests
         level.Start();
         level.Cross("Goal");
         level.StepUntil(GameState.Win);
-        level.Host.Step(2);
+        level.Host.Step(120);
         Assert.Equal(WinStars.Text(1), level.Host.Find("Stars")!.GetComponent<Label>()!.Text);
         Assert.Equal("4 planks left for ★★☆", level.Host.Find("NextStar")!.GetComponent<Label>()!.Text);
 
@@ -69,7 +70,7 @@ public class WinScreenResultTests
         level.Cross("Stock");
         level.Cross("Goal");
         level.StepUntil(GameState.Win);
-        level.Host.Step(2);
+        level.Host.Step(120);
         Assert.Equal(WinStars.Text(3), level.Host.Find("Stars")!.GetComponent<Label>()!.Text);
         Assert.Equal("", level.Host.Find("NextStar")!.GetComponent<Label>()!.Text);
         Assert.Equal(new LevelResult(true, 1, 8, 3), ResultsStore.Current.Get("FixtureLevel"));

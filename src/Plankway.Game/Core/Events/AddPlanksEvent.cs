@@ -6,4 +6,7 @@ namespace Plankway.Game.Core.Events;
 public struct AddPlanksEvent
 {
     public PlankView[]? Planks;
+
+    /// <summary>The planks a level starts with: they are stacked without the pickup sound, which belongs to a pickup.</summary>
+    public bool Quiet;
 }
