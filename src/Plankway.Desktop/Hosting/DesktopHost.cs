@@ -89,8 +89,8 @@ public sealed class DesktopHost : IDisposable
         _settings = new SettingsFlow(_settingsScreen, _audio, options, Context.Log);
         _screens = new WindowScreens(_nav, new LevelMapScreen(), _settingsScreen);
         Context.Services.Set(new GameCalendar(options.Today));
-        _screens.Map.Sources.Add(ChallengeTiles.Section);
         _screens.Map.Sources.Add(() => UserLevels.Section(UserLevels.Play));
+        _screens.Map.Sources.Add(ChallengeTiles.Section);
         _screens.Map.Actions.Add((UserLevels.EditorCaption, _editor.StartNew));
         var paste = new LevelPaste(Context, options.DataDir);
         _screens.Map.Paste = paste;

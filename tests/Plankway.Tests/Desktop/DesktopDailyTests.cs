@@ -29,6 +29,8 @@ public sealed class DesktopDailyTests : IDisposable
         }
     }
 
+    private static bool IsDaily(AutomationTarget t) => t.Name.EndsWith("/Daily", StringComparison.Ordinal);
+
     [Fact]
     public void The_daily_tile_opens_the_days_level_and_a_win_there_is_stored_under_the_date()
     {
@@ -38,9 +40,17 @@ public sealed class DesktopDailyTests : IDisposable
         var menu = game.WaitForScreen(s => s.Scene == "Level01" && s.Has("MapButton"), XvfbGame.StartTimeout);
         game.Click(menu, menu.Target("MapButton"));
 
-        var map = game.WaitForScreen(s => s.Targets.Any(t => t.Name.EndsWith("/Daily", StringComparison.Ordinal)), XvfbGame.StepTimeout);
+        var map = game.WaitForScreen(s => s.Has("MapBack"), XvfbGame.StepTimeout);
+        // Below a long list of levels the section is scrolled into view.
+        for (var i = 0; i < 6 && !map.Targets.Any(IsDaily); i++)
+        {
+            game.MovePointer(640, 500);
+            XvfbGame.Run("xdotool", XvfbGame.StepTimeout, game.DisplayEnvironment, "click", "--repeat", "8", "--delay", "50", "5");
+            map = game.WaitForScreen(s => s.Has("MapBack"), XvfbGame.StepTimeout);
+        }
+
         game.Screenshot("map");
-        game.Click(map, map.Targets.First(t => t.Name.EndsWith("/Daily", StringComparison.Ordinal)));
+        game.Click(map, map.Targets.First(IsDaily));
 
         var scene = "user/" + DailyPuzzle.NameOf(Day);
         var level = game.WaitForScreen(s => s.Scene == scene && s.Has("StartButton"), XvfbGame.StartTimeout);
