@@ -40,6 +40,9 @@ dotnet publish "$project" -c Release -r "$rid" --self-contained \
   --artifacts-path "$work/build" -o "$stage" -nologo -v quiet
 [ -x "$stage/plankway" ] && [ -f "$stage/libraylib.so" ] && [ -f "$stage/content/build.json" ] \
   || { echo "package.sh: the publish output lacks plankway, libraylib.so or content/" >&2; exit 1; }
+# The player's command is a launcher that turns the runtime's diagnostics server off, then becomes the game.
+mv "$stage/plankway" "$stage/plankway.bin"
+install -m 755 "$packaging/plankway.sh" "$stage/plankway"
 
 # Desktop integration, laid out as under a prefix's share/ so install.sh copies it as it is.
 mkdir -p "$stage/share/applications" "$stage/share/metainfo"

@@ -10,6 +10,8 @@ internal sealed class FrameTimes
 
     public FrameTimes(int capacity) => _ms = new double[capacity];
 
+    public int Count => _count;
+
     public void Add(double ms) => _ms[_count++] = ms;
 
     public double Median => Percentile(0.5);

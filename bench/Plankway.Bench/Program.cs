@@ -2,6 +2,7 @@ using BenchmarkDotNet.Running;
 using Plankway.Bench.Prove;
 using Plankway.Bench.Quality;
 using Plankway.Bench.Render;
+using Plankway.Bench.Session;
 using Plankway.Bench.Sim;
 using Plankway.Bench.Startup;
 using Plankway.Bench.Steadiness;
@@ -32,20 +33,28 @@ public static class Program
                 return QualitySuite.Auto(args[1..]);
             case "burn":
                 return Burner.Run(args[1..]);
+            case "session":
+                return SessionSuite.Run(args[1..]);
             case "startup":
                 return StartupSuite.Run(args[1..]);
             case "prove":
                 return ProveSuite.Run(args[1..]);
             case "prefs-kill":
                 return PrefsKillSuite.Run(args[1..]);
+            case "write-kill":
+                return WriteKillSuite.Run(args[1..]);
+            case "data-writer":
+                // Not a suite: the child process of the write crash run.
+                return DataWriter.Run(args[1..]);
             case "prefs-writer":
                 // Not a suite: the child process of the prefs crash test.
                 return PrefsWriter.Run(args[1..]);
             default:
                 Console.WriteLine("usage: dotnet run -c Release --project bench/Plankway.Bench -- <suite> [options]");
                 Console.WriteLine("suites: raycast [BenchmarkDotNet options], sim [--warmup SECONDS], monkey [--seeds N] [--frames M], prove,");
-                Console.WriteLine("        prefs-kill [--kills N], render, startup, quality [FRAMES] [--load THREADS] [--seconds S]");
-                Console.WriteLine("        (the last three need a display: run them under xvfb-run -a -s \"-screen 0 1280x720x24\")");
+                Console.WriteLine("        prefs-kill [--kills N], write-kill [--kills N], render, startup, quality [FRAMES] [--load THREADS] [--seconds S],");
+                Console.WriteLine("        session [--seconds S] [--load N] [--package ARCHIVE]");
+                Console.WriteLine("        (the last four need a display: run them under xvfb-run -a -s \"-screen 0 2560x1440x24\")");
                 return args.Length == 0 ? 0 : 2;
         }
     }

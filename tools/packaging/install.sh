@@ -48,7 +48,7 @@ make_dir "$prefix/share/metainfo"
 cat "$made" >> "$manifest"
 record() { printf 'file %s\n' "$1" >> "$manifest"; }
 
-for item in plankway libraylib.so content licenses README.txt uninstall.sh; do
+for item in plankway plankway.bin libraylib.so content licenses README.txt uninstall.sh; do
   cp -R "$here/$item" "$lib/"
 done
 

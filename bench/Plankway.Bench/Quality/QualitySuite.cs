@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Plankway.Bench.Render;
 using Plankway.Desktop.Hosting;
+using Plankway.Desktop.Hud;
 using Plankway.Desktop.Quality;
 using Plankway.Desktop.Rendering;
 using Plankway.Engine.Services;
@@ -13,7 +14,7 @@ namespace Plankway.Bench.Quality;
 /// The quality tiers on the busiest level. First one case per tier beside the bare baseline, each in a
 /// window made as the game makes it for that tier (multisampling only at High), in a process of its own.
 /// Then the auto quality as the game runs it (paced to 60 frames a second, the controller judging each
-/// frame's work), for a stretch on its own and a stretch with a deliberate CPU load beside it: another
+/// frame's work), the busiest level played along its winning route with the HUD drawn, for a stretch on its own and a stretch with a deliberate CPU load beside it: another
 /// process keeping THREADS cores busy. Needs a display:
 ///   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Plankway.Bench -- quality [FRAMES] [--load THREADS] [--seconds S]
 /// </summary>
@@ -75,7 +76,7 @@ internal static class QualitySuite
                 $"tier {tier}: {name} ({renderers} mesh renderers), {Width}x{Height}, multisampling {(QualityStart.WantsMultisampling(tier) ? "4x" : "off")}, GL renderer: {RenderSuite.GlRenderer()}, load average {RenderSuite.LoadAverage()}"));
             using var baseline = new BareBaseline();
             Console.WriteLine(FrameTimes.Header);
-            Console.WriteLine(RenderSuite.Case(baseline, tier, "tier-" + tier.ToString().ToLowerInvariant(), level, 0, frames, crossing: true));
+            Console.WriteLine(RenderSuite.Case(baseline, tier, "tier-" + tier.ToString().ToLowerInvariant(), level, 0, frames, RenderSuite.WinningRoute(level)));
         }
         finally
         {
@@ -116,11 +117,13 @@ internal static class QualitySuite
         var log = new DebugLog();
         var quality = new QualityControl(QualityMode.Auto, start, 1.0 / Fps, log);
         var pacer = new FramePacer { Fps = Fps };
+        var route = RenderSuite.WinningRoute(level);
         var host = RenderSuite.NewHost(level);
-        using var renderer = new Renderer(host.Context) { Quality = start };
+        var hud = new HudLayer(host.Context);
+        using var renderer = new Renderer(host.Context) { Quality = start, Hud = hud };
         host.Click("StartButton");
         host.Step(10);
-        RenderSuite.TapFinish(host);
+        var player = new RoutePlayer(host, route, new System.Numerics.Vector2(Width, Height));
 
         var capacity = seconds * Fps * 2 + 60;
         var intervals = new double[capacity];
@@ -133,7 +136,9 @@ internal static class QualitySuite
         while (pacer.Now - begin < seconds && count < capacity)
         {
             pacer.BeginFrame();
-            host.Step();
+            player.Step();
+            hud.Update(Raylib.GetTime());
+            renderer.HighlightIslands = player.State == Plankway.Game.Core.GameState.Play;
             renderer.Quality = quality.Tier;
             renderer.Draw(Width, Height);
             pacer.EndFrame();
@@ -164,14 +169,18 @@ internal static class QualitySuite
         var work = works[from..to];
         Array.Sort(interval);
         Array.Sort(work);
-        var missed = 0;
-        for (var i = 0; i < n; i++)
-        {
-            if (interval[i] > 1.5 * 1000.0 / Fps) missed++;
-        }
+        var missed = MissedPeriods(interval, 1000.0 / Fps);
 
         return string.Create(CultureInfo.InvariantCulture,
-            $"auto load={load} part={part} fps={n / seconds:F1} frame_median_ms={interval[n / 2]:F2} frame_p99_ms={interval[Math.Min(n - 1, (int)(n * 0.99))]:F2} work_median_ms={work[n / 2]:F2} missed_frames={100.0 * missed / n:F1}% tiers={string.Join(',', changes)}");
+            $"auto load={load} part={part} fps={n / seconds:F1} frame_median_ms={interval[n / 2]:F2} frame_p99_ms={interval[Math.Min(n - 1, (int)(n * 0.99))]:F2} work_median_ms={work[n / 2]:F2} missed_periods={100.0 * missed / (n + missed):F1}% tiers={string.Join(',', changes)}");
+    }
+
+    /// <summary>Vsync periods that passed without a new frame: an interval of k periods misses k - 1 of them.</summary>
+    internal static long MissedPeriods(ReadOnlySpan<double> intervalsMs, double periodMs)
+    {
+        long missed = 0;
+        foreach (var ms in intervalsMs) missed += Math.Max(0, (long)Math.Round(ms / periodMs) - 1);
+        return missed;
     }
 
     private static void OpenWindow(RenderQuality tier)

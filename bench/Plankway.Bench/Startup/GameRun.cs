@@ -16,10 +16,15 @@ internal sealed class GameRun : IDisposable
     private readonly Stopwatch _clock;
     private readonly BlockingCollection<(double Ms, string Line)> _lines = new();
 
-    public GameRun(string file, IEnumerable<string> args)
+    public GameRun(string file, IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null)
     {
         var start = new ProcessStartInfo(file) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in args) start.ArgumentList.Add(a);
+        if (environment is not null)
+        {
+            foreach (var (key, value) in environment) start.Environment[key] = value;
+        }
+
         _clock = Stopwatch.StartNew();
         _process = Process.Start(start)!;
         _process.OutputDataReceived += (_, e) =>
@@ -44,6 +49,21 @@ internal sealed class GameRun : IDisposable
             if (left <= TimeSpan.Zero || !_lines.TryTake(out var item, left))
                 throw new InvalidOperationException(_lines.IsCompleted ? "the program's output ended" : "timed out waiting for a line");
             if (match(item.Line)) return item;
+        }
+    }
+
+    /// <summary>The next line within <paramref name="wait"/>; false when none came or the output ended.</summary>
+    public bool TryNext(TimeSpan wait, out (double Ms, string Line) item)
+    {
+        item = default;
+        if (wait < TimeSpan.Zero) wait = TimeSpan.Zero;
+        try
+        {
+            return _lines.TryTake(out item, wait);
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
         }
     }
 

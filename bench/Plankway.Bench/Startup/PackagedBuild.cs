@@ -20,15 +20,17 @@ internal sealed class PackagedBuild : IDisposable
         typeof(Plankway.Desktop.Hosting.DesktopHost).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()!.InformationalVersion;
 
     /// <summary>The archive given, else dist/ of the repository for this build's version.</summary>
-    public static string DefaultArchive()
+    public static string DefaultArchive() => Path.Combine(Repository() ?? ".", "dist", $"plankway-{Version}-linux-x64.tar.gz");
+
+    /// <summary>The repository this bench was built from, or null when it cannot be found.</summary>
+    public static string? Repository()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {
-            if (File.Exists(Path.Combine(dir.FullName, "Plankway.sln")))
-                return Path.Combine(dir.FullName, "dist", $"plankway-{Version}-linux-x64.tar.gz");
+            if (File.Exists(Path.Combine(dir.FullName, "Plankway.sln"))) return dir.FullName;
         }
 
-        return $"plankway-{Version}-linux-x64.tar.gz";
+        return null;
     }
 
     public static PackagedBuild Unpack(string archive)

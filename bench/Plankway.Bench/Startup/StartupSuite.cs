@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
+using Plankway.Bench.Render;
+using Plankway.Desktop.Quality;
 using Plankway.Desktop.Rendering;
 using Raylib_cs;
 
@@ -8,26 +10,29 @@ namespace Plankway.Bench.Startup;
 /// <summary>
 /// Time from starting the process to its first drawn frame and to its menu fully shown (level loaded, faded
 /// in), for the packaged build (tools/package.sh's archive, unpacked) and for the development build started
-/// through dotnet, beside a bare Raylib program that opens the same window and draws one frame; the median
-/// of several runs, interleaved. Then, once per build, Play is pressed and the far island tapped (with
-/// xdotool, when it is there) and the peak resident memory of the level being played is read. Needs a display:
-///   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Plankway.Bench -- startup [RUNS] [--package ARCHIVE]
+/// through dotnet, beside a bare Raylib program published the way tools/package.sh publishes the game and
+/// opening its window with the flags the game opens its own with on this machine; the median of several runs,
+/// interleaved, after one run of each not counted. Then the packaged build plays the busiest level for a
+/// minute (its winning route, the win, on to the next levels; xdotool clicks) and the peak resident memory
+/// of the whole minute is read. Needs a display:
+///   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Plankway.Bench -- startup [RUNS] [--package ARCHIVE] [--play SECONDS]
 /// </summary>
 internal static class StartupSuite
 {
-    private const string BareChild = "--bare-window";
     private const string ReadyLine = "ready";
     private const string Auto = "AUTO ";
-    private static readonly TimeSpan PlayTime = TimeSpan.FromSeconds(4);
+    private const int Width = 1280;
+    private const int Height = 720;
 
     public static int Run(string[] args)
     {
-        if (args.Length > 0 && args[0] == BareChild) return BareWindow();
         var runs = 9;
+        var playSeconds = 60;
         var archive = PackagedBuild.DefaultArchive();
         for (var i = 0; i < args.Length; i++)
         {
             if (args[i] == "--package" && i + 1 < args.Length) archive = args[++i];
+            else if (args[i] == "--play" && i + 1 < args.Length && int.TryParse(args[++i], CultureInfo.InvariantCulture, out var p) && p > 0) playSeconds = p;
             else if (int.TryParse(args[i], CultureInfo.InvariantCulture, out var n) && n > 0) runs = n;
         }
 
@@ -38,30 +43,38 @@ internal static class StartupSuite
         }
 
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
-        var self = typeof(StartupSuite).Assembly.Location;
+        var (level, levelName, _) = RenderSuite.BusiestLevel();
         using var package = PackagedBuild.Unpack(archive);
+        using var bareWindow = PublishedBareWindow.Publish(PackagedBuild.Repository() ?? throw new InvalidOperationException("startup: the repository was not found"));
         var builds = new[]
         {
-            new Build("packaged", package.Executable, []),
-            new Build("dotnet", dotnet, [Path.Combine(AppContext.BaseDirectory, "plankway.dll")]),
+            new Build("packaged", package.Executable, [], level),
+            new Build("dotnet", dotnet, [Path.Combine(AppContext.BaseDirectory, "plankway.dll")], level),
         };
         var bare = new List<double>();
         try
         {
+            // One run of each first, not counted: files in the cache for all alike, and the driver's name for the bare window's flags.
+            foreach (var build in builds) build.Measure(count: false);
+            var flags = GameWindowFlags(builds[0].GlRenderer());
+            var bareArgs = new[] { ((uint)flags).ToString(CultureInfo.InvariantCulture), $"{Width}", $"{Height}" };
+            using (var warm = new GameRun(bareWindow.Executable, bareArgs)) warm.WaitFor(static l => l == ReadyLine);
             for (var i = 0; i < runs; i++)
             {
-                foreach (var build in builds) build.Measure(play: i == 0);
-                using var run = new GameRun(dotnet, [self, "startup", BareChild]);
+                foreach (var build in builds) build.Measure(count: true);
+                using var run = new GameRun(bareWindow.Executable, bareArgs);
                 bare.Add(run.WaitFor(static l => l == ReadyLine).Ms);
             }
 
+            var rss = builds[0].PlayFor(TimeSpan.FromSeconds(playSeconds), out var wins);
             var bareMs = Median(bare);
-            Console.WriteLine(Inv($"startup: median of {runs} runs, ms from process start (bare Raylib window: {bareMs:F0})"));
-            Console.WriteLine(Inv($"{"build",-10} {"first frame",12} {"menu shown",12} {"ratio",7} {"peak RSS in play",18}"));
+            Console.WriteLine(Inv($"startup: median of {runs} runs, ms from process start; bare window published like the game, flags {flags} ({bareMs:F0} ms); load average {RenderSuite.LoadAverage()}"));
+            Console.WriteLine(Inv($"{"build",-10} {"first frame",12} {"menu shown",12} {"ratio",7}"));
             foreach (var b in builds)
-                Console.WriteLine(Inv($"{b.Name,-10} {Median(b.FirstFrame),12:F0} {Median(b.Menu),12:F0} {Median(b.FirstFrame) / bareMs,7:F2} {b.PeakMb,15:F0} MB"));
+                Console.WriteLine(Inv($"{b.Name,-10} {Median(b.FirstFrame),12:F0} {Median(b.Menu),12:F0} {Median(b.FirstFrame) / bareMs,7:F2}"));
+            Console.WriteLine(Inv($"packaged: {playSeconds} s of play from {levelName} ({wins} wins): peak resident memory {rss:F0} MB"));
             var p = builds[0];
-            Console.WriteLine(Inv($"startup build=packaged first_frame_ms={Median(p.FirstFrame):F0} menu_ms={Median(p.Menu):F0} bare_ms={bareMs:F0} ratio={Median(p.FirstFrame) / bareMs:F2}"));
+            Console.WriteLine(Inv($"startup build=packaged anchor=published first_frame_ms={Median(p.FirstFrame):F0} menu_ms={Median(p.Menu):F0} bare_ms={bareMs:F0} ratio={Median(p.FirstFrame) / bareMs:F2} rss_60s_mb={rss:F0}"));
         }
         finally
         {
@@ -71,22 +84,30 @@ internal static class StartupSuite
         return 0;
     }
 
-    private static string Inv(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
-
-    private static int BareWindow()
+    /// <summary>The flags the game opens its window with by default: resizable, vsync, multisampling only where it starts at High.</summary>
+    internal static ConfigFlags GameWindowFlags(string? glRenderer)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // The game's own window: resizable, its multisampling, vsync.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | WindowFlags.ForGame() | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(1280, 720, "bare");
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(new Color(143, 211, 255, 255));
-        Raylib.EndDrawing();
-        Console.WriteLine(ReadyLine);
-        Console.Out.Flush();
-        Raylib.CloseWindow();
-        return 0;
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | WindowFlags.ForGame();
+        return QualityStart.WantsMultisampling(QualityStart.For(QualityMode.Auto, glRenderer)) ? flags : flags & ~ConfigFlags.Msaa4xHint;
     }
+
+    /// <summary>The driver's name from the line the game logs as it starts ("OpenGL 4.5 on 'llvmpipe ...'.").</summary>
+    internal static string? RendererFromLog(string logPath)
+    {
+        if (!File.Exists(logPath)) return null;
+        foreach (var line in File.ReadLines(logPath))
+        {
+            var at = line.IndexOf("OpenGL ", StringComparison.Ordinal);
+            var on = line.IndexOf(" on '", StringComparison.Ordinal);
+            if (at < 0 || on < at) continue;
+            var end = line.LastIndexOf('\'');
+            if (end > on + 5) return line[(on + 5)..end];
+        }
+
+        return null;
+    }
+
+    private static string Inv(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
 
     private static double Median(List<double> values)
     {
@@ -96,81 +117,40 @@ internal static class StartupSuite
     }
 
     /// <summary>One way of starting the game, with its own data folder and its figures.</summary>
-    private sealed class Build(string name, string file, string[] leading) : IDisposable
+    private sealed class Build(string name, string file, string[] leading, int level) : IDisposable
     {
         private readonly string _data = Directory.CreateTempSubdirectory("plankway-startup-").FullName;
 
         public string Name { get; } = name;
         public List<double> FirstFrame { get; } = new();
         public List<double> Menu { get; } = new();
-        public double PeakMb { get; private set; } = double.NaN;
 
-        public void Measure(bool play)
+        private string[] Args => [.. leading, "--data-dir", _data, "--size", $"{Width}x{Height}", "--mute", "--automation-log", "--level", $"{level}"];
+
+        public void Measure(bool count)
         {
-            using var run = new GameRun(file, [.. leading, "--data-dir", _data, "--size", "1280x720", "--mute", "--automation-log"]);
-            FirstFrame.Add(run.WaitFor(static l => l.StartsWith(Auto + "ready ", StringComparison.Ordinal)).Ms);
-            var (ms, header) = run.WaitFor(static l => l.StartsWith(Auto + "screen ", StringComparison.Ordinal) && !l.Contains(" scene=Boot ", StringComparison.Ordinal));
-            Menu.Add(ms);
-            if (play) PeakMb = Play(run, header);
+            using var run = new GameRun(file, Args);
+            var first = run.WaitFor(static l => l.StartsWith(Auto + "ready ", StringComparison.Ordinal)).Ms;
+            var menu = run.WaitFor(static l => l.StartsWith(Auto + "screen ", StringComparison.Ordinal) && !l.Contains(" scene=Boot ", StringComparison.Ordinal)).Ms;
+            if (!count) return;
+            FirstFrame.Add(first);
+            Menu.Add(menu);
         }
 
-        public void Dispose() => Directory.Delete(_data, recursive: true);
+        public string? GlRenderer() => RendererFromLog(Path.Combine(_data, "plankway.log"));
 
-        /// <summary>Presses Play, taps the island farthest from the character, lets the crossing run and reads the peak.</summary>
-        private static double Play(GameRun run, string header)
+        /// <summary>Plays from the menu for <paramref name="span"/> and returns the most memory held resident meanwhile, in MB.</summary>
+        public double PlayFor(TimeSpan span, out int wins)
         {
-            if (!Click(run, header, static t => t.Contains(" name=StartButton", StringComparison.Ordinal) ? 0 : -1)) return run.PeakResidentMb();
-            run.WaitFor(static l => l.StartsWith(Auto + "state ", StringComparison.Ordinal) && l.Contains(" state=Play ", StringComparison.Ordinal));
-            var (_, screen) = run.WaitFor(static l => l.StartsWith(Auto + "screen ", StringComparison.Ordinal));
-            var player = Field(screen, "player") is { } p ? p.Split(',').Select(v => int.Parse(v, CultureInfo.InvariantCulture)).ToArray() : [0, 0];
-            Click(run, screen, t =>
-            {
-                if (!t.Contains(" kind=island ", StringComparison.Ordinal)) return -1;
-                var dx = int.Parse(Field(t, "cx")!, CultureInfo.InvariantCulture) - player[0];
-                var dy = int.Parse(Field(t, "cy")!, CultureInfo.InvariantCulture) - player[1];
-                return dx * dx + dy * dy;
-            });
-            run.RunFor(PlayTime);
+            using var run = new GameRun(file, Args);
+            run.WaitFor(static l => l.StartsWith(Auto + "ready ", StringComparison.Ordinal));
+            var player = new WindowPlayer(run, RenderSuite.LevelScenes());
+            player.Plan(new System.Numerics.Vector2(Width, Height), level, level + 1, level + 2);
+            player.Play(span);
+            wins = player.Wins;
             return run.PeakResidentMb();
         }
 
-        /// <summary>Reads the screen block after <paramref name="header"/> and clicks the target that scores highest.</summary>
-        private static bool Click(GameRun run, string header, Func<string, double> score)
-        {
-            var window = Field(header, "window")!.Split(',').Select(v => int.Parse(v, CultureInfo.InvariantCulture)).ToArray();
-            string? best = null;
-            var bestScore = -1.0;
-            for (var (_, line) = run.WaitFor(static _ => true); !line.StartsWith(Auto + "end ", StringComparison.Ordinal); (_, line) = run.WaitFor(static _ => true))
-            {
-                var s = score(line);
-                if (s <= bestScore) continue;
-                bestScore = s;
-                best = line;
-            }
-
-            if (best is null) return false;
-            var x = window[0] + int.Parse(Field(best, "cx")!, CultureInfo.InvariantCulture);
-            var y = window[1] + int.Parse(Field(best, "cy")!, CultureInfo.InvariantCulture);
-            try
-            {
-                using var click = Process.Start("xdotool", ["mousemove", $"{x}", $"{y}", "mousedown", "1", "sleep", "0.1", "mouseup", "1"]);
-                click.WaitForExit();
-                return click.ExitCode == 0;
-            }
-            catch (System.ComponentModel.Win32Exception)
-            {
-                return false; // no xdotool: the peak is read at the menu
-            }
-        }
-
-        private static string? Field(string line, string key)
-        {
-            foreach (var part in line.Split(' '))
-            {
-                if (part.Length > key.Length && part[key.Length] == '=' && part.StartsWith(key, StringComparison.Ordinal)) return part[(key.Length + 1)..];
-            }
-
-            return null;
-        }
+        public void Dispose() => Directory.Delete(_data, recursive: true);
     }
 }

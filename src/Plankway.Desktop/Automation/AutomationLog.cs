@@ -20,11 +20,13 @@ namespace Plankway.Desktop.Automation;
 /// AUTO state frame=F state=STATE scene=NAME                the level's game state changed (BeforePlay on each level load)
 /// AUTO paused frame=F value=true|false                      the pause screen opened or closed
 /// AUTO focus frame=F name=NAME                              the keys' focus ring moved to this button
-/// AUTO hud frame=F planks=N                                 the plank counter changed (and once per level)
+/// AUTO hud frame=F planks=N text="TEXT"                     the plank counter changed (and once per level); TEXT is what it reads
 /// AUTO sound frame=F name=NAME                              a sound started (a one-shot or a loop), named by its clip
 /// AUTO shake frame=F                                        the haptic pulse shook the view
 /// AUTO screen frame=F window=X,Y,W,H [player=X,Y] scene=NAME targets=N  the clickable targets changed and have settled
-/// AUTO target kind=island x=X y=Y w=W h=H cx=CX cy=CY name=NAME   N of these follow a screen line
+/// AUTO target kind=island x=X y=Y w=W h=H cx=CX cy=CY name=NAME   N of these follow a screen line; a button's
+///                                                           carries text="TEXT" before its name (what it reads, in the chosen language)
+/// AUTO label text="TEXT" name=NAME                          after the targets: each visible label that is not a button's caption
 /// AUTO end frame=F                                          closes a screen block
 /// AUTO exit frame=F code=C                                  the loop ended; the window is closing
 /// </code>
@@ -166,7 +168,7 @@ public sealed class AutomationLog
         {
             _overlay.Clear();
             top.CollectTargets(size, _overlay);
-            foreach (var t in _overlay) into.Add(Target(ButtonKind, t.Name, t.Rect.X, t.Rect.Y, t.Rect.X + t.Rect.Width, t.Rect.Y + t.Rect.Height, t.Rect.Center.X, t.Rect.Center.Y));
+            foreach (var t in _overlay) into.Add(Target(ButtonKind, t.Name, t.Rect.X, t.Rect.Y, t.Rect.X + t.Rect.Width, t.Rect.Y + t.Rect.Height, t.Rect.Center.X, t.Rect.Center.Y, t.Text));
             return;
         }
 
@@ -182,7 +184,7 @@ public sealed class AutomationLog
         if (Settings is { CornerVisible: true })
         {
             var r = SettingsScreen.CornerRect(size);
-            into.Add(Target(ButtonKind, SettingsScreen.CornerName, r.X, r.Y, r.X + r.Width, r.Y + r.Height, r.Center.X, r.Center.Y));
+            into.Add(Target(ButtonKind, SettingsScreen.CornerName, r.X, r.Y, r.X + r.Width, r.Y + r.Height, r.Center.X, r.Center.Y, Plankway.Game.Text.Texts.Text("settings.title")));
         }
         var camera = _context.Cameras.Main;
         if (camera is null) return;
@@ -246,7 +248,9 @@ public sealed class AutomationLog
         if (ReferenceEquals(runtime, _hudRuntime) && planks == _hudPlanks) return;
         _hudRuntime = runtime;
         _hudPlanks = planks;
-        Write(string.Create(CultureInfo.InvariantCulture, $"{Prefix}hud frame={frame} planks={planks}"));
+        var counter = _context.Services.Get<Plankway.Game.Ui.UI>()?.GameObject.GetComponentInChildren<Plankway.Game.Ui.PlankCounter>(includeInactive: true);
+        var text = counter?.TextFor(planks, runtime.OutOfPlanksJumpReady) ?? "";
+        Write(string.Create(CultureInfo.InvariantCulture, $"{Prefix}hud frame={frame} planks={planks} text=\"{Quote(text)}\""));
     }
 
     private void CollectButtons(Vector2 size, List<AutomationTarget> into)
@@ -261,7 +265,8 @@ public sealed class AutomationLog
             var x1 = Math.Clamp(r.X + r.Width, 0f, size.X);
             var y1 = Math.Clamp(r.Y + r.Height, 0f, size.Y);
             if (x1 - x0 < 1f || y1 - y0 < 1f) continue;
-            into.Add(Target(ButtonKind, button.GameObject.Name, x0, y0, x1, y1, (x0 + x1) * 0.5f, (y0 + y1) * 0.5f));
+            var caption = button.GameObject.GetComponentInChildren<Label>()?.Text ?? "";
+            into.Add(Target(ButtonKind, button.GameObject.Name, x0, y0, x1, y1, (x0 + x1) * 0.5f, (y0 + y1) * 0.5f, caption));
         }
 
         _widgets.Clear();
@@ -270,12 +275,16 @@ public sealed class AutomationLog
     private static void AddPauseButton(Vector2 size, PauseAction item, string name, List<AutomationTarget> into)
     {
         var r = PauseMenu.ButtonRect(size, item);
-        into.Add(Target(ButtonKind, name, r.X, r.Y, r.X + r.Width, r.Y + r.Height, r.Center.X, r.Center.Y));
+        into.Add(Target(ButtonKind, name, r.X, r.Y, r.X + r.Width, r.Y + r.Height, r.Center.X, r.Center.Y, PauseMenu.Caption(item)));
     }
 
-    private static AutomationTarget Target(string kind, string name, float x0, float y0, float x1, float y1, float cx, float cy) =>
+    private static AutomationTarget Target(string kind, string name, float x0, float y0, float x1, float y1, float cx, float cy, string text = "") =>
         new(kind, name, (int)MathF.Floor(x0), (int)MathF.Floor(y0), (int)MathF.Round(x1 - x0), (int)MathF.Round(y1 - y0),
-            (int)MathF.Round(cx), (int)MathF.Round(cy));
+            (int)MathF.Round(cx), (int)MathF.Round(cy), text);
+
+    /// <summary>A text inside "…" on one line: backslashes and quotes escaped, line breaks as spaces.</summary>
+    internal static string Quote(string text) =>
+        text.Replace("\\", "\\\\", StringComparison.Ordinal).Replace("\"", "\\\"", StringComparison.Ordinal).Replace('\n', ' ').Replace('\r', ' ');
 
     private void PrintScreen(int frame)
     {
@@ -285,13 +294,42 @@ public sealed class AutomationLog
         for (var i = 0; i < _printed.Count; i++)
         {
             var t = _printed[i];
+            var text = t.Kind == ButtonKind ? $" text=\"{Quote(t.Text)}\"" : "";
             w.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{Prefix}target kind={t.Kind} x={t.X} y={t.Y} w={t.Width} h={t.Height} cx={t.CenterX} cy={t.CenterY} name={t.Name}"));
+                $"{Prefix}target kind={t.Kind} x={t.X} y={t.Y} w={t.Width} h={t.Height} cx={t.CenterX} cy={t.CenterY}{text} name={t.Name}"));
         }
+
+        if (TopScreen() is null && !_paused) PrintLabels(w);
 
         w.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{Prefix}end frame={frame}"));
         w.Flush();
     }
+
+    /// <summary>The visible labels that are not a button's caption (titles, the counter, hints), with what they read.</summary>
+    private void PrintLabels(TextWriter w)
+    {
+        _context.Ui.GetVisibleWidgets(_widgets);
+        for (var i = 0; i < _widgets.Count; i++)
+        {
+            if (_widgets[i] is not Label { Text.Length: > 0 } label || OnButton(label.Transform)) continue;
+            w.WriteLine($"{Prefix}label text=\"{Quote(label.Text)}\" name={PathOf(label.Transform)}");
+        }
+
+        _widgets.Clear();
+    }
+
+    private static bool OnButton(Transform t)
+    {
+        for (var p = t.Parent; p is not null; p = p.Parent)
+        {
+            if (p.GameObject.GetComponent<Button>() is { Enabled: true }) return true;
+        }
+
+        return false;
+    }
+
+    /// <summary>"Lose/Title": the label's object under its screen.</summary>
+    private static string PathOf(Transform t) => t.Parent?.Parent is null ? t.GameObject.Name : t.Parent.GameObject.Name + "/" + t.GameObject.Name;
 
     private void Write(string line)
     {

@@ -64,6 +64,7 @@ public static class AppCommand
             if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string?>())) r.AddError("--lang needs a language code such as ru.");
         });
         var debugDraw = new Option<bool>("--debug-draw") { Description = "Draw development lines and the frame rate." };
+        var debugLog = new Option<bool>("--debug-log") { Description = "Also write the rules' per-frame development lines to plankway.log." };
         var automationLog = new Option<bool>("--automation-log") { Description = "Print readiness and on-screen target lines to stdout, for scripted tests." };
         var frames = IntOption("--frames", 1, int.MaxValue, "Quit after N frames.");
         var content = ContentOption();
@@ -78,7 +79,7 @@ public static class AppCommand
 
         var root = new RootCommand("Plankway: tap an island and lay a path of planks across the sea to reach it.")
         {
-            dataDir, size, fullscreen, fps, quality, resetProgress, level, mute, lang, debugDraw, automationLog, frames, content, demoScene, today,
+            dataDir, size, fullscreen, fps, quality, resetProgress, level, mute, lang, debugDraw, debugLog, automationLog, frames, content, demoScene, today,
         };
 
         int Start(ParseResult parse, string? editTarget, bool edit)
@@ -118,6 +119,7 @@ public static class AppCommand
                 Mute = parse.GetValue(mute),
                 Language = parse.GetValue(lang),
                 DebugDraw = parse.GetValue(debugDraw),
+                DebugLog = parse.GetValue(debugLog),
                 AutomationLog = parse.GetValue(automationLog),
                 Frames = parse.GetValue(frames),
                 DemoScene = parse.GetValue(demoScene),
@@ -134,7 +136,7 @@ public static class AppCommand
         };
         var editCommand = new Command("edit", "Open the level editor: build a level, prove it winnable, save it into the data folder's levels/.")
         {
-            dataDir, size, fullscreen, fps, mute, lang, automationLog, frames, editLevel,
+            dataDir, size, fullscreen, fps, mute, lang, debugLog, automationLog, frames, editLevel,
         };
         editCommand.SetAction(parse => Start(parse, parse.GetValue(editLevel), edit: true));
         root.Subcommands.Add(editCommand);

@@ -31,6 +31,9 @@ public sealed record LaunchOptions
 
     public bool DebugDraw { get; init; }
 
+    /// <summary>--debug-log: the rules' per-frame debug lines reach plankway.log too.</summary>
+    public bool DebugLog { get; init; }
+
     public bool AutomationLog { get; init; }
 
     /// <summary>Quit after this many frames.</summary>

@@ -17,6 +17,8 @@ namespace Plankway.Desktop.Editor;
 /// AUTO editor-message text=TEXT
 /// AUTO editor-proved found=true|false planks=N straight=win|lose|stops taps=A,B
 /// AUTO editor-playtest value=true|false
+/// AUTO editor-prompt text=TEXT                         a question; then editor-button lines for PromptYes and PromptNo
+/// AUTO editor-prompt-answered                           the question went away
 /// AUTO editor-closed                                   Back: the window goes back to the game
 /// AUTO editor-standing island=NAME                      during a play-test: the character stands still on that island
 /// </code>
@@ -46,6 +48,23 @@ internal sealed class EditorAutomation
     }
 
     public void Closed() => Line("editor-closed");
+
+    /// <summary>A question came up (with its two answers' buttons, laid out for the current window) or went away.</summary>
+    public void Prompt(EditorPrompt? prompt, EditorLayout layout)
+    {
+        if (prompt is null)
+        {
+            Line("editor-prompt-answered");
+            return;
+        }
+
+        Line($"editor-prompt text={prompt.Question}");
+        Button("PromptYes", layout.PromptYes);
+        Button("PromptNo", layout.PromptNo);
+    }
+
+    private void Button(string name, Plankway.Engine.Ui.Rect r) =>
+        Line($"editor-button x={F(r.X)} y={F(r.Y)} w={F(r.Width)} h={F(r.Height)} cx={F(r.Center.X)} cy={F(r.Center.Y)} name={name}");
 
     public void Standing(string? island)
     {
@@ -85,11 +104,7 @@ internal sealed class EditorAutomation
             if (session.Preview.Pixel(new Vector2(island.X, island.Z), size) is { } at) Line($"editor-object cx={F(at.X)} cy={F(at.Y)} name={island.Name}");
         }
 
-        foreach (var b in session.Layout.Buttons)
-        {
-            var r = b.Rect;
-            Line($"editor-button x={F(r.X)} y={F(r.Y)} w={F(r.Width)} h={F(r.Height)} cx={F(r.Center.X)} cy={F(r.Center.Y)} name={b.Name}");
-        }
+        foreach (var b in session.Layout.Buttons) Button(b.Name, b.Rect);
 
         foreach (var p in session.Preview.Problems) Line($"editor-problem object={p.Object ?? "-"} text={p.Reason}");
         Line("end");

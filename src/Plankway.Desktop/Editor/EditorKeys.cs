@@ -47,6 +47,8 @@ internal static class EditorKeys
         if (input.WasPressed(KeyboardKey.R)) session.Act("Rotate");
         if (input.WasPressed(KeyboardKey.G)) session.Act("Snap");
         if (input.WasPressed(KeyboardKey.V)) session.Act("View");
+        if (input.WasPressed(KeyboardKey.Home)) session.Act("Fit");
+        if (input.WasPressed(KeyboardKey.N)) session.Act("Name");
         if (input.WasPressed(KeyboardKey.P)) session.Act("Prove");
         if (input.WasPressed(KeyboardKey.LeftBracket) || input.WasPressed(KeyboardKey.Minus) || input.WasPressed(KeyboardKey.KpSubtract)) session.Act("Fewer");
         if (input.WasPressed(KeyboardKey.RightBracket) || input.WasPressed(KeyboardKey.Equal) || input.WasPressed(KeyboardKey.KpAdd)) session.Act("More");
@@ -54,6 +56,18 @@ internal static class EditorKeys
         {
             if (session.Selected is not null) session.DeleteSelected();
             else session.Choose(EditorTool.Delete);
+        }
+    }
+
+    /// <summary>While a question shows: Enter, Space, Y or A answers yes; Esc, N or B answers no.</summary>
+    public static void HandlePrompt(EditorSession session, DesktopInput input, IReadOnlyList<NavCommand> commands)
+    {
+        if (input.WasPressed(KeyboardKey.Y)) session.Answer(yes: true);
+        else if (input.WasPressed(KeyboardKey.N)) session.Answer(yes: false);
+        for (var i = 0; i < commands.Count && session.Prompt is not null; i++)
+        {
+            if (commands[i] == NavCommand.Activate) session.Answer(yes: true);
+            else if (commands[i] == NavCommand.Back) session.Answer(yes: false);
         }
     }
 

@@ -27,11 +27,13 @@ internal sealed class EditorLayout
 
     public static readonly (string Name, string Caption)[] Actions =
     {
+        ("Name", "Name  N"),
         ("Undo", "Undo ^Z"),
         ("Redo", "Redo ^Y"),
         ("Rotate", "Turn  R"),
         ("Snap", "Snap  G"),
         ("View", "View  V"),
+        ("Fit", "Fit  Home"),
         ("Fewer", "Planks -"),
         ("More", "Planks +"),
         ("Prove", "Prove  P"),
@@ -39,6 +41,37 @@ internal sealed class EditorLayout
         ("Play", "Play  F5"),
         ("Copy", "Copy code"),
         ("Back", "Back"),
+    };
+
+    /// <summary>What each button does, shown while the pointer rests on it.</summary>
+    public static readonly Dictionary<string, string> Tips = new(StringComparer.Ordinal)
+    {
+        ["ToolSelect"] = "Pick something to move, turn or delete; drag to move it",
+        ["ToolIsland"] = "Place an island (3 by 3)",
+        ["ToolSmallIsland"] = "Place a small island (2 by 2)",
+        ["ToolLongIsland"] = "Place a long island (3 by 5)",
+        ["ToolFinishIsland"] = "Place the finish: reaching it wins",
+        ["ToolPack"] = "Put a pack of planks on an island; 3 to 8 choose its size",
+        ["ToolSpikes"] = "Put a square of spikes on an island: touching it loses",
+        ["ToolStart"] = "Move where the character starts",
+        ["ToolBuoy"] = "A buoy in the sea (only looks)",
+        ["ToolRock"] = "A rock in the sea (only looks)",
+        ["ToolGull"] = "A gull (only looks)",
+        ["ToolDelete"] = "Remove what you click",
+        ["Name"] = "Type the level's name",
+        ["Undo"] = "Take back the last change",
+        ["Redo"] = "Do the change again",
+        ["Rotate"] = "Turn the selection a quarter turn",
+        ["Snap"] = "Snap to the half-unit grid, or place freely",
+        ["View"] = "From above, or from the level's own camera",
+        ["Fit"] = "Fit the view to the level as it is now",
+        ["Fewer"] = "One plank fewer at the start",
+        ["More"] = "One plank more at the start",
+        ["Prove"] = "Find a winning route the way the bot plays",
+        ["Save"] = "Save into My levels",
+        ["Play"] = "Play the level as it stands; F5 comes back",
+        ["Copy"] = "Copy the level as a code to share",
+        ["Back"] = "Back to the game",
     };
 
     private Vector2 _size = new(-1, -1);
@@ -52,6 +85,13 @@ internal sealed class EditorLayout
     public Rect Top { get; private set; }
 
     public float Scale { get; private set; } = 1f;
+
+    /// <summary>The question's panel, in the middle of the window, with its two answers.</summary>
+    public Rect PromptBox { get; private set; }
+
+    public Rect PromptYes { get; private set; }
+
+    public Rect PromptNo { get; private set; }
 
     /// <summary>True when the layout changed.</summary>
     public bool Update(Vector2 size)
@@ -75,6 +115,11 @@ internal sealed class EditorLayout
         var sideW = MathF.Min(360f * s, size.X * 0.3f);
         Side = new Rect(size.X - sideW - 10f * s, top, sideW, y - top - 10f * s);
         Top = new Rect(w + 20f * s, 8f * s, size.X - w - 30f * s, 32f * s);
+        var boxW = MathF.Min(560f * s, size.X - 40f * s);
+        PromptBox = new Rect((size.X - boxW) * 0.5f, size.Y * 0.5f - 90f * s, boxW, 180f * s);
+        var answerW = MathF.Min(180f * s, boxW * 0.4f);
+        PromptYes = new Rect(size.X * 0.5f - answerW - 10f * s, PromptBox.Y + PromptBox.Height - 64f * s, answerW, 48f * s);
+        PromptNo = new Rect(size.X * 0.5f + 10f * s, PromptYes.Y, answerW, 48f * s);
         return true;
     }
 

@@ -20,6 +20,9 @@ internal static class EditorOverlay
     private static readonly RaylibColor Selection = new(255, 200, 40, 255);
     private static readonly RaylibColor Fault = new(240, 60, 50, 255);
     private static readonly RaylibColor Ghost = new(255, 255, 255, 220);
+    private static readonly RaylibColor BridgeReach = new(255, 214, 120, 220);
+    private static readonly RaylibColor JumpReach = new(140, 230, 255, 200);
+    private static readonly RaylibColor RouteColour = new(70, 200, 120, 230);
 
     public static void Draw(UiPainter painter, EditorSession session, Vector2 size, Vector2 pointer)
     {
@@ -56,8 +59,91 @@ internal static class EditorOverlay
         }
 
         if (session.DragTo is { } to && session.Selected is { } dragged) DrawGhost(preview, size, level, dragged, to);
+        if (session.Selected is { } chosen && level.Island(chosen) is { } from) DrawReach(painter, preview, size, level, from, s);
+        if (level.Solution is { } route) DrawRoute(painter, preview, size, level, route, s);
         DrawFaults(painter, preview, size, session.Editor, s);
         DrawPanels(painter, session, size, pointer, s);
+        if (session.Prompt is { } prompt) DrawPrompt(painter, session.Layout, prompt, size, pointer, s);
+    }
+
+    private static void DrawPrompt(UiPainter painter, EditorLayout layout, EditorPrompt prompt, Vector2 size, Vector2 pointer, float s)
+    {
+        Raylib.DrawRectangle(0, 0, (int)size.X, (int)size.Y, new RaylibColor(6, 20, 40, 140));
+        var box = layout.PromptBox;
+        Raylib.DrawRectangleRounded(new Rectangle(box.X, box.Y, box.Width, box.Height), 0.12f, 8, new RaylibColor(18, 52, 92, 245));
+        var text = new Rect(box.X + 16f * s, box.Y + 12f * s, box.Width - 32f * s, box.Height);
+        Paragraph(painter, prompt.Question, text, text.Y, 20f * s, White);
+        AnswerButton(painter, layout.PromptYes, prompt.Yes + "  Y", ChosenColor, pointer, s);
+        AnswerButton(painter, layout.PromptNo, prompt.No + "  N", ToolColor, pointer, s);
+    }
+
+    private static void AnswerButton(UiPainter painter, Rect r, string caption, EngineColor colour, Vector2 pointer, float s)
+    {
+        var hovered = r.Contains(pointer);
+        UiPainter.Button(r, colour, hovered, hovered && Raylib.IsMouseButtonDown(MouseButton.Left), s * 0.8f, 1f);
+        painter.Text(caption, new Rect(r.X + 8f * s, r.Y, r.Width - 16f * s, r.Height), 20f * s, LabelAlignment.Center, White, 1f);
+    }
+
+    /// <summary>
+    /// How far the start's planks go straight out from an island: the bridge they make (half a unit a plank), and
+    /// where the jump that follows lands. Drawn on the sea round the island's edge, so a gap can be judged before Prove.
+    /// </summary>
+    private static void DrawReach(UiPainter painter, EditorPreview preview, Vector2 size, EditorLevel level, EditorIsland island, float s)
+    {
+        var bridge = MathF.Max(0f, (level.StartPlankCount - 1) * 0.5f);
+        var centre = new Vector2(island.X, island.Z);
+        Ring(preview, size, centre, island.Size * 0.5f, bridge, BridgeReach, 2.5f);
+        var label = preview.Pixel(centre + new Vector2(0f, island.Size.Y * 0.5f + bridge), size);
+        if (label is { } at)
+            painter.Text($"{level.StartPlankCount} planks", new Rect(at.X - 60 * s, at.Y - 22 * s, 120 * s, 20 * s), 14f * s, LabelAlignment.Center, White, 1f, backdrop: true);
+        if (preview.JumpDistance is not { } jump) return;
+        Ring(preview, size, centre, island.Size * 0.5f, bridge + jump, JumpReach, 1.5f);
+        if (preview.Pixel(centre + new Vector2(0f, island.Size.Y * 0.5f + bridge + jump), size) is { } j)
+            painter.Text("then a jump lands here", new Rect(j.X - 90 * s, j.Y - 22 * s, 180 * s, 20 * s), 14f * s, LabelAlignment.Center, White, 1f, backdrop: true);
+    }
+
+    /// <summary>The footprint grown by <paramref name="by"/> all round: straight sides and round corners.</summary>
+    private static void Ring(EditorPreview preview, Vector2 size, Vector2 centre, Vector2 half, float by, RaylibColor colour, float thickness)
+    {
+        const int PerCorner = 8;
+        Span<Vector2> points = stackalloc Vector2[4 * (PerCorner + 1)];
+        var n = 0;
+        for (var corner = 0; corner < 4; corner++)
+        {
+            var sx = corner is 0 or 3 ? 1f : -1f;
+            var sz = corner < 2 ? 1f : -1f;
+            var start = corner * MathF.PI / 2f;
+            for (var k = 0; k <= PerCorner; k++)
+            {
+                var a = start + k * (MathF.PI / 2f) / PerCorner;
+                var p = centre + new Vector2(sx * half.X, sz * half.Y) + new Vector2(MathF.Cos(a), MathF.Sin(a)) * by;
+                if (preview.Pixel(p, size, 0.05f) is not { } pixel) return;
+                points[n++] = pixel;
+            }
+        }
+
+        for (var i = 0; i < n; i++) Raylib.DrawLineEx(points[i], points[(i + 1) % n], thickness, colour);
+    }
+
+    /// <summary>The proven route on the level: a line from the start through each tapped island, numbered in order.</summary>
+    private static void DrawRoute(UiPainter painter, EditorPreview preview, Vector2 size, EditorLevel level, EditorSolution route, float s)
+    {
+        if (preview.Pixel(new Vector2(level.StartX, level.StartZ), size) is not { } from) return;
+        for (var i = 0; i < route.Taps.Count; i++)
+        {
+            if (level.Island(route.Taps[i]) is not { } island || preview.Pixel(new Vector2(island.X, island.Z), size) is not { } to) continue;
+            Raylib.DrawLineEx(from, to, 3f * s, RouteColour);
+            from = to;
+        }
+
+        for (var i = 0; i < route.Taps.Count; i++)
+        {
+            if (level.Island(route.Taps[i]) is not { } island || preview.Pixel(new Vector2(island.X, island.Z), size) is not { } at) continue;
+            Raylib.DrawCircleV(at, 13f * s, RouteColour);
+            painter.Text((i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), new Rect(at.X - 12 * s, at.Y - 11 * s, 24 * s, 22 * s), 17f * s, LabelAlignment.Center, White, 1f);
+            if (i == route.Taps.Count - 1)
+                painter.Text($"{route.PlankLeft} planks left", new Rect(at.X + 16 * s, at.Y - 10 * s, 140 * s, 20 * s), 14f * s, LabelAlignment.Left, White, 1f, backdrop: true);
+        }
     }
 
     private static HashSet<string> FaultyObjects(EditorPreview preview)
@@ -105,7 +191,8 @@ internal static class EditorOverlay
         var level = session.Editor.Level;
         var top = session.Layout.Top;
         var proven = level.Solution is { } sol ? $"proven: {string.Join(" > ", sol.Taps)} ({sol.PlankLeft} left)" : "not proven";
-        painter.Text($"{session.Name}   start planks {level.StartPlankCount}   {proven}", top, 20f * s, LabelAlignment.Left, White, 1f, backdrop: true);
+        var name = session.NameDraft is { } draft ? $"Name: {draft}_" : session.Name;
+        painter.Text($"{name}   start planks {level.StartPlankCount}   {proven}", top, 20f * s, LabelAlignment.Left, White, 1f, backdrop: true);
 
         foreach (var b in session.Layout.Buttons)
         {
@@ -123,6 +210,14 @@ internal static class EditorOverlay
             };
             var r = b.Rect;
             painter.Text(caption, new Rect(r.X + 6, r.Y, r.Width - 12, r.Height), 15f * s, LabelAlignment.Center, White, 1f);
+        }
+
+        if (session.Prompt is null && session.Layout.HitTest(pointer) is { } under && EditorLayout.Tips.TryGetValue(under.Name, out var tip))
+        {
+            var r = under.Rect;
+            var below = under.Name.StartsWith("Tool", StringComparison.Ordinal);
+            var at = below ? new Rect(r.X + r.Width + 8f * s, r.Y, 420f * s, r.Height) : new Rect(MathF.Min(r.X, size.X - 430f * s), r.Y - 30f * s, 420f * s, 24f * s);
+            painter.Text(tip, at, 15f * s, LabelAlignment.Left, White, 1f, backdrop: true);
         }
 
         var side = session.Layout.Side;

@@ -21,7 +21,10 @@ internal sealed class EditorPreview
 
     private readonly EngineContext _context;
     private readonly ContentLibrary _checker;
+    // The level camera's place relative to the model, not the world: saving moves the level (the start island's
+    // centre to (1, 0)), and the view must not jump with it.
     private Vector3 _levelCameraPosition;
+    private bool _fitCamera = true;
     private Vector2 _topCentre;
     private float _topHeight = 20f;
     private Quaternion _levelCameraRotation;
@@ -36,6 +39,29 @@ internal sealed class EditorPreview
     }
 
     public string Folder { get; }
+
+    /// <summary>How far a jump carries the character (the game's tuning), or null when the settings cannot be read.</summary>
+    public float? JumpDistance
+    {
+        get
+        {
+            if (_jumpRead) return _jump;
+            _jumpRead = true;
+            try
+            {
+                _jump = _checker.Load<Plankway.Game.Core.Configuration>("settings/Configuration.json").PlayerJumpDistance;
+            }
+            catch (ContentException)
+            {
+                _jump = null;
+            }
+
+            return _jump;
+        }
+    }
+
+    private float? _jump;
+    private bool _jumpRead;
 
     public string WorkFile { get; }
 
@@ -84,10 +110,11 @@ internal sealed class EditorPreview
         _context.MakeCurrent();
         _context.Scenes.LoadScene(SceneName);
         _context.Scenes.PerformPendingLoad();
-        if (Camera() is { } camera)
+        if (_fitCamera && Camera() is { } camera)
         {
-            _levelCameraPosition = camera.Transform.Position;
+            _levelCameraPosition = camera.Transform.Position - new Vector3(Shift.X, 0f, Shift.Y);
             _levelCameraRotation = camera.Transform.Rotation;
+            _fitCamera = false;
         }
 
         Aim();
@@ -122,13 +149,19 @@ internal sealed class EditorPreview
         _topHeight = MathF.Max(extent.Y * 0.5f / (tanHalf * 0.8f), extent.X * 0.5f / (tanHalf * 0.6f * size.X / size.Y));
     }
 
+    /// <summary>
+    /// The level's own camera view is taken from the level again at the next show (it is fitted to the islands as
+    /// they are then); until then it stays put while the level changes, so what was just placed does not jump.
+    /// </summary>
+    public void RefitCamera() => _fitCamera = true;
+
     /// <summary>Puts the camera where the current view wants it.</summary>
     public void Aim()
     {
         if (Camera() is not { } camera) return;
         if (!TopView)
         {
-            camera.Transform.Position = _levelCameraPosition;
+            camera.Transform.Position = _levelCameraPosition + new Vector3(Shift.X, 0f, Shift.Y);
             camera.Transform.Rotation = _levelCameraRotation;
             return;
         }

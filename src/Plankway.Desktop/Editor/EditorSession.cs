@@ -22,7 +22,10 @@ internal sealed class EditorSession : IDisposable
     private readonly LevelStore _store;
     private readonly EditorProver _prover;
     private readonly EditorAutomation? _automation;
+    private const string FirstVisitKey = "HintEditor";
+
     private int _shownVersion = -1;
+    private bool _askedUnproven;
     private string? _pressedOn;
     private Vector2 _pressPixel;
 
@@ -35,6 +38,14 @@ internal sealed class EditorSession : IDisposable
         Editor = new LevelEditor(target.Level);
         Name = target.Name;
         Message = $"{Name}: {target.Note}";
+        if (context.Prefs.GetInt(FirstVisitKey) == 0)
+        {
+            // Once per data folder: the order of work that gets a first level made.
+            context.Prefs.SetInt(FirstVisitKey, 1);
+            Message = "Welcome to the editor. Place islands with the tools on the left (Island I), a Finish (F) and packs (K); " +
+                "the rings round a selected island show how far the start's planks and a jump reach. Then Prove (P) " +
+                "finds a winning route, and Save (Ctrl+S) puts the level on the map under My levels.";
+        }
         if (automation is not null) _automation = new EditorAutomation(automation);
     }
 
@@ -44,7 +55,45 @@ internal sealed class EditorSession : IDisposable
 
     public EditorLayout Layout { get; } = new();
 
-    public string Name { get; }
+    public string Name { get; private set; }
+
+    /// <summary>The name being typed (Name button), or null while none is.</summary>
+    public string? NameDraft { get; private set; }
+
+    /// <summary>Starts typing a new name for the level.</summary>
+    public void BeginRename()
+    {
+        NameDraft = "";
+        Message = "Type the level's name, then Enter (Esc keeps the old one).";
+    }
+
+    /// <summary>One frame of typing: letters, digits, space, '-' and '_'; Backspace, Enter, Esc.</summary>
+    internal void Type(DesktopInput input)
+    {
+        if (NameDraft is null) return;
+        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+        {
+            if (NameDraft.Length < LevelStore.MaxNameLength && (char.IsAsciiLetterOrDigit((char)c) || c is ' ' or '-' or '_')) NameDraft += (char)c;
+        }
+
+        if (input.WasPressed(KeyboardKey.Backspace) && NameDraft.Length > 0) NameDraft = NameDraft[..^1];
+        if (input.WasPressed(KeyboardKey.Escape))
+        {
+            NameDraft = null;
+            Message = $"The name stays {Name}.";
+        }
+        else if (input.WasPressed(KeyboardKey.Enter) || input.WasPressed(KeyboardKey.KpEnter))
+        {
+            var name = LevelStore.CleanName(NameDraft);
+            NameDraft = null;
+            if (name == Name) return;
+            Name = name;
+            _automation?.LevelChanged();
+            Message = File.Exists(_store.PathOf(name))
+                ? $"Named {name}; a level of that name is saved already, and Save will replace it."
+                : $"Named {name}: Save writes it under that name.";
+        }
+    }
 
     /// <summary>Back was pressed: the window goes back to the game.</summary>
     public bool Closed { get; private set; }
@@ -57,6 +106,25 @@ internal sealed class EditorSession : IDisposable
     public int PackSize { get; internal set; } = 5;
 
     public string? Selected { get; internal set; }
+
+    /// <summary>The question waiting for an answer, or null.</summary>
+    public EditorPrompt? Prompt { get; private set; }
+
+    /// <summary>Puts a question over the editor; a yes runs <paramref name="onYes"/>, a no leaves everything as it is.</summary>
+    public void Ask(string question, string yes, string no, Action onYes)
+    {
+        Prompt = new EditorPrompt(question, yes, no, onYes);
+        _automation?.Prompt(Prompt, Layout);
+    }
+
+    /// <summary>The answer to the question: yes runs its action.</summary>
+    public void Answer(bool yes)
+    {
+        if (Prompt is not { } prompt) return;
+        Prompt = null;
+        _automation?.Prompt(null, Layout);
+        if (yes) prompt.OnYes();
+    }
 
     /// <summary>The last thing to tell the level maker: saved, proven, refused.</summary>
     public string Message { get; internal set; }
@@ -74,8 +142,21 @@ internal sealed class EditorSession : IDisposable
     {
         if (Layout.Update(size)) _automation?.LayoutChanged();
         TakeProof();
-        EditorKeys.Handle(this, input, commands);
-        HandlePointer(size, pointer);
+        if (NameDraft is not null)
+        {
+            Type(input);
+        }
+        else if (Prompt is not null)
+        {
+            EditorKeys.HandlePrompt(this, input, commands);
+            HandlePromptPointer(pointer);
+        }
+        else
+        {
+            EditorKeys.Handle(this, input, commands);
+            HandlePointer(size, pointer);
+        }
+
         if (Editor.Version != _shownVersion) Show();
         _automation?.AfterFrame(frame, this, size);
     }
@@ -182,9 +263,14 @@ internal sealed class EditorSession : IDisposable
                 break;
             case "View":
                 Preview.TopView = !Preview.TopView;
-                if (Preview.TopView) Preview.FrameTop(Editor.Level);
-                Preview.Aim();
-                _automation?.LevelChanged();
+                Refit();
+                break;
+            case "Name":
+                BeginRename();
+                break;
+            case "Fit":
+                Refit();
+                Message = "The view is fitted to the level.";
                 break;
             case "Fewer":
                 Editor.SetStartPlanks(Editor.Level.StartPlankCount - 1);
@@ -205,9 +291,8 @@ internal sealed class EditorSession : IDisposable
                 TogglePlaytest();
                 break;
             case "Back":
-                _prover.Cancel();
-                Closed = true;
-                _automation?.Closed();
+                if (Editor.Unsaved) Ask($"Leave the editor? Your changes to {Name} are not saved.", "Leave", "Stay", Close);
+                else Close();
                 break;
         }
     }
@@ -235,11 +320,44 @@ internal sealed class EditorSession : IDisposable
             : $"Code copied ({code.Length} characters): paste it on the level map with Ctrl+V or Paste code.";
     }
 
+    /// <summary>Frames the view on the level as it is now; placing and moving things leave it where it is.</summary>
+    private void Refit()
+    {
+        if (Preview.TopView)
+        {
+            Preview.FrameTop(Editor.Level);
+            Preview.Aim();
+        }
+        else
+        {
+            Preview.RefitCamera();
+            Show();
+        }
+
+        _automation?.LevelChanged();
+    }
+
+    private void Close()
+    {
+        _prover.Cancel();
+        Closed = true;
+        _automation?.Closed();
+    }
+
     private void Save()
     {
+        if (Editor.Level.Solution is null && !_askedUnproven)
+        {
+            // Asked once a session: after that the level maker knows.
+            _askedUnproven = true;
+            Ask($"{Name} is not proven yet, so nobody knows it can be won. Save it anyway?", "Save", "Not yet", Save);
+            return;
+        }
+
         try
         {
             var path = _store.Save(Name, Editor.Level);
+            Editor.MarkSaved();
             Message = Editor.Level.Solution is null ? $"Saved {path} (not proven yet: press Prove)." : $"Saved {path}.";
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -278,6 +396,13 @@ internal sealed class EditorSession : IDisposable
             Message = $"'{_pressedOn}' cannot go there.";
         _pressedOn = null;
         DragTo = null;
+    }
+
+    private void HandlePromptPointer(Vector2 pointer)
+    {
+        if (!Raylib.IsMouseButtonReleased(MouseButton.Left)) return;
+        if (Layout.PromptYes.Contains(pointer)) Answer(yes: true);
+        else if (Layout.PromptNo.Contains(pointer)) Answer(yes: false);
     }
 
     private void Press(string name)

@@ -60,7 +60,7 @@ public sealed class DesktopHost : IDisposable
     public DesktopHost(LaunchOptions options, TextWriter stdout, TextWriter stderr)
     {
         _options = options;
-        _logFile = new LogFile(Path.Combine(options.DataDir, LogFile.FileName), stderr);
+        _logFile = new LogFile(Path.Combine(options.DataDir, LogFile.FileName), stderr, options.DebugLog);
         var analytics = new JsonlAnalytics(Path.Combine(options.DataDir, JsonlAnalytics.FileName));
         Context = new EngineContext(new HostOptions
         {
@@ -74,6 +74,7 @@ public sealed class DesktopHost : IDisposable
             AudioDevice = _audio,
             AndroidBridge = new RecordingAndroidBridge(FrameCount, OnHapticPulse),
         });
+        _logFile.Scene = () => Context.Scenes.ActiveScene.Name;
         _logFile.Attach(Context.Log);
         analytics.Log = Context.Log;
         _loop = new FrameLoop(Context);
@@ -86,10 +87,10 @@ public sealed class DesktopHost : IDisposable
         ApplyProgressOptions();
         Context.Services.Set(LanguageChoice.Start(Texts.Tables, options.Language, Context.Prefs, Environment.GetEnvironmentVariable, Context.Log));
         _settingsScreen = new SettingsScreen(DesktopSettings.Load(Context.Prefs, Context.Log));
-        _settings = new SettingsFlow(_settingsScreen, _audio, options, Context.Log);
+        _settings = new SettingsFlow(_settingsScreen, _audio, Context.Audio, options, Context.Log);
         _screens = new WindowScreens(_nav, new LevelMapScreen(), _settingsScreen);
         Context.Services.Set(new GameCalendar(options.Today));
-        _screens.Map.Sources.Add(() => UserLevels.Section(UserLevels.Play));
+        _screens.Map.Sources.Add(() => UserLevels.Section(UserLevels.Play, wait: false));
         _screens.Map.Sources.Add(ChallengeTiles.Section);
         _screens.Map.Actions.Add((UserLevels.EditorCaption, _editor.StartNew));
         var paste = new LevelPaste(Context, options.DataDir);
@@ -136,6 +137,7 @@ public sealed class DesktopHost : IDisposable
     {
         using var instance = InstanceLock.TryAcquire(options.DataDir, Console.Error);
         if (instance is null) return AppCommand.RuntimeError;
+        DataFolderSweep.Run(options.DataDir);
         using var host = new DesktopHost(options, Console.Out, Console.Error);
         using var signals = new StopSignals(host.RequestStop);
         try
@@ -360,8 +362,10 @@ public sealed class DesktopHost : IDisposable
     private int FrameCount() => Context.Time.FrameCount;
 
     /// <summary>The haptic pulse: a short shake of the view.</summary>
+    /// <summary>The pulse is felt as a view shake, unless the player asked for less motion.</summary>
     private void OnHapticPulse(int feedback)
     {
+        if (Plankway.Game.Ui.Motion.Reduced) return;
         _shake.Start(Raylib.IsWindowReady() ? Raylib.GetTime() : 0.0);
         _automation?.Shake();
     }

@@ -44,6 +44,19 @@ internal sealed class EditorHooks : IDisposable
     /// <summary>The level map's Editor button: the editor on a new level of the next free name.</summary>
     public void StartNew()
     {
+        if (_session is { } open && open.Editor.Unsaved)
+        {
+            // A play-test's map can reach here: back to the editor, which asks before its changes go.
+            if (!open.Active) open.TogglePlaytest();
+            open.Ask($"Start a new level? Your changes to {open.Name} are not saved.", "New level", "Keep editing", StartFresh);
+            return;
+        }
+
+        StartFresh();
+    }
+
+    private void StartFresh()
+    {
         var root = _context.Options.ContentRoot ?? ContentPaths.DefaultRoot();
         if (EditorTarget.Resolve(null, new LevelStore(_dataDir), root, out var error) is { } target) Start(target);
         else _context.Log.Warning("The editor cannot open: " + error);

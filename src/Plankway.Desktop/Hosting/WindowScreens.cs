@@ -86,9 +86,9 @@ internal sealed class WindowScreens
     public PauseAction OnPause(Vector2 window)
     {
         _targets.Clear();
-        _targets.Add(new FocusTarget(PauseMenu.ResumeName, PauseMenu.ButtonRect(window, PauseAction.Resume), PauseAction.Resume));
-        _targets.Add(new FocusTarget(PauseMenu.SettingsName, PauseMenu.ButtonRect(window, PauseAction.Settings), PauseAction.Settings));
-        _targets.Add(new FocusTarget(PauseMenu.QuitName, PauseMenu.ButtonRect(window, PauseAction.Quit), PauseAction.Quit));
+        _targets.Add(new FocusTarget(PauseMenu.ResumeName, PauseMenu.ButtonRect(window, PauseAction.Resume), PauseAction.Resume, PauseMenu.Caption(PauseAction.Resume)));
+        _targets.Add(new FocusTarget(PauseMenu.SettingsName, PauseMenu.ButtonRect(window, PauseAction.Settings), PauseAction.Settings, PauseMenu.Caption(PauseAction.Settings)));
+        _targets.Add(new FocusTarget(PauseMenu.QuitName, PauseMenu.ButtonRect(window, PauseAction.Quit), PauseAction.Quit, PauseMenu.Caption(PauseAction.Quit)));
         return _nav.OnScreen(_targets) is { Source: PauseAction action } ? action : PauseAction.None;
     }
 

@@ -43,26 +43,19 @@ public sealed record WindowState(int X, int Y, int Width, int Height, bool Fulls
     /// <summary>Writes atomically (temp file, rename); a failure is logged, never thrown.</summary>
     public void Save(string path, DebugLog log)
     {
-        var temp = path + ".tmp";
         try
         {
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            AtomicFile.Write(path, stream =>
             {
-                using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
-                {
-                    writer.WriteStartObject();
-                    writer.WriteNumber("x", X);
-                    writer.WriteNumber("y", Y);
-                    writer.WriteNumber("width", Width);
-                    writer.WriteNumber("height", Height);
-                    writer.WriteBoolean("fullscreen", Fullscreen);
-                    writer.WriteEndObject();
-                }
-
-                stream.Flush(flushToDisk: true);
-            }
-
-            File.Move(temp, path, overwrite: true);
+                using var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
+                writer.WriteStartObject();
+                writer.WriteNumber("x", X);
+                writer.WriteNumber("y", Y);
+                writer.WriteNumber("width", Width);
+                writer.WriteNumber("height", Height);
+                writer.WriteBoolean("fullscreen", Fullscreen);
+                writer.WriteEndObject();
+            });
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -3,6 +3,7 @@ using Plankway.Desktop.Ui;
 using Plankway.Engine.Ui;
 using Plankway.Game.Map;
 using Plankway.Game.Results;
+using Plankway.Game.Text;
 using Raylib_cs;
 using EngineColor = Plankway.Engine.Rendering.Color;
 
@@ -27,6 +28,7 @@ internal sealed class LevelMapScreen : IWindowScreen
     private readonly List<string[]> _names = new();
     private string? _pressed;
     private float _scroll;
+    private int _loadingFrames;
 
     /// <summary>Where the sections come from, asked each time the map opens; a null section is left out.</summary>
     public List<Func<LevelMapSection?>> Sources { get; } = new() { Plankway.Game.Map.LevelMap.ShippedSection };
@@ -53,9 +55,10 @@ internal sealed class LevelMapScreen : IWindowScreen
         IsOpen = true;
     }
 
-    /// <summary>Asks the sources again (a level was added), keeping the scroll.</summary>
+    /// <summary>Asks the sources again (a level was added, or a section is still loading), keeping the scroll.</summary>
     public void Refresh()
     {
+        _loadingFrames = 0;
         _sections.Clear();
         foreach (var source in Sources)
         {
@@ -69,6 +72,16 @@ internal sealed class LevelMapScreen : IWindowScreen
             for (var e = 0; e < names.Length; e++) names[e] = section.Title + "/" + section.Entries[e].Caption;
             _names.Add(names);
         }
+    }
+
+    private bool AnyLoading()
+    {
+        foreach (var section in _sections)
+        {
+            if (section.Loading) return true;
+        }
+
+        return false;
     }
 
     public void Close()
@@ -98,6 +111,7 @@ internal sealed class LevelMapScreen : IWindowScreen
         if (!IsOpen) return;
         Paste?.Poll(this);
         if (!IsOpen) return;
+        if (AnyLoading() && ++_loadingFrames >= 10) Refresh();
         if (wheel != 0f) _scroll = Math.Clamp(_scroll - wheel * 60f, 0f, MapLayout.MaxScroll(window, _sections));
         var under = NameUnder(window, pointer);
         if (pressedNow) _pressed = under;
@@ -176,20 +190,20 @@ internal sealed class LevelMapScreen : IWindowScreen
         var left = MapLayout.Back(window);
         var right = Actions.Count > 0 ? MapLayout.Action(window, Actions.Count - 1).X : window.X - (left.X + left.Width);
         var titleRect = bar with { X = left.X + left.Width, Width = MathF.Max(0f, right - (left.X + left.Width)) };
-        painter.Text("Choose a level", titleRect, 64f * s, LabelAlignment.Center, new EngineColor(1f, 0.95f, 0.75f), 1f);
+        painter.Text(Texts.Text("map.title"), titleRect, 64f * s, LabelAlignment.Center, new EngineColor(1f, 0.95f, 0.75f), 1f);
         if (Notice is { } notice)
         {
             var title = MapLayout.Title(window);
             painter.Text(notice, title with { Y = title.Y + title.Height, Height = 30f * s }, 24f * s, LabelAlignment.Center, EngineColor.White, 1f);
         }
-        DrawButton(painter, MapLayout.Back(window), "Back", new EngineColor(0.169f, 0.424f, 0.69f), pointer, BackName, s);
-        for (var i = 0; i < Actions.Count; i++) DrawButton(painter, MapLayout.Action(window, i), Actions[i].Caption, NextColor, pointer, ActionName(i), s);
+        DrawButton(painter, MapLayout.Back(window), Texts.Text("map.back"), new EngineColor(0.169f, 0.424f, 0.69f), pointer, BackName, s);
+        for (var i = 0; i < Actions.Count; i++) DrawButton(painter, MapLayout.Action(window, i), Shown(Actions[i].Caption), NextColor, pointer, ActionName(i), s);
 
         for (var i = 0; i < _sections.Count; i++)
         {
             var section = _sections[i];
             var header = MapLayout.Header(window, _sections, i, _scroll);
-            if (header.Y + header.Height > 130f * s) painter.Text(section.Title, header, 36f * s, LabelAlignment.Left, EngineColor.White, 1f);
+            if (header.Y + header.Height > 130f * s) painter.Text(Shown(section.Title), header, 36f * s, LabelAlignment.Left, EngineColor.White, 1f);
             for (var e = 0; e < section.Entries.Count; e++)
             {
                 var r = MapLayout.TileRect(window, _sections, i, e, _scroll);
@@ -226,7 +240,7 @@ internal sealed class LevelMapScreen : IWindowScreen
         var foot = new Rect(face.X, face.Y + face.Height * 0.6f, face.Width, face.Height * 0.32f);
         if (entry.State == TileState.Locked) DrawLock(foot, s);
         else if (entry.Stars > 0) painter.Text(WinStars.Text(entry.Stars), foot, 34f * s, LabelAlignment.Center, StarColor, 1f);
-        else if (entry.State == TileState.Next) painter.Text("Next", foot, 26f * s, LabelAlignment.Center, EngineColor.White, 1f);
+        else if (entry.State == TileState.Next) painter.Text(Texts.Text("map.next"), foot, 26f * s, LabelAlignment.Center, EngineColor.White, 1f);
     }
 
     /// <summary>A small padlock: a shackle over a body.</summary>
@@ -271,4 +285,16 @@ internal sealed class LevelMapScreen : IWindowScreen
     }
 
     private string ActionName(int index) => "Map:" + Actions[index].Caption;
+
+    /// <summary>
+    /// A section title or button caption as the player reads it. The names stay English, as the automation
+    /// names the targets by them; the known ones are drawn in the chosen language.
+    /// </summary>
+    private static string Shown(string caption) => caption switch
+    {
+        Game.Map.LevelMap.ShippedTitle => Texts.Text("map.levels"),
+        UserLevels.Title => Texts.Text("map.myLevels"),
+        UserLevels.EditorCaption => Texts.Text("map.editor"),
+        _ => caption,
+    };
 }

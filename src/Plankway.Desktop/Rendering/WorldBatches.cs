@@ -52,6 +52,9 @@ internal sealed class WorldBatches
 
     public List<ParticleEffect> Effects { get; } = new();
 
+    /// <summary>The name levels give the win's celebration burst.</summary>
+    public const string ConfettiName = "Confetti";
+
     public Vector4[] FoamRects { get; } = new Vector4[WaterShader.MaxFoam];
 
     public Vector2[] FoamAxes { get; } = new Vector2[WaterShader.MaxFoam];
@@ -109,7 +112,8 @@ internal sealed class WorldBatches
                         Gather(renderer, highlighted);
                         break;
                     case ParticleEffect { IsPlaying: true } effect:
-                        Effects.Add(effect);
+                        // With reduced motion the win's confetti is not shown; a splash or a puff still is.
+                        if (go.Name != ConfettiName || !Plankway.Game.Ui.Motion.Reduced) Effects.Add(effect);
                         break;
                     case PlankView when !PlanarShadowsOn && go.Transform.Parent is null && _plankMotion.IsMoving(go.Transform):
                         Blobs.Add(go.Transform, character: false);

@@ -15,6 +15,9 @@ public sealed class DesktopSettings
     public const string MasterVolumeKey = "MasterVolume";
     public const string FrameCapKey = "FrameCap";
     public const string QualityKey = "Quality";
+    public const string MusicVolumeKey = "MusicVolume";
+    public const string EffectsVolumeKey = "EffectsVolume";
+    public const string AmbienceVolumeKey = "AmbienceVolume";
 
     public const int DefaultMasterVolume = 100;
 
@@ -35,12 +38,26 @@ public sealed class DesktopSettings
 
     public QualityMode Quality { get; private set; } = QualityMode.Auto;
 
+    /// <summary>0 to 100 % each, under the master volume.</summary>
+    public int MusicVolume { get; private set; } = DefaultMasterVolume;
+
+    public int EffectsVolume { get; private set; } = DefaultMasterVolume;
+
+    public int AmbienceVolume { get; private set; } = DefaultMasterVolume;
+
+    /// <summary>No view shake, confetti or counter pop (the key the game reads too).</summary>
+    public bool ReducedMotion { get; private set; }
+
     public static DesktopSettings Load(PrefsStore prefs, DebugLog log)
     {
         var settings = new DesktopSettings(prefs);
         if (Read(prefs, log, MasterVolumeKey, v => v is >= 0 and <= 100, "from 0 to 100") is { } volume) settings.MasterVolume = volume;
         if (Read(prefs, log, FrameCapKey, v => Array.IndexOf(FrameCaps, v) >= 0, "one of " + string.Join(", ", FrameCaps)) is { } cap) settings.FrameCap = cap;
         if (Read(prefs, log, QualityKey, v => Enum.IsDefined((QualityMode)v), "from 0 to 3") is { } quality) settings.Quality = (QualityMode)quality;
+        if (Read(prefs, log, MusicVolumeKey, v => v is >= 0 and <= 100, "from 0 to 100") is { } music) settings.MusicVolume = music;
+        if (Read(prefs, log, EffectsVolumeKey, v => v is >= 0 and <= 100, "from 0 to 100") is { } effects) settings.EffectsVolume = effects;
+        if (Read(prefs, log, AmbienceVolumeKey, v => v is >= 0 and <= 100, "from 0 to 100") is { } ambience) settings.AmbienceVolume = ambience;
+        if (Read(prefs, log, Game.Ui.Motion.PrefsKey, v => v is 0 or 1, "0 or 1") is { } motion) settings.ReducedMotion = motion == 1;
         return settings;
     }
 
@@ -48,6 +65,40 @@ public sealed class DesktopSettings
     {
         MasterVolume = Math.Clamp(percent, 0, 100);
         _prefs.SetInt(MasterVolumeKey, MasterVolume);
+    }
+
+    /// <summary>The volume of one channel, 0 to 100 %.</summary>
+    public int VolumeOf(Engine.Audio.AudioChannel channel) => channel switch
+    {
+        Engine.Audio.AudioChannel.Music => MusicVolume,
+        Engine.Audio.AudioChannel.Ambience => AmbienceVolume,
+        _ => EffectsVolume,
+    };
+
+    public void SetVolume(Engine.Audio.AudioChannel channel, int percent)
+    {
+        percent = Math.Clamp(percent, 0, 100);
+        switch (channel)
+        {
+            case Engine.Audio.AudioChannel.Music:
+                MusicVolume = percent;
+                _prefs.SetInt(MusicVolumeKey, percent);
+                break;
+            case Engine.Audio.AudioChannel.Ambience:
+                AmbienceVolume = percent;
+                _prefs.SetInt(AmbienceVolumeKey, percent);
+                break;
+            default:
+                EffectsVolume = percent;
+                _prefs.SetInt(EffectsVolumeKey, percent);
+                break;
+        }
+    }
+
+    public void ToggleReducedMotion()
+    {
+        ReducedMotion = !ReducedMotion;
+        _prefs.SetInt(Game.Ui.Motion.PrefsKey, ReducedMotion ? 1 : 0);
     }
 
     /// <summary>The next (or, with a negative step, previous) frame cap, wrapping round.</summary>

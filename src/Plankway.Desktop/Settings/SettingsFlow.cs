@@ -21,14 +21,16 @@ internal sealed class SettingsFlow
 {
     private readonly SettingsScreen _screen;
     private readonly RaylibAudioDevice _audio;
+    private readonly Engine.Audio.AudioSystem _sounds;
     private readonly FramePacer _pacer = new();
     private readonly DebugLog _log;
     private readonly int? _commandLineFps;
     private readonly QualityMode? _commandLineQuality;
     private QualityControl _quality;
 
-    public SettingsFlow(SettingsScreen screen, RaylibAudioDevice audio, LaunchOptions options, DebugLog log)
+    public SettingsFlow(SettingsScreen screen, RaylibAudioDevice audio, Engine.Audio.AudioSystem sounds, LaunchOptions options, DebugLog log)
     {
+        _sounds = sounds;
         _screen = screen;
         _audio = audio;
         _log = log;
@@ -66,6 +68,7 @@ internal sealed class SettingsFlow
         // The pacer holds the frame rate, so that the quality control sees the work and not the wait.
         Raylib.SetTargetFPS(0);
         _audio.SetVolume(_screen.Settings.MasterVolume / 100f);
+        ApplyChannels();
         ApplyFrameCap();
         _log.Info($"{_quality.Line} at the start, aiming at {_pacer.Fps} frames a second.");
     }
@@ -123,6 +126,9 @@ internal sealed class SettingsFlow
                 case SettingsItem.Volume:
                     _audio.SetVolume(_screen.Settings.MasterVolume / 100f);
                     break;
+                case SettingsItem.Music or SettingsItem.Effects or SettingsItem.Ambience:
+                    ApplyChannels();
+                    break;
                 case SettingsItem.Fullscreen:
                     toggleFullscreen();
                     break;
@@ -159,6 +165,13 @@ internal sealed class SettingsFlow
         var cap = _screen.Settings.FrameCap;
         if (cap != DesktopSettings.VSync) return cap;
         return refreshRate > 0 ? refreshRate : DesktopHost.DefaultFps;
+    }
+
+    /// <summary>The music, effects and ambience volumes, on the game's sounds (playing loops follow next frame).</summary>
+    private void ApplyChannels()
+    {
+        var settings = _screen.Settings;
+        foreach (var channel in Enum.GetValues<Engine.Audio.AudioChannel>()) _sounds.SetChannelVolume(channel, settings.VolumeOf(channel) / 100f);
     }
 
     private void ApplyFrameCap()

@@ -8,5 +8,10 @@ public enum SettingsItem
     Fullscreen,
     FrameCap,
     Quality,
+    Language,
     Back,
+    Music,
+    Effects,
+    Ambience,
+    ReducedMotion,
 }

@@ -7,11 +7,12 @@ using Plankway.Engine.Ui;
 namespace Plankway.Desktop.Settings;
 
 /// <summary>
-/// The settings screen, opened from the menu's corner button or the pause screen: master volume, fullscreen,
-/// frame cap and quality, then Back. Laid out like the pause screen (1280x720 layout units). It works with the
+/// The settings screen, opened from the menu's corner button or the pause screen: in the left column the master,
+/// music, effects and ambience volumes and the language, in the right one fullscreen, frame cap, quality and
+/// reduced motion, then Back. Laid out like the pause screen (1280x720 layout units). It works with the
 /// mouse (click a value to change it, click or drag along the volume bar) and, as one of the window's screens,
 /// with the focus ring (Tab or up and down choose a row, Enter or A activates it, Back closes the screen); left
-/// and right change the focused row's value. Volume, frame cap and quality are changed here and saved at once;
+/// and right change the focused row's value. Volume, frame cap, quality and language are changed here and saved at once;
 /// every change is also queued in <see cref="Changes"/> for the host to put into effect (fullscreen is its job).
 /// </summary>
 public sealed class SettingsScreen : IWindowScreen
@@ -20,10 +21,14 @@ public sealed class SettingsScreen : IWindowScreen
 
     private const float ReferenceWidth = 1280f;
     private const float ReferenceHeight = 720f;
-    private const float RowGap = 82f;
+    private const float RowGap = 76f;
+    private const float FirstRow = -170f;
+    private const float ColumnGap = 580f;
     private const int VolumeStep = 10;
 
-    private static readonly SettingsItem[] Rows = [SettingsItem.Volume, SettingsItem.Fullscreen, SettingsItem.FrameCap, SettingsItem.Quality, SettingsItem.Back];
+    private static readonly SettingsItem[] Left = [SettingsItem.Volume, SettingsItem.Music, SettingsItem.Effects, SettingsItem.Ambience, SettingsItem.Language];
+    private static readonly SettingsItem[] Right = [SettingsItem.Fullscreen, SettingsItem.FrameCap, SettingsItem.Quality, SettingsItem.ReducedMotion];
+    private static readonly SettingsItem[] Rows = [.. Left, .. Right, SettingsItem.Back];
 
     private static readonly string[] Names = Enum.GetNames<SettingsItem>();
 
@@ -34,6 +39,9 @@ public sealed class SettingsScreen : IWindowScreen
     public SettingsScreen(DesktopSettings settings) => _settings = settings;
 
     public DesktopSettings Settings => _settings;
+
+    /// <summary>The screen's texts in the chosen language, made once per language.</summary>
+    internal SettingsTexts Texts { get; } = new();
 
     public bool IsOpen { get; private set; }
 
@@ -94,7 +102,7 @@ public sealed class SettingsScreen : IWindowScreen
     public static Rect Panel(Vector2 window)
     {
         var s = Scale(window);
-        return Centred(window, Vector2.Zero, new Vector2(760f, 600f) * s);
+        return Centred(window, Vector2.Zero, new Vector2(1180f, 620f) * s);
     }
 
     /// <summary>The part of a row that takes clicks: the value's button, the volume bar, or the Back button.</summary>
@@ -102,16 +110,18 @@ public sealed class SettingsScreen : IWindowScreen
     {
         var s = Scale(window);
         var y = RowY(item);
-        return item == SettingsItem.Back
-            ? Centred(window, new Vector2(0f, y), new Vector2(300f, 84f) * s)
-            : Centred(window, new Vector2(150f, y), new Vector2(340f, 64f) * s);
+        if (item == SettingsItem.Back) return Centred(window, new Vector2(0f, y), new Vector2(300f, 84f) * s);
+        var x = ColumnX(item);
+        return IsVolume(item)
+            ? Centred(window, new Vector2(x + 85f, y), new Vector2(210f, 60f) * s)
+            : Centred(window, new Vector2(x + 120f, y), new Vector2(280f, 60f) * s);
     }
 
     /// <summary>The row's caption, left of its control.</summary>
     public static Rect LabelRect(Vector2 window, SettingsItem item)
     {
         var s = Scale(window);
-        return Centred(window, new Vector2(-190f, RowY(item)), new Vector2(300f, 64f) * s);
+        return Centred(window, new Vector2(ColumnX(item) - 150f, RowY(item)), new Vector2(240f, 60f) * s);
     }
 
     public static SettingsItem HitTest(Vector2 window, Vector2 point)
@@ -136,12 +146,13 @@ public sealed class SettingsScreen : IWindowScreen
         {
             Pressed = under;
             if (under != SettingsItem.None) Focused = under;
-            if (under == SettingsItem.Volume) _dragging = SettingsItem.Volume;
+            if (IsVolume(under)) _dragging = under;
         }
 
-        if (_dragging == SettingsItem.Volume && (down || pressedNow || releasedNow))
+        if (IsVolume(_dragging) && (down || pressedNow || releasedNow))
         {
-            var track = ControlRect(window, SettingsItem.Volume);
+            var item = _dragging;
+            var track = ControlRect(window, item);
             var percent = (int)MathF.Round(Math.Clamp((pointer.X - track.X) / track.Width, 0f, 1f) * 20f) * 5;
             if (releasedNow)
             {
@@ -149,10 +160,10 @@ public sealed class SettingsScreen : IWindowScreen
                 Pressed = SettingsItem.None;
             }
 
-            if (percent != _settings.MasterVolume)
+            if (percent != VolumeOf(item))
             {
-                _settings.SetMasterVolume(percent);
-                return SettingsItem.Volume;
+                SetVolume(item, percent);
+                return item;
             }
 
             return SettingsItem.None;
@@ -169,7 +180,7 @@ public sealed class SettingsScreen : IWindowScreen
 
     void IWindowScreen.CollectTargets(Vector2 window, List<FocusTarget> into)
     {
-        foreach (var item in Rows) into.Add(new FocusTarget(NameOf(item), ControlRect(window, item), item));
+        foreach (var item in Rows) into.Add(new FocusTarget(NameOf(item), ControlRect(window, item), item, Texts.Target(this, item)));
     }
 
     int IWindowScreen.DefaultTarget(List<FocusTarget> targets) => 0;
@@ -204,8 +215,11 @@ public sealed class SettingsScreen : IWindowScreen
     {
         switch (item)
         {
-            case SettingsItem.Volume:
-                _settings.SetMasterVolume(_settings.MasterVolume + step * VolumeStep);
+            case SettingsItem.Volume or SettingsItem.Music or SettingsItem.Effects or SettingsItem.Ambience:
+                SetVolume(item, VolumeOf(item) + step * VolumeStep);
+                break;
+            case SettingsItem.ReducedMotion:
+                _settings.ToggleReducedMotion();
                 break;
             case SettingsItem.FrameCap:
                 _settings.StepFrameCap(step);
@@ -213,10 +227,28 @@ public sealed class SettingsScreen : IWindowScreen
             case SettingsItem.Quality:
                 _settings.StepQuality(step);
                 break;
+            case SettingsItem.Language:
+                StepLanguage(step);
+                break;
         }
 
         return item;
     }
+
+    /// <summary>The next (or previous) shipped language, at once and saved.</summary>
+    private static void StepLanguage(int step)
+    {
+        var all = Game.Text.Texts.Tables.All;
+        var index = 0;
+        for (var i = 0; i < all.Count; i++)
+        {
+            if (ReferenceEquals(all[i], Game.Text.Texts.Current)) index = i;
+        }
+
+        Game.Text.Texts.Use(all[Wrap(index + step, all.Count)]);
+    }
+
+    private static int Wrap(int value, int count) => ((value % count) + count) % count;
 
     private SettingsItem Done(SettingsItem item)
     {
@@ -224,14 +256,46 @@ public sealed class SettingsScreen : IWindowScreen
         return item;
     }
 
-    private static float RowY(SettingsItem item) => item switch
+    private static float RowY(SettingsItem item)
     {
-        SettingsItem.Volume => -160f,
-        SettingsItem.Fullscreen => -160f + RowGap,
-        SettingsItem.FrameCap => -160f + 2 * RowGap,
-        SettingsItem.Quality => -160f + 3 * RowGap,
-        _ => 218f,
+        if (item == SettingsItem.Back) return 236f;
+        var left = Array.IndexOf(Left, item);
+        return FirstRow + (left >= 0 ? left : Array.IndexOf(Right, item)) * RowGap;
+    }
+
+    /// <summary>The middle of the row's column, from the panel's middle.</summary>
+    private static float ColumnX(SettingsItem item) => Array.IndexOf(Left, item) >= 0 ? -ColumnGap * 0.5f : ColumnGap * 0.5f;
+
+    /// <summary>The rows that are a volume bar.</summary>
+    internal static bool IsVolume(SettingsItem item) => item is SettingsItem.Volume or SettingsItem.Music or SettingsItem.Effects or SettingsItem.Ambience;
+
+    /// <summary>The percentage a volume row shows.</summary>
+    internal int VolumeOf(SettingsItem item) => item switch
+    {
+        SettingsItem.Music => _settings.MusicVolume,
+        SettingsItem.Effects => _settings.EffectsVolume,
+        SettingsItem.Ambience => _settings.AmbienceVolume,
+        _ => _settings.MasterVolume,
     };
+
+    private void SetVolume(SettingsItem item, int percent)
+    {
+        switch (item)
+        {
+            case SettingsItem.Music:
+                _settings.SetVolume(Engine.Audio.AudioChannel.Music, percent);
+                break;
+            case SettingsItem.Effects:
+                _settings.SetVolume(Engine.Audio.AudioChannel.Effects, percent);
+                break;
+            case SettingsItem.Ambience:
+                _settings.SetVolume(Engine.Audio.AudioChannel.Ambience, percent);
+                break;
+            default:
+                _settings.SetMasterVolume(percent);
+                break;
+        }
+    }
 
     internal static Rect Centred(Vector2 window, Vector2 offset, Vector2 size)
     {

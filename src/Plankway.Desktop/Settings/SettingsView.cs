@@ -4,6 +4,7 @@ using Plankway.Desktop.Quality;
 using Plankway.Desktop.Rendering;
 using Plankway.Desktop.Ui;
 using Plankway.Engine.Ui;
+using Plankway.Game.Text;
 using Raylib_cs;
 using EngineColor = Plankway.Engine.Rendering.Color;
 
@@ -16,9 +17,6 @@ internal static class SettingsView
     private static readonly EngineColor Value = new(0.2f, 0.5f, 0.78f);
     private static readonly EngineColor BackColor = new(0.216f, 0.698f, 0.424f);
     private static readonly EngineColor Title = new(1f, 0.95f, 0.75f);
-    private static readonly string[] Percent = Enumerable.Range(0, 101).Select(p => p.ToString(CultureInfo.InvariantCulture) + " %").ToArray();
-    private static readonly string[] TierNames = ["Low", "Medium", "High"];
-    private static readonly string[] AutoNames = ["Auto (Low)", "Auto (Medium)", "Auto (High)"];
 
     public static void Draw(SettingsScreen screen, UiPainter painter, Vector2 window, Vector2 pointer)
     {
@@ -27,26 +25,26 @@ internal static class SettingsView
         var panel = SettingsScreen.Panel(window);
         Raylib.DrawRectangleRounded(new Rectangle(panel.X - 6f * s, panel.Y + 4f * s, panel.Width + 12f * s, panel.Height + 14f * s), 0.12f, 12, new Color(0, 10, 25, 70));
         Raylib.DrawRectangleRounded(new Rectangle(panel.X, panel.Y, panel.Width, panel.Height), 0.1f, 12, UiPainter.ToRaylib(Panel, 235f / 255f));
-        painter.Text("Settings", new Rect(panel.X, panel.Y + 22f * s, panel.Width, 70f * s), 54f * s, LabelAlignment.Center, Title, 1f);
+        painter.Text(Texts.Text("settings.title"), new Rect(panel.X, panel.Y + 22f * s, panel.Width, 70f * s), 54f * s, LabelAlignment.Center, Title, 1f);
 
         var settings = screen.Settings;
         foreach (var item in SettingsScreen.AllRows)
         {
             if (item == SettingsItem.Back)
             {
-                Button(painter, screen, window, pointer, item, "Back", BackColor, s);
+                Button(painter, screen, window, pointer, item, screen.Texts.Caption(item), BackColor, s);
                 continue;
             }
 
-            painter.Text(Caption(item), SettingsScreen.LabelRect(window, item), 32f * s, LabelAlignment.Left, EngineColor.White, 1f);
-            if (item == SettingsItem.Volume) VolumeBar(screen, window, settings.MasterVolume, s, painter);
-            else Button(painter, screen, window, pointer, item, ValueText(screen, item), Value, s);
+            painter.Text(screen.Texts.Caption(item), SettingsScreen.LabelRect(window, item), 32f * s, LabelAlignment.Left, EngineColor.White, 1f);
+            if (SettingsScreen.IsVolume(item)) VolumeBar(screen, window, item, screen.VolumeOf(item), s, painter);
+            else Button(painter, screen, window, pointer, item, screen.Texts.Value(screen, item), Value, s);
         }
 
         if (Note(screen) is { } note)
         {
-            var quality = SettingsScreen.ControlRect(window, SettingsItem.Quality);
-            painter.Text(note, new Rect(panel.X, quality.Y + quality.Height + 4f * s, panel.Width, 30f * s), 20f * s, LabelAlignment.Center, Title, 0.9f);
+            var back = SettingsScreen.ControlRect(window, SettingsItem.Back);
+            painter.Text(note, new Rect(panel.X, back.Y - 38f * s, panel.Width, 30f * s), 20f * s, LabelAlignment.Center, Title, 0.9f);
         }
     }
 
@@ -69,17 +67,17 @@ internal static class SettingsView
         Raylib.DrawCircleV(centre, radius * 0.45f, UiPainter.ToRaylib(Value, 1f));
     }
 
-    private static void VolumeBar(SettingsScreen screen, Vector2 window, int volume, float s, UiPainter painter)
+    private static void VolumeBar(SettingsScreen screen, Vector2 window, SettingsItem item, int volume, float s, UiPainter painter)
     {
-        var r = SettingsScreen.ControlRect(window, SettingsItem.Volume);
+        var r = SettingsScreen.ControlRect(window, item);
         var track = new Rectangle(r.X, r.Y + r.Height * 0.3f, r.Width, r.Height * 0.4f);
         Raylib.DrawRectangleRounded(track, 1f, 12, new Color(8, 30, 60, 200));
         var fill = track with { Width = MathF.Max(track.Height, track.Width * volume / 100f) };
         Raylib.DrawRectangleRounded(fill, 1f, 12, UiPainter.ToRaylib(BackColor, 1f));
         var knob = new Vector2(track.X + track.Width * volume / 100f, track.Y + track.Height * 0.5f);
         Raylib.DrawCircleV(knob, r.Height * 0.36f, Color.White);
-        var label = new Rect(r.X + r.Width + 30f * s, r.Y, 100f * s, r.Height);
-        painter.Text(Percent[volume], label, 28f * s, LabelAlignment.Left, EngineColor.White, 1f);
+        var label = new Rect(r.X + r.Width + r.Height * 0.4f + 4f * s, r.Y, 76f * s, r.Height);
+        painter.Text(screen.Texts.Percent(volume), label, 28f * s, LabelAlignment.Left, EngineColor.White, 1f);
     }
 
     private static void Button(UiPainter painter, SettingsScreen screen, Vector2 window, Vector2 pointer, SettingsItem item, string caption, EngineColor color, float s)
@@ -92,38 +90,13 @@ internal static class SettingsView
         painter.Text(caption, face, 30f * s, LabelAlignment.Center, EngineColor.White, 1f);
     }
 
-    private static string Caption(SettingsItem item) => item switch
-    {
-        SettingsItem.Volume => "Volume",
-        SettingsItem.Fullscreen => "Fullscreen",
-        SettingsItem.FrameCap => "Frame rate",
-        _ => "Quality",
-    };
-
-    internal static string ValueText(SettingsScreen screen, SettingsItem item) => item switch
-    {
-        SettingsItem.Fullscreen => screen.FullscreenOn ? "On" : "Off",
-        SettingsItem.FrameCap => screen.Settings.FrameCap == DesktopSettings.VSync ? "VSync" : FrameCapText(screen.Settings.FrameCap),
-        SettingsItem.Quality => screen.Settings.Quality == QualityMode.Auto ? AutoNames[(int)screen.Tier] : TierNames[(int)screen.Settings.Quality - 1],
-        _ => "",
-    };
-
-    private static string FrameCapText(int fps) => fps switch
-    {
-        30 => "30 fps",
-        60 => "60 fps",
-        120 => "120 fps",
-        240 => "240 fps",
-        _ => fps.ToString(CultureInfo.InvariantCulture) + " fps",
-    };
-
     /// <summary>What a change cannot do at once, or what the command line holds for this run.</summary>
     private static string? Note(SettingsScreen screen)
     {
-        if (screen.CommandLineQuality is not null || screen.CommandLineFps is not null) return "The command line sets this run; these are for the next start.";
+        if (screen.CommandLineQuality is not null || screen.CommandLineFps is not null) return Texts.Text("settings.noteCommandLine");
         var quality = screen.Settings.Quality;
         var wantsMsaa = quality is QualityMode.High;
-        if (wantsMsaa && !screen.Multisampled) return "Smooth edges come with the next start.";
+        if (wantsMsaa && !screen.Multisampled) return Texts.Text("settings.noteRestart");
         return null;
     }
 }

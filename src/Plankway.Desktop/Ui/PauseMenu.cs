@@ -1,5 +1,6 @@
 using System.Numerics;
 using Plankway.Engine.Ui;
+using Plankway.Game.Text;
 using Raylib_cs;
 using EngineColor = Plankway.Engine.Rendering.Color;
 
@@ -82,12 +83,20 @@ public sealed class PauseMenu
         Raylib.DrawRectangleRounded(shadow, 0.16f, 12, new Color(0, 10, 25, 70));
         Raylib.DrawRectangleRounded(new Raylib_cs.Rectangle(panel.X, panel.Y, panel.Width, panel.Height), 0.14f, 12, new Color(24, 74, 128, 235));
         var title = new Rect(panel.X, panel.Y + 26f * s, panel.Width, 80f * s);
-        painter.Text("Paused", title, 64f * s, LabelAlignment.Center, new EngineColor(1f, 0.95f, 0.75f), 1f);
+        painter.Text(Texts.Text("pause.title"), title, 64f * s, LabelAlignment.Center, new EngineColor(1f, 0.95f, 0.75f), 1f);
         if (Line is { } line) painter.Text(line, new Rect(panel.X, panel.Y + 104f * s, panel.Width, 36f * s), 26f * s, LabelAlignment.Center, EngineColor.White, 0.9f);
-        DrawButton(painter, window, pointer, PauseAction.Resume, ResumeName, new EngineColor(0.216f, 0.698f, 0.424f), s);
-        DrawButton(painter, window, pointer, PauseAction.Settings, "Settings", new EngineColor(0.2f, 0.5f, 0.78f), s);
-        DrawButton(painter, window, pointer, PauseAction.Quit, QuitName, new EngineColor(0.91f, 0.333f, 0.235f), s);
+        DrawButton(painter, window, pointer, PauseAction.Resume, Caption(PauseAction.Resume), new EngineColor(0.216f, 0.698f, 0.424f), s);
+        DrawButton(painter, window, pointer, PauseAction.Settings, Caption(PauseAction.Settings), new EngineColor(0.2f, 0.5f, 0.78f), s);
+        DrawButton(painter, window, pointer, PauseAction.Quit, Caption(PauseAction.Quit), new EngineColor(0.91f, 0.333f, 0.235f), s);
     }
+
+    /// <summary>What the button reads in the chosen language.</summary>
+    public static string Caption(PauseAction item) => item switch
+    {
+        PauseAction.Resume => Texts.Text("pause.resume"),
+        PauseAction.Settings => Texts.Text("pause.settings"),
+        _ => Texts.Text("pause.quit"),
+    };
 
     private void DrawButton(UiPainter painter, Vector2 window, Vector2 pointer, PauseAction item, string caption, EngineColor color, float s)
     {

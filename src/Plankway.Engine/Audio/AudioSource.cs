@@ -15,6 +15,9 @@ public sealed class AudioSource : Behaviour
 
     public bool Loop;
 
+    /// <summary>The player's volume this source follows: music, ambience, or (by default) effects.</summary>
+    public AudioChannel Channel;
+
     /// <summary>Starts <see cref="Clip"/> when the object becomes active.</summary>
     public bool PlayOnAwake;
 
@@ -29,14 +32,14 @@ public sealed class AudioSource : Behaviour
     public void PlayOneShot(AudioClip clip, float volumeScale = 1f)
     {
         if (!CanPlay(clip)) return;
-        Context.Audio.PlayOneShot(clip!, AudioSystem.Clamp01(Volume * volumeScale), GameObject.Name);
+        Context.Audio.PlayOneShot(clip!, AudioSystem.Clamp01(Volume * volumeScale) * Context.Audio.ChannelVolume(Channel), GameObject.Name);
     }
 
     /// <summary>Plays the clip once at a playback rate (1 as recorded, 2 an octave up); repeats varied a little this way do not grate.</summary>
     public void PlayOneShot(AudioClip clip, float volumeScale, float pitch)
     {
         if (!CanPlay(clip)) return;
-        Context.Audio.PlayOneShot(clip!, AudioSystem.Clamp01(Volume * volumeScale), GameObject.Name, pitch);
+        Context.Audio.PlayOneShot(clip!, AudioSystem.Clamp01(Volume * volumeScale) * Context.Audio.ChannelVolume(Channel), GameObject.Name, pitch);
     }
 
     /// <summary>Starts <see cref="Clip"/>: looped (restarting it) when <see cref="Loop"/> is set, else once.</summary>
@@ -50,7 +53,7 @@ public sealed class AudioSource : Behaviour
         }
 
         Stop();
-        _sentVolume = AudioSystem.Clamp01(Volume);
+        _sentVolume = LoopVolume();
         _loopHandle = Context.Audio.StartLoop(Clip!, _sentVolume, GameObject.Name);
     }
 
@@ -62,10 +65,12 @@ public sealed class AudioSource : Behaviour
         Context.Audio.StopLoop(handle);
     }
 
+    private float LoopVolume() => AudioSystem.Clamp01(Volume) * Context.Audio.ChannelVolume(Channel);
+
     private void RefreshLoopVolume()
     {
         if (_loopHandle == 0) return;
-        _sentVolume = AudioSystem.Clamp01(Volume);
+        _sentVolume = LoopVolume();
         Context.Audio.SetLoopVolume(_loopHandle, _sentVolume);
     }
 
@@ -77,7 +82,7 @@ public sealed class AudioSource : Behaviour
     protected internal override void Update()
     {
         // Volume is a plain field, so a change made by a script reaches the playing loop here.
-        if (_loopHandle != 0 && AudioSystem.Clamp01(Volume) != _sentVolume) RefreshLoopVolume();
+        if (_loopHandle != 0 && LoopVolume() != _sentVolume) RefreshLoopVolume();
     }
 
     protected internal override void OnDisable() => Stop();

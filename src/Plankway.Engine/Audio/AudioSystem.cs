@@ -11,6 +11,7 @@ public sealed class AudioSystem
 
     private readonly List<PlayedSound> _played = new(RecordLength);
     private float _listenerVolume = 1f;
+    private readonly float[] _channelVolumes = [1f, 1f, 1f];
     private int _nextHandle;
 
     internal AudioSystem(EngineContext context, IAudioDevice? device)
@@ -31,6 +32,11 @@ public sealed class AudioSystem
             Device?.SetListenerVolume(_listenerVolume);
         }
     }
+
+    /// <summary>The player's volume for one kind of sound, 0..1; playing loops follow it from the next frame.</summary>
+    public float ChannelVolume(AudioChannel channel) => _channelVolumes[(int)channel];
+
+    public void SetChannelVolume(AudioChannel channel, float volume) => _channelVolumes[(int)channel] = Clamp01(volume);
 
     /// <summary>The sounds started, in order (one-shots and loop starts); past <see cref="RecordLength"/> the older half is dropped.</summary>
     public IReadOnlyList<PlayedSound> Played => _played;

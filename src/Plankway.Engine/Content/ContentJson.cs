@@ -58,7 +58,7 @@ internal static class ContentJson
         foreach (var p in e.EnumerateObject())
         {
             if (Array.IndexOf(allowed, p.Name) < 0)
-                throw site.At(p.Name).Error($"unknown key; expected one of: {string.Join(", ", allowed)}");
+                throw site.Sub(p.Name).Error($"unknown key; expected one of: {string.Join(", ", allowed)}");
         }
     }
 

@@ -13,8 +13,12 @@ internal sealed class ObjectFile
     private static readonly string[] InstanceKeys = { "prefab", "name", "tag", "layer", "active", "position", "rotation", "scale", "overrides", "children" };
     private static readonly string[] OverrideKeys = { "object", "component", "field", "value" };
 
+    /// <summary>Objects one scene or prefab file may write (prefab copies count once); past this it is refused before it is built.</summary>
+    public const int MaxObjects = 2000;
+
     private readonly ContentLibrary _library;
     private readonly bool _isPrefab;
+    private int _count;
     private readonly List<GameObject> _roots = new();
     private readonly List<(Component Component, JsonElement Json, Site Site)> _fields = new();
     private readonly List<(GameObject Root, JsonElement Json, Site Site)> _overrides = new();
@@ -93,6 +97,7 @@ internal sealed class ObjectFile
     private GameObject Build(JsonElement json, string? parentPath, Site site)
     {
         ContentJson.ExpectObject(json, site, "an object");
+        if (++_count > MaxObjects) throw new ContentException(File, null, null, $"holds more than {MaxObjects} objects; a file may hold at most {MaxObjects}");
         return json.TryGetProperty("prefab", out _) ? BuildInstance(json, parentPath, site) : BuildPlain(json, parentPath, site);
     }
 

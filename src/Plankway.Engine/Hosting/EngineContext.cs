@@ -27,7 +27,7 @@ public sealed class EngineContext
         Debug = new DebugDraw(Time);
         Random = new RandomSource(options.Seed);
         Services = new ServiceRegistry();
-        Prefs = new PrefsStore(options.DataDir is null ? null : Path.Combine(options.DataDir, "prefs.json"), Log);
+        Prefs = new PrefsStore(options.DataDir is null ? null : Path.Combine(options.DataDir, PrefsStore.FileName), Log);
         // Reads nothing yet: a host with scenes built in code and no content folder still starts.
         Content = new ContentLibrary(options.ContentRoot ?? ContentPaths.DefaultRoot(), new ComponentRegistry(options.ComponentAssemblies));
         Scenes = new SceneManager(this) { Source = options.Scenes ?? new ContentSceneSource(Content, Log) };

@@ -1,8 +1,9 @@
 namespace Plankway.Engine.Services;
 
 /// <summary>
-/// The development log. Information lines are kept in order exactly as written; warnings and errors are kept
-/// apart so that tests can assert on the game's own lines. A sink (the desktop's log file) sees everything.
+/// The development log. Debug and information lines are kept in order exactly as written; warnings and errors are
+/// kept apart so that tests can assert on the game's own lines. A sink (the desktop's log file) sees everything
+/// and decides what to keep.
 /// </summary>
 public sealed class DebugLog
 {
@@ -12,7 +13,7 @@ public sealed class DebugLog
 
     public DebugLog(Func<int>? frame = null) => _frame = frame ?? (static () => 0);
 
-    /// <summary>Information lines in order.</summary>
+    /// <summary>Debug and information lines in order.</summary>
     public IReadOnlyList<string> Lines => _lines;
 
     /// <summary>Every entry, all levels, in order.</summary>
@@ -23,6 +24,9 @@ public sealed class DebugLog
 
     /// <summary>Keeps memory bounded in long sessions: older entries are dropped past this many.</summary>
     public int Capacity { get; set; } = 100_000;
+
+    /// <summary>A development line the rules write as they run, often every frame; the log file keeps it only when asked to.</summary>
+    public void Debug(string message, object? context = null) => Write(LogLevel.Debug, message, context);
 
     public void Info(string message, object? context = null) => Write(LogLevel.Info, message, context);
 
@@ -51,7 +55,7 @@ public sealed class DebugLog
         }
 
         _entries.Add(entry);
-        if (level == LogLevel.Info) _lines.Add(message);
+        if (level <= LogLevel.Info) _lines.Add(message);
         Sink?.Invoke(entry);
     }
 }

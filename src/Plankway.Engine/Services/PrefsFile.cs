@@ -125,67 +125,20 @@ internal static class PrefsFile
         }
     }
 
-    /// <summary>
-    /// Writes through a temp file, flushed, then renamed over the file. Under the lock the temp name is one fixed
-    /// name that the next write reuses; without it the name carries the process id so two writers never share it.
-    /// </summary>
-    public static void Write(string path, Dictionary<string, int> values, bool locked)
+    /// <summary>Writes through <see cref="AtomicFile"/>: a temp file, flushed, renamed over the file.</summary>
+    public static void Write(string path, Dictionary<string, int> values) => AtomicFile.Write(path, stream =>
     {
-        var temp = locked ? TempName(path) : $"{TempName(path)}-{Environment.ProcessId}";
-        try
-        {
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
-                {
-                    writer.WriteStartObject();
-                    foreach (var pair in values) writer.WriteNumber(pair.Key, pair.Value);
-                    writer.WriteEndObject();
-                }
-
-                stream.Flush(flushToDisk: true);
-            }
-
-            File.Move(temp, path, overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            TryDelete(temp);
-            throw;
-        }
-    }
+        using var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
+        writer.WriteStartObject();
+        foreach (var pair in values) writer.WriteNumber(pair.Key, pair.Value);
+        writer.WriteEndObject();
+    });
 
     /// <summary>Deletes temp files of writers that died mid-write; call only while holding the lock.</summary>
     public static void SweepTemps(string path)
     {
-        try
-        {
-            var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
-            if (!Directory.Exists(dir)) return;
-            var name = Path.GetFileName(TempName(path));
-            foreach (var file in Directory.EnumerateFiles(dir, name + "*"))
-            {
-                var rest = Path.GetFileName(file)[name.Length..];
-                if (rest.Length == 0 || (rest[0] == '-' && rest.Skip(1).All(char.IsAsciiDigit))) TryDelete(file);
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Leftovers are harmless; the next start tries again.
-        }
-    }
-
-    private static string TempName(string path) => path + ".tmp";
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // A stale temp file is harmless; the next start sweeps it.
-        }
+        var full = Path.GetFullPath(path);
+        var name = Path.GetFileName(full);
+        AtomicFile.Sweep(Path.GetDirectoryName(full)!, kept => kept == name);
     }
 }

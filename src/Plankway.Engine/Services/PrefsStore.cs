@@ -9,6 +9,9 @@ namespace Plankway.Engine.Services;
 /// </summary>
 public sealed class PrefsStore
 {
+    /// <summary>The prefs file's name in the data folder.</summary>
+    public const string FileName = "prefs.json";
+
     private Dictionary<string, int> _values = new(StringComparer.Ordinal);
     private readonly string? _path;
     private readonly DebugLog _log;
@@ -89,7 +92,7 @@ public sealed class PrefsStore
         _values = merged;
         try
         {
-            PrefsFile.Write(_path, merged, locked: held is not null);
+            PrefsFile.Write(_path, merged);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -29,6 +29,26 @@ public sealed class TweenRunner
         }
     }
 
+    /// <summary>Whether a tween not yet ended or killed moves <paramref name="target"/>.</summary>
+    public bool IsRunning(Transform target)
+    {
+        for (var i = 0; i < _active.Count; i++)
+        {
+            if (!_active[i].Killed && ReferenceEquals(_active[i].Target, target)) return true;
+        }
+
+        return false;
+    }
+
+    /// <summary>Stops every tween of <paramref name="target"/> where it is now; their completion callbacks do not run.</summary>
+    public void Kill(Transform target)
+    {
+        for (var i = 0; i < _active.Count; i++)
+        {
+            if (ReferenceEquals(_active[i].Target, target)) _active[i].Killed = true;
+        }
+    }
+
     /// <summary>
     /// Moves <paramref name="target"/> from its world position now to <paramref name="endPosition"/> over
     /// <paramref name="duration"/> seconds in <paramref name="numJumps"/> hops of height <paramref name="jumpPower"/>

@@ -62,7 +62,7 @@ internal sealed class BotPlayer
         {
             foreach (var entry in _host.Context.Log.Entries)
             {
-                if (entry.Level != LogLevel.Info) return $"{entry.Level}: {entry.Message}";
+                if (entry.Level >= LogLevel.Warning) return $"{entry.Level}: {entry.Message}";
             }
 
             return null;

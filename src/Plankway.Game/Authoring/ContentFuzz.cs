@@ -65,25 +65,41 @@ public sealed class ContentFuzz : IDisposable
         }
     }
 
-    /// <summary>The long run: <paramref name="runs"/> mutations from seed 1 over workers; prints the faults and a summary, 1 when any.</summary>
+    /// <summary>
+    /// The long run: <paramref name="runs"/> mutated content folders and as many mutated player level files
+    /// (<see cref="LevelFileFuzz"/>) from seed 1 over workers; prints the faults and a summary, 1 when any.
+    /// </summary>
     public static int Run(string contentRoot, int runs, TextWriter output)
     {
         var workers = Math.Clamp(Environment.ProcessorCount / 2, 1, 8);
         var faults = new List<string>();
+        var levelFaults = 0;
         var clock = Stopwatch.StartNew();
         Parallel.For(0, workers, w =>
         {
             using var fuzz = new ContentFuzz(contentRoot, 1);
+            using var levels = new LevelFileFuzz(contentRoot, 1);
             for (var run = w; run < runs; run += workers)
             {
-                if (fuzz.Run(run) is not { } fault) continue;
-                lock (faults) faults.Add(fault);
+                if (fuzz.Run(run) is { } fault)
+                {
+                    lock (faults) faults.Add(fault);
+                }
+
+                if (levels.Run(run) is { } levelFault)
+                {
+                    lock (faults)
+                    {
+                        faults.Add(levelFault);
+                        levelFaults++;
+                    }
+                }
             }
         });
 
         faults.Sort(StringComparer.Ordinal);
-        foreach (var fault in faults) output.WriteLine(fault);
-        output.WriteLine($"fuzz: {runs} mutated content folders, {faults.Count} failed, {clock.Elapsed.TotalSeconds:0.0} s");
+        foreach (var fault in faults) output.WriteLine(Printable.Line(fault));
+        output.WriteLine($"fuzz: {runs} mutated content folders, {faults.Count - levelFaults} failed; {runs} mutated level files, {levelFaults} failed; {clock.Elapsed.TotalSeconds:0.0} s");
         return faults.Count == 0 ? 0 : 1;
     }
 

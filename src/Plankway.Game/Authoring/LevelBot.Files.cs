@@ -12,7 +12,7 @@ public static partial class LevelBot
         var files = LevelFiles.Find(path, out var error);
         if (files is null)
         {
-            output.WriteLine(error);
+            output.WriteLine(Printable.Line(error));
             output.WriteLine("levels won: 0/0");
             return 1;
         }

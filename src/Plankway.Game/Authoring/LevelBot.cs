@@ -22,7 +22,7 @@ public static partial class LevelBot
         var plans = Plan(contentRoot, level, out var error);
         if (plans is null)
         {
-            output.WriteLine(error);
+            output.WriteLine(Printable.Line(error));
             output.WriteLine("levels won: 0/0");
             return 1;
         }
@@ -51,15 +51,15 @@ public static partial class LevelBot
     private static int Print(List<BotPlan> plans, BotResult[] results, TextWriter output)
     {
         var width = 5;
-        foreach (var p in plans) width = Math.Max(width, p.Scene.Length);
+        foreach (var p in plans) width = Math.Max(width, Printable.Name(p.Scene).Length);
         output.WriteLine($"{"level".PadRight(width)}  {"result",-6}  {"frames",6}  {"planks left",11}  straight tap");
         var won = 0;
         foreach (var r in results)
         {
             if (r.Passed) won++;
             var planks = r.PlanksLeft == r.Plan.PlankLeft ? $"{r.PlanksLeft}" : $"{r.PlanksLeft} (not {r.Plan.PlankLeft})";
-            output.WriteLine($"{r.Plan.Scene.PadRight(width)}  {(r.Passed ? "won" : "FAILED"),-6}  {r.Frames,6}  {planks,11}  {r.Straight}");
-            foreach (var problem in r.Problems) output.WriteLine($"{"".PadRight(width)}  - {problem}");
+            output.WriteLine($"{Printable.Name(r.Plan.Scene).PadRight(width)}  {(r.Passed ? "won" : "FAILED"),-6}  {r.Frames,6}  {planks,11}  {r.Straight}");
+            foreach (var problem in r.Problems) output.WriteLine($"{"".PadRight(width)}  - {Printable.Line(problem)}");
         }
 
         output.WriteLine($"levels won: {won}/{results.Length}");
@@ -123,6 +123,8 @@ public static partial class LevelBot
         try
         {
             var objects = new SceneObjects(library.BuildSceneObjects(scene, out var file));
+            var limits = new List<ContentProblem>();
+            if (!LevelLimitsCheck.Run(file, objects, limits)) return new BotPlan(index, scene, Array.Empty<string>(), 0, "", limits[0].ToString(), sceneFile);
             foreach (var island in objects.All<IslandActor>())
             {
                 if (island.IsFinish) finish ??= island.GameObject.Name;

@@ -9,6 +9,31 @@ public static class LevelFiles
 {
     public const string Suffix = ".scene.json";
 
+    /// <summary>Longest level name.</summary>
+    public const int MaxNameLength = 40;
+
+    /// <summary>The rule for a level's name (its file name without <see cref="Suffix"/>): letters, digits, '-' and '_', up to 40.</summary>
+    public const string NameRule = "letters, digits, '-' and '_', up to 40";
+
+    /// <summary>Whether the map shows, and the editor saves, a level of this name; validate holds level files to the same rule.</summary>
+    public static bool IsLevelName(string name)
+    {
+        if (name.Length is 0 or > MaxNameLength) return false;
+        foreach (var c in name)
+        {
+            if (!char.IsAsciiLetterOrDigit(c) && c != '-' && c != '_') return false;
+        }
+
+        return true;
+    }
+
+    /// <summary>The level name of a file's path, or null when the file name does not end in <see cref="Suffix"/>.</summary>
+    public static string? NameOf(string path)
+    {
+        var file = System.IO.Path.GetFileName(path);
+        return file.EndsWith(Suffix, StringComparison.Ordinal) ? file[..^Suffix.Length] : null;
+    }
+
     /// <summary>Full paths in name order; null with a reason when there is nothing to take.</summary>
     public static List<string>? Find(string path, out string error)
     {

@@ -12,7 +12,7 @@ public static partial class LevelValidator
         var files = LevelFiles.Find(path, out var error);
         if (files is null)
         {
-            output.WriteLine(error);
+            output.WriteLine(Printable.Line(error));
             return 1;
         }
 
@@ -20,7 +20,9 @@ public static partial class LevelValidator
         foreach (var file in files)
         {
             var library = new ContentLibrary(contentRoot, new ComponentRegistry(GameAssembly.ComponentAssemblies));
-            var problems = CheckFile(library, file);
+            var problems = new List<ContentProblem>(CheckFile(library, file));
+            if (LevelFiles.NameOf(file) is { } name && !LevelFiles.IsLevelName(name))
+                problems.Insert(0, new ContentProblem(file, null, null, $"'{Printable.Name(name)}' is not a level name ({LevelFiles.NameRule}); the map leaves it off"));
             if (problems.Count > 0) bad++;
             foreach (var p in problems) output.WriteLine(p.ToString());
         }

@@ -149,6 +149,7 @@ public static partial class LevelValidator
 
     private static void CheckLevel(ContentLibrary library, string file, SceneObjects scene, List<ContentProblem> problems)
     {
+        if (!LevelLimitsCheck.Run(file, scene, problems)) return;
         var sceneData = scene.All<SceneData>();
         if (sceneData.Count != 1)
             problems.Add(new ContentProblem(file, null, null, $"has {sceneData.Count} SceneData; a level needs exactly one"));
@@ -161,6 +162,8 @@ public static partial class LevelValidator
             var path = scene.PathOf(s.GameObject);
             if (s.Config is null) problems.Add(new ContentProblem(file, path, "_config", "not set"));
             if (s.SceneSettings is null) problems.Add(new ContentProblem(file, path, "_scene", "not set"));
+            if (!ActiveInScene(s.GameObject)) problems.Add(new ContentProblem(file, path, null, "is switched off (itself or a parent); the level's systems would never start"));
+            else if (!s.Enabled) problems.Add(new ContentProblem(file, path, nameof(EcsStartup), "is disabled; the level's systems would never start"));
             config ??= s.Config;
         }
 
@@ -295,6 +298,17 @@ public static partial class LevelValidator
     {
         names.Add(t.GameObject.Name);
         foreach (var child in t.Children) AddNames(child, names);
+    }
+
+    /// <summary>Active itself and every parent: a template belongs to no scene, so its own flags are all there is.</summary>
+    private static bool ActiveInScene(GameObject go)
+    {
+        for (Transform? t = go.Transform; t is not null; t = t.Parent)
+        {
+            if (!t.GameObject.ActiveSelf) return false;
+        }
+
+        return true;
     }
 
     private static int IndexOf(IReadOnlyList<string> list, string name)

@@ -93,7 +93,7 @@ public static class MonkeySuite
         why = "the level list is empty (run validate)";
         foreach (var entry in host.Context.Log.Entries)
         {
-            if (entry.Level == Plankway.Engine.Services.LogLevel.Info) continue;
+            if (entry.Level < Plankway.Engine.Services.LogLevel.Warning) continue;
             why = entry.Message;
             break;
         }

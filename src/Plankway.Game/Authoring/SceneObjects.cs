@@ -12,6 +12,11 @@ internal sealed class SceneObjects
         foreach (var root in roots) Add(root.Transform);
     }
 
+    /// <summary>Every object, roots and descendants, in hierarchy order.</summary>
+    public IReadOnlyList<GameObject> Objects => _all;
+
+    public int Count => _all.Count;
+
     public List<T> All<T>() where T : class
     {
         var found = new List<T>();

@@ -13,4 +13,10 @@ public sealed class RuntimeData
     public PlayerActor? Player;
     public GameState GameState;
     public Transform? Gooselisa;
+
+    /// <summary>
+    /// Running out of planks over the sea will make the character jump: a plank has gone out since the last
+    /// such jump. Without it an empty backpack lays nothing and the character walks into the sea.
+    /// </summary>
+    public bool OutOfPlanksJumpReady;
 }

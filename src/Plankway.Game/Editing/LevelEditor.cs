@@ -6,7 +6,8 @@ namespace Plankway.Game.Editing;
 /// <summary>
 /// The edits a level maker makes, each one undoable. Objects are named as in the saved scene: an island or a
 /// decoration by its name, "Start", "Stock/Pack", "Stock/Spikes2". An edit that cannot apply changes nothing and
-/// returns false or null. Any change drops the proven route: it no longer proves this level.
+/// returns false or null. Any change drops the proven route: it no longer proves this level, unless the change
+/// brings the level back to exactly the one that was proven.
 /// </summary>
 public sealed class LevelEditor
 {
@@ -23,10 +24,24 @@ public sealed class LevelEditor
     private readonly List<EditorLevel> _undo = new();
     private readonly List<EditorLevel> _redo = new();
 
+    // The last proof and the level it proved (without its route): a level brought back to exactly that, by Undo
+    // or by hand, is proven again.
+    private string? _provenPrint;
+    private EditorSolution? _provenSolution;
+    private string _savedText;
+
     public LevelEditor(EditorLevel? level = null)
     {
         Level = level ?? new EditorLevel();
+        _savedText = LevelSceneWriter.Write(Level);
+        if (Level.Solution is { } solution) Remember(solution);
     }
+
+    /// <summary>True when the level differs from what was opened or last saved (its route included).</summary>
+    public bool Unsaved => LevelSceneWriter.Write(Level) != _savedText;
+
+    /// <summary>The level as it stands was written to its file.</summary>
+    public void MarkSaved() => _savedText = LevelSceneWriter.Write(Level);
 
     public EditorLevel Level { get; private set; }
 
@@ -218,6 +233,7 @@ public sealed class LevelEditor
     /// <summary>Stores a proven route with the level (undoable like any edit, and dropped by the next change).</summary>
     public void SetSolution(EditorSolution solution)
     {
+        Remember(solution);
         Change(level => level.Solution = solution, keepSolution: true);
     }
 
@@ -271,7 +287,30 @@ public sealed class LevelEditor
         Level = level;
         _undo.Clear();
         _redo.Clear();
+        _provenPrint = null;
+        _provenSolution = null;
+        if (level.Solution is { } solution) Remember(solution);
+        _savedText = LevelSceneWriter.Write(level);
         Version++;
+    }
+
+    private void Remember(EditorSolution solution)
+    {
+        _provenSolution = solution;
+        _provenPrint = Print(Level);
+    }
+
+    /// <summary>The level as it would be saved, without its route.</summary>
+    private static string Print(EditorLevel level)
+    {
+        var bare = level.Clone();
+        bare.Solution = null;
+        return LevelSceneWriter.Write(bare);
+    }
+
+    private void RestoreProof()
+    {
+        if (Level.Solution is null && _provenPrint is not null && Print(Level) == _provenPrint) Level.Solution = _provenSolution;
     }
 
     private float SnapGrid(float v) => Snap ? MathF.Round(v / Grid) * Grid : MathF.Round(v, 2);
@@ -314,7 +353,12 @@ public sealed class LevelEditor
         _undo.Add(Level.Clone());
         _redo.Clear();
         edit(Level);
-        if (!keepSolution) Level.Solution = null;
+        if (!keepSolution)
+        {
+            Level.Solution = null;
+            RestoreProof();
+        }
+
         Version++;
     }
 
@@ -324,6 +368,7 @@ public sealed class LevelEditor
         to.Add(Level);
         Level = from[^1];
         from.RemoveAt(from.Count - 1);
+        RestoreProof();
         Version++;
         return true;
     }

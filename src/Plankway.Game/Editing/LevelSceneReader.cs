@@ -72,7 +72,7 @@ public static class LevelSceneReader
             throw new LevelFileException($"{file}: not a scene (expected {{\"objects\": [...]}})");
         var count = CountObjects(objects);
         if (count > LevelLimits.MaxObjects)
-            throw new LevelFileException($"{file}: holds {count} objects; a level may hold at most {LevelLimits.MaxObjects}");
+            throw new LevelFileException($"{file}: holds more than {LevelLimits.MaxObjects} objects; a level may hold at most {LevelLimits.MaxObjects}");
 
         var level = new EditorLevel();
         var sawStart = false;

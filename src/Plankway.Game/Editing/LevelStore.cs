@@ -1,8 +1,6 @@
 using System.Text;
+using Plankway.Engine.Services;
 using Directory = System.IO.Directory;
-using File = System.IO.File;
-using FileMode = System.IO.FileMode;
-using FileStream = System.IO.FileStream;
 using IOException = System.IO.IOException;
 
 namespace Plankway.Game.Editing;
@@ -14,7 +12,7 @@ namespace Plankway.Game.Editing;
 public sealed class LevelStore
 {
     public const string FolderName = "levels";
-    public const int MaxNameLength = 40;
+    public const int MaxNameLength = Authoring.LevelFiles.MaxNameLength;
 
     public LevelStore(string dataDir)
     {
@@ -24,28 +22,24 @@ public sealed class LevelStore
     public string Folder { get; }
 
     /// <summary>A level name is a file name: letters, digits, '-' and '_', up to 40 of them.</summary>
-    public static bool IsValidName(string name)
-    {
-        if (name.Length is 0 or > MaxNameLength) return false;
-        foreach (var c in name)
-        {
-            if (!char.IsAsciiLetterOrDigit(c) && c != '-' && c != '_') return false;
-        }
+    public static bool IsValidName(string name) => Authoring.LevelFiles.IsLevelName(name);
 
-        return true;
-    }
-
-    /// <summary>The name from any text: unusable characters dropped, cut to length; "Level" when nothing is left.</summary>
+    /// <summary>
+    /// The name from any text: spaces become '-', other unusable characters are dropped, cut to length; "Level"
+    /// when nothing is left.
+    /// </summary>
     public static string CleanName(string text)
     {
         var sb = new StringBuilder();
         foreach (var c in text)
         {
             if (char.IsAsciiLetterOrDigit(c) || c is '-' or '_') sb.Append(c);
+            else if (char.IsWhiteSpace(c) && sb.Length > 0 && sb[^1] != '-') sb.Append('-');
             if (sb.Length == MaxNameLength) break;
         }
 
-        return sb.Length == 0 ? "Level" : sb.ToString();
+        var name = sb.ToString().TrimEnd('-');
+        return name.Length == 0 ? "Level" : name;
     }
 
     public string PathOf(string name) => System.IO.Path.Combine(Folder, name + Authoring.LevelFiles.Suffix);
@@ -60,8 +54,8 @@ public sealed class LevelStore
         return path;
     }
 
-    /// <summary>Names of the saved levels, in name order.</summary>
-    public List<string> Names()
+    /// <summary>Names of the saved levels, in name order; level files whose names break the rule go to <paramref name="misnamed"/>.</summary>
+    public List<string> Names(List<string>? misnamed = null)
     {
         var names = new List<string>();
         if (!Directory.Exists(Folder)) return names;
@@ -71,6 +65,7 @@ public sealed class LevelStore
             {
                 var name = System.IO.Path.GetFileName(file)[..^Authoring.LevelFiles.Suffix.Length];
                 if (IsValidName(name)) names.Add(name);
+                else misnamed?.Add(System.IO.Path.GetFileName(file));
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -82,17 +77,6 @@ public sealed class LevelStore
         return names;
     }
 
-    /// <summary>Temp file beside the target, flushed to disk, then renamed over it.</summary>
-    public static void WriteAtomically(string path, string text)
-    {
-        var temp = path + ".tmp";
-        using (var stream = new FileStream(temp, FileMode.Create))
-        {
-            var bytes = Encoding.UTF8.GetBytes(text);
-            stream.Write(bytes);
-            stream.Flush(flushToDisk: true);
-        }
-
-        File.Move(temp, path, overwrite: true);
-    }
+    /// <summary>Temp file beside the target, flushed to disk, then renamed over it (<see cref="AtomicFile"/>).</summary>
+    public static void WriteAtomically(string path, string text) => AtomicFile.WriteText(path, text);
 }

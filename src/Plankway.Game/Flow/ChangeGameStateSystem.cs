@@ -34,7 +34,7 @@ public sealed class ChangeGameStateSystem : Injects, IEcsRunSystem
                 _ui?.WinScreen?.Hide();
                 _ui?.LoseScreen?.Hide();
                 _ui?.GameScreen?.Hide();
-                context.Log.Info("BeforePlay");
+                context.Log.Debug("BeforePlay");
                 break;
             case GameState.Play:
                 context.Analytics.GameStarted(Progress.CurrentLevel.ToString(CultureInfo.InvariantCulture));

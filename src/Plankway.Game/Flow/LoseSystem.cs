@@ -1,4 +1,5 @@
 using Plankway.Engine.Ecs;
+using Plankway.Engine.Hosting;
 using Plankway.Engine.Scenes;
 using Plankway.Game.Core;
 using Plankway.Game.Core.Events;
@@ -24,8 +25,10 @@ public sealed class LoseSystem : Injects, IEcsRunSystem
             if (Progress.CurentHaptic != 0) Haptic.Do();
             if (Objects.Exists(player))
             {
+                // A jump under way would carry the lost character on, out of the sea and onto an island.
+                EngineContext.Current.Tweens.Kill(player!.Transform);
                 // Spikes have a burst of their own: no water splashes up on an island.
-                (spikes ? player!.spikesParticle : player!.particle)?.GameObject.SetActive(true);
+                (spikes ? player.spikesParticle : player.particle)?.GameObject.SetActive(true);
                 player.PlayerAnimator?.SetBool("isDie", true);
             }
 

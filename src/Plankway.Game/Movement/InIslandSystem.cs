@@ -25,7 +25,7 @@ public sealed class InIslandSystem : IEcsRunSystem
             {
                 var pack = island.PlankPack!;
                 pack.Particle?.GameObject.SetActive(true);
-                EngineContext.Current.Log.Info("EventExist!");
+                EngineContext.Current.Log.Debug("EventExist!");
                 _world.NewEntity().Get<AddPlanksEvent>().Planks = pack.Planks;
                 island.PlankPack = null;
             }

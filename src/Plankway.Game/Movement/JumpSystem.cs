@@ -22,7 +22,7 @@ public sealed class JumpSystem : IEcsRunSystem
         {
             var p = _jump.Get1(i).JumpTargetPosition;
             var context = EngineContext.Current;
-            context.Log.Info(string.Create(CultureInfo.InvariantCulture, $"position({p.X:0.0}, {p.Y:0.0}, {p.Z:0.0})"));
+            context.Log.Debug(string.Create(CultureInfo.InvariantCulture, $"position({p.X:0.0}, {p.Y:0.0}, {p.Z:0.0})"));
             var player = _runtime.Player;
             if (Objects.Exists(player))
             {

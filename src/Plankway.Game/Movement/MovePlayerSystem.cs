@@ -82,7 +82,7 @@ public sealed class MovePlayerSystem : IEcsRunSystem
                 if (IsFinishIsland)
                 {
                     _world.NewEntity().Get<WinEvent>();
-                    EngineContext.Current.Log.Info("WinEventStart");
+                    EngineContext.Current.Log.Debug("WinEventStart");
                 }
             }
 

@@ -22,6 +22,7 @@ public sealed class CheckSpaceToPlacePlankSystem : IEcsRunSystem
     private EcsWorld _world = null!;
     private RuntimeData _runtime = null!;
     private Configuration _config = null!;
+    private SceneData _sceneData = null!;
     private EcsFilter<ClickIslandEvent> _clickIsland = null!;
     private EcsFilter<ResetPlankPathEvent> _resetPath = null!;
 
@@ -35,6 +36,7 @@ public sealed class CheckSpaceToPlacePlankSystem : IEcsRunSystem
         Taps(player, exists, entity, hasData);
         ResetPath(entity);
         if (exists && hasData) Lay(player!, entity);
+        _runtime.OutOfPlanksJumpReady = _once;
     }
 
     private void Taps(PlayerActor? player, bool exists, EcsEntity entity, bool hasData)
@@ -45,7 +47,7 @@ public sealed class CheckSpaceToPlacePlankSystem : IEcsRunSystem
             {
                 ref var data = ref entity.Get<PlayerData>();
                 var collider = data.GroundCheck.Collider;
-                if ((data.Planks is null || data.Planks.Count == 0) && collider is not null && collider.CompareTag("water"))
+                if ((data.Planks is null || data.Planks.Count == 0) && collider is not null && collider.CompareTag("water") && Stands(player!))
                 {
                     RaiseJump(player!);
                 }
@@ -53,6 +55,22 @@ public sealed class CheckSpaceToPlacePlankSystem : IEcsRunSystem
 
             _clickIsland.GetEntity(i).Destroy();
         }
+    }
+
+    /// <summary>How far below the character's feet solid ground still counts as underfoot.</summary>
+    private const float Footing = 0.25f;
+
+    /// <summary>
+    /// Only a standing character jumps from a tap: feet on solid ground (laid planks, an island), no jump under
+    /// way, and not already caught by the death rule (at the ocean level, in the spikes). A tap in the air or
+    /// in the sea would otherwise lift the character out of it.
+    /// </summary>
+    private bool Stands(PlayerActor player)
+    {
+        var context = EngineContext.Current;
+        var feet = player.Transform.Position;
+        if (context.Tweens.IsRunning(player.Transform) || feet.Y <= _sceneData.OceanLevel || player.IsPicks) return false;
+        return context.Physics.Raycast(feet + Vector3.UnitY * Footing, -Vector3.UnitY, 2f * Footing, _config.GroundLayerMask, hitTriggers: false, out _);
     }
 
     private void ResetPath(EcsEntity entity)
@@ -71,12 +89,15 @@ public sealed class CheckSpaceToPlacePlankSystem : IEcsRunSystem
 
         if (c.CompareTag("Island"))
         {
+            // Any island ends the path walked so far: the next plank over the sea goes to the placer point,
+            // not onto the old path's last slot behind the character.
+            if (entity.Has<Path>()) entity.Get<Path>().PathList?.Clear();
             var island = c.GetComponent<IslandCollider>()?.parentIsland;
             if (island is not null && (Objects.Exists(island.PlankPack) || island.IsFinish))
             {
-                context.Log.Info("islandonstay", island.GameObject);
+                context.Log.Debug("islandonstay", island.GameObject);
                 _world.NewEntity().Get<ClickIslandEvent>().IslandActor = island;
-                context.Log.Info("im stay with island");
+                context.Log.Debug("im stay with island");
             }
         }
 
@@ -122,7 +143,7 @@ public sealed class CheckSpaceToPlacePlankSystem : IEcsRunSystem
             }
             else if (_once)
             {
-                context.Log.Info("Кончились доски!");
+                context.Log.Debug("Кончились доски!");
                 _world.NewEntity().Get<StopMovingEvent>();
                 RaiseJump(player);
                 _once = false;

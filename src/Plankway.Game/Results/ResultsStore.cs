@@ -140,48 +140,33 @@ public sealed class ResultsStore
     private void Save()
     {
         if (_path is null) return;
-        var temp = $"{_path}.tmp-{Environment.ProcessId}";
         try
         {
             var dir = Path.GetDirectoryName(_path);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            AtomicFile.Write(_path, stream =>
             {
-                using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+                using var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
+                writer.WriteStartObject();
+                writer.WriteStartObject(LevelsKey);
+                foreach (var pair in _results)
                 {
-                    writer.WriteStartObject();
-                    writer.WriteStartObject(LevelsKey);
-                    foreach (var pair in _results)
-                    {
-                        writer.WriteStartObject(pair.Key);
-                        writer.WriteBoolean(WonKey, pair.Value.Won);
-                        writer.WriteNumber(TapsKey, pair.Value.FewestTaps);
-                        writer.WriteNumber(PlanksKey, pair.Value.MostPlanksLeft);
-                        if (pair.Value.Stars > 0) writer.WriteNumber(StarsKey, pair.Value.Stars);
-                        writer.WriteEndObject();
-                    }
-
-                    writer.WriteEndObject();
+                    writer.WriteStartObject(pair.Key);
+                    writer.WriteBoolean(WonKey, pair.Value.Won);
+                    writer.WriteNumber(TapsKey, pair.Value.FewestTaps);
+                    writer.WriteNumber(PlanksKey, pair.Value.MostPlanksLeft);
+                    if (pair.Value.Stars > 0) writer.WriteNumber(StarsKey, pair.Value.Stars);
                     writer.WriteEndObject();
                 }
 
-                stream.Flush(flushToDisk: true);
-            }
-
-            File.Move(temp, _path, overwrite: true);
+                writer.WriteEndObject();
+                writer.WriteEndObject();
+            });
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             if (!_writeWarned) _log.Warning($"Results file '{_path}' could not be written ({e.Message}); results are kept for this run only.");
             _writeWarned = true;
-            try
-            {
-                File.Delete(temp);
-            }
-            catch (Exception deleteError) when (deleteError is IOException or UnauthorizedAccessException)
-            {
-                // A stale temp file is harmless; the next save overwrites it.
-            }
         }
     }
 }

@@ -22,7 +22,7 @@ public static class Haptic
     {
         if (!IsOn) return false;
         mHapticFeedbackManager ??= new HapticFeedbackManager();
-        EngineContext.Current.Log.Info("Haptic is on");
+        EngineContext.Current.Log.Debug("Haptic is on");
         return mHapticFeedbackManager.Execute();
     }
 

@@ -9,7 +9,7 @@ namespace Plankway.Game.Ui;
 /// <summary>
 /// One hint on the label of this object for the level that brings in something new. It shows until the
 /// player's first tap on an island in that level, and is then remembered in the prefs (its key set to 1),
-/// so it never shows again. The three lists run side by side: level scene, text, prefs key.
+/// so it never shows again. The three lists run side by side: level scene, text key, prefs key.
 /// </summary>
 public sealed class LevelHints : Behaviour
 {
@@ -56,7 +56,7 @@ public sealed class LevelHints : Behaviour
         var label = GetComponent<Label>();
         if (label is null) return;
         label.Enabled = _hint >= 0;
-        if (_hint >= 0) label.Text = Texts[_hint];
+        if (_hint >= 0) label.Text = Game.Text.Texts.Text(Texts[_hint]);
     }
 
     /// <summary>The player has tapped an island in this level (the first accepted tap gives the player a path).</summary>

@@ -2,14 +2,15 @@ using Plankway.Engine.Scenes;
 using Plankway.Engine.Services;
 using Plankway.Engine.Ui;
 using Plankway.Game.Core;
+using Plankway.Game.Text;
 
 namespace Plankway.Game.Ui;
 
 /// <summary>Names what lost the level on the label of this object, each time the lose screen shows.</summary>
 public sealed class LoseReason : Behaviour
 {
-    public string SeaText = "Splash! Try again";
-    public string SpikesText = "Ouch, spikes! Try again";
+    public string SeaKey = "lose.sea";
+    public string SpikesKey = "lose.spikes";
 
     /// <summary>Spikes when the character touched them, else the sea.</summary>
     public static LossCause CauseOf(RuntimeData? runtime) =>
@@ -18,6 +19,6 @@ public sealed class LoseReason : Behaviour
     protected override void OnEnable()
     {
         if (GetComponent<Label>() is { } label)
-            label.Text = CauseOf(Service<RuntimeData>.Get()) == LossCause.Spikes ? SpikesText : SeaText;
+            label.Text = Texts.Text(CauseOf(Service<RuntimeData>.Get()) == LossCause.Spikes ? SpikesKey : SeaKey);
     }
 }

@@ -1,10 +1,10 @@
-using System.Globalization;
 using Plankway.Engine.Hosting;
 using Plankway.Engine.Rendering;
 using Plankway.Engine.Scenes;
 using Plankway.Engine.Services;
 using Plankway.Engine.Ui;
 using Plankway.Game.Core;
+using Plankway.Game.Text;
 
 namespace Plankway.Game.Ui;
 
@@ -15,9 +15,11 @@ namespace Plankway.Game.Ui;
 /// </summary>
 public sealed class PlankCounter : Behaviour
 {
-    public string Format = "{0} planks";
-    public string OneText = "1 plank";
-    public string EmptyText = "0 planks: next comes a jump!";
+    public string Key = "hud.planks";
+    public string EmptyKey = "hud.planksEmpty";
+
+    /// <summary>No plank sent since the last jump (or since the start): over the sea no jump comes.</summary>
+    public string EmptyNoJumpKey = "hud.planksEmptyNoJump";
     public Color EmptyColor = new(1f, 0.55f, 0.45f);
 
     /// <summary>Seconds the pop lasts.</summary>
@@ -32,6 +34,8 @@ public sealed class PlankCounter : Behaviour
     [NotCloned] private bool _styled;
     [NotCloned] private float _popStart = float.NegativeInfinity;
     [NotCloned] private string[]? _texts;
+    [NotCloned] private bool _jumpReady;
+    [NotCloned] private StringTable? _table;
 
     private const int MinCachedTexts = 32;
 
@@ -47,13 +51,9 @@ public sealed class PlankCounter : Behaviour
         return entity.Get<PlayerData>().Planks?.Count ?? 0;
     }
 
-    /// <summary>The label's text for a count.</summary>
-    public string TextFor(int count) => count switch
-    {
-        0 => EmptyText,
-        1 => OneText,
-        _ => string.Format(CultureInfo.InvariantCulture, Format, count),
-    };
+    /// <summary>The label's text for a count; an empty backpack says whether a jump will come.</summary>
+    public string TextFor(int count, bool jumpReady = true) =>
+        count == 0 ? Texts.Text(jumpReady ? EmptyKey : EmptyNoJumpKey) : Texts.Count(Key, count);
 
     /// <summary>
     /// The text for a count, made once: the texts up to the biggest count seen are made when the backpack
@@ -61,6 +61,13 @@ public sealed class PlankCounter : Behaviour
     /// </summary>
     private string CachedText(int count)
     {
+        if (!ReferenceEquals(_table, Texts.Current))
+        {
+            // Another language: the texts are made again.
+            _table = Texts.Current;
+            _texts = null;
+        }
+
         if (_texts is null || count >= _texts.Length)
         {
             var texts = new string[Math.Max(count + 1, MinCachedTexts)];
@@ -90,16 +97,18 @@ public sealed class PlankCounter : Behaviour
         var now = EngineContext.Current.Time.Time;
         var sameLevel = ReferenceEquals(runtime, _runtime);
         _runtime = runtime;
-        if (count != Count)
+        var jumpReady = runtime?.OutOfPlanksJumpReady ?? false;
+        if (count != Count || (count == 0 && jumpReady != _jumpReady) || !ReferenceEquals(_table, Texts.Current))
         {
-            // A fresh level's first count is news, not a change.
-            if (sameLevel && Count >= 0) _popStart = now;
+            // A fresh level's first count is news, not a change; nor is the same count in another language.
+            if (sameLevel && Count >= 0 && count != Count) _popStart = now;
             Count = count;
-            label.Text = CachedText(count);
+            _jumpReady = jumpReady;
+            label.Text = count == 0 ? TextFor(0, jumpReady) : CachedText(count);
             label.Color = count == 0 ? EmptyColor : _baseColor;
         }
 
-        var pop = PopDuration > 0f ? 1f - (now - _popStart) / PopDuration : 0f;
+        var pop = PopDuration > 0f && !Motion.Reduced ? 1f - (now - _popStart) / PopDuration : 0f;
         label.FontSize = _baseSize * (1f + PopScale * Math.Clamp(pop, 0f, 1f));
     }
 }

@@ -1,9 +1,9 @@
-using System.Globalization;
 using Plankway.Engine.Hosting;
 using Plankway.Engine.Scenes;
 using Plankway.Engine.Services;
 using Plankway.Engine.Ui;
 using Plankway.Game.Core;
+using Plankway.Game.Text;
 
 namespace Plankway.Game.Ui;
 
@@ -14,8 +14,8 @@ namespace Plankway.Game.Ui;
 /// </summary>
 public sealed class WinTitle : Behaviour
 {
-    public string Text = "Level complete!";
-    public string AllDoneFormat = "All levels done! {0} finished";
+    public string Key = "win.title";
+    public string AllDoneKey = "win.allDone";
 
     /// <summary>The active scene is the last entry of the level list.</summary>
     public static bool IsLastLevel(Levels? levels, string scene) =>
@@ -25,6 +25,6 @@ public sealed class WinTitle : Behaviour
     {
         if (GetComponent<Label>() is not { } label) return;
         var last = IsLastLevel(Service<Configuration>.Get()?.Levels, EngineContext.Current.Scenes.ActiveScene.Name);
-        label.Text = last ? string.Format(CultureInfo.InvariantCulture, AllDoneFormat, Progress.CurrentLevel) : Text;
+        label.Text = last ? Texts.Format(AllDoneKey, TextArg.Of("count", Progress.CurrentLevel)) : Texts.Text(Key);
     }
 }

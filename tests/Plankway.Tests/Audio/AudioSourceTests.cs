@@ -109,6 +109,39 @@ public class AudioSourceTests
     }
 
     [Fact]
+    public void Each_source_follows_its_channels_volume_and_a_playing_loop_follows_it_from_the_next_frame()
+    {
+        var device = new FakeAudioDevice();
+        var host = Start(device, s =>
+        {
+            s.Add("Music", go =>
+            {
+                var source = go.AddComponent<AudioSource>();
+                source.Clip = Music;
+                source.Loop = true;
+                source.PlayOnAwake = true;
+                source.Channel = AudioChannel.Music;
+                source.Volume = 0.5f;
+            });
+            s.Add("UI", go => go.AddComponent<AudioSource>());
+        });
+        var ui = host.Find("UI")!.GetComponent<AudioSource>()!;
+
+        host.Context.Audio.SetChannelVolume(AudioChannel.Music, 0.5f);
+        host.Context.Audio.SetChannelVolume(AudioChannel.Effects, 0.25f);
+        Assert.Equal(0.5f, Assert.Single(device.LoopVolumes).Value);
+        host.Step();
+        Assert.Equal(0.25f, Assert.Single(device.LoopVolumes).Value);
+        ui.PlayOneShot(Ga);
+        Assert.Equal(0.25f, device.OneShotVolumes[^1]);
+        Assert.Equal(new PlayedSound("ga", "UI", 0.25f, host.FrameCount), host.Sounds[^1]);
+
+        // Out of range is held at the ends; ambience is untouched by the others.
+        host.Context.Audio.SetChannelVolume(AudioChannel.Music, 7f);
+        Assert.Equal((1f, 1f), (host.Context.Audio.ChannelVolume(AudioChannel.Music), host.Context.Audio.ChannelVolume(AudioChannel.Ambience)));
+    }
+
+    [Fact]
     public void A_source_without_clip_plays_nothing_and_warns_once()
     {
         var host = Start(null, s => s.Add("UI", go => go.AddComponent<AudioSource>().Loop = true));

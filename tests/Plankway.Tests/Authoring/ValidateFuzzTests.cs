@@ -18,4 +18,17 @@ public class ValidateFuzzTests
 
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
+
+    [Fact]
+    public void A_mutated_level_file_is_opened_or_refused_in_one_line_by_the_editor_and_validate_never_throws()
+    {
+        using var fuzz = new LevelFileFuzz(Path.Combine(AppContext.BaseDirectory, "content"), seed: 20261225);
+        var faults = new List<string>();
+        for (var run = 0; run < Runs; run++)
+        {
+            if (fuzz.Run(run) is { } fault) faults.Add(fault);
+        }
+
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
 }

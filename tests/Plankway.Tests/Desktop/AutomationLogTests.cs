@@ -117,7 +117,7 @@ public class AutomationLogTests
         Assert.EndsWith("targets=3", lines[1]);
         // The character stands at the origin, which the camera sees in the middle of the window.
         Assert.Contains(" player=640,", lines[1]);
-        Assert.Equal(new AutomationTarget("button", "StartButton", 100, 100, 200, 80, 200, 140), ParseTarget(lines[2]));
+        Assert.Equal(new AutomationTarget("button", "StartButton", 100, 100, 200, 80, 200, 140, "Play"), ParseTarget(lines[2]));
         Assert.Equal(["island", "island"], new[] { ParseTarget(lines[3]).Kind, ParseTarget(lines[4]).Kind });
 
         log.SetPaused(true);
@@ -169,10 +169,12 @@ public class AutomationLogTests
             level.Host.Step();
             log.AfterFrame(level.Host.Context.Time.FrameCount, Window);
             var now = Plankway.Game.Ui.PlankCounter.CountOf(level.Runtime);
-            if (now != last) expected.Add($"AUTO hud frame={level.Host.Context.Time.FrameCount} planks={now}");
+            if (now != last) expected.Add($"AUTO hud frame={level.Host.Context.Time.FrameCount} planks={now} text=\"{Text(now)}\"");
             last = now;
         }
 
+        // What the counter reads, in English as nothing chose another language.
+        static string Text(int n) => n switch { 0 => "0 planks: next comes a jump!", 1 => "1 plank", _ => $"{n} planks" };
         Frame();
         Assert.True(level.Host.Click("StartButton"));
         level.Host.Tap("Stock");
@@ -243,9 +245,26 @@ public class AutomationLogTests
     internal static AutomationTarget ParseTarget(string line)
     {
         Assert.StartsWith("AUTO target ", line);
-        var nameAt = line.IndexOf(" name=", StringComparison.Ordinal);
-        var fields = line[..nameAt].Split(' ').Skip(2).Select(p => p.Split('=')).ToDictionary(p => p[0], p => p[1]);
+        var (text, rest) = TakeText(line);
+        var nameAt = rest.IndexOf(" name=", StringComparison.Ordinal);
+        var fields = rest[..nameAt].Split(' ', StringSplitOptions.RemoveEmptyEntries).Skip(2).Select(p => p.Split('=')).ToDictionary(p => p[0], p => p[1]);
         int I(string key) => int.Parse(fields[key], System.Globalization.CultureInfo.InvariantCulture);
-        return new AutomationTarget(fields["kind"], line[(nameAt + 6)..], I("x"), I("y"), I("w"), I("h"), I("cx"), I("cy"));
+        return new AutomationTarget(fields["kind"], rest[(nameAt + 6)..], I("x"), I("y"), I("w"), I("h"), I("cx"), I("cy"), text);
+    }
+
+    /// <summary>The quoted text="…" of a line (unescaped) and the line without it.</summary>
+    internal static (string Text, string Others) TakeText(string line)
+    {
+        var at = line.IndexOf(" text=\"", StringComparison.Ordinal);
+        if (at < 0) return ("", line);
+        var text = new System.Text.StringBuilder();
+        var i = at + 7;
+        for (; i < line.Length && line[i] != '"'; i++)
+        {
+            if (line[i] == '\\' && i + 1 < line.Length) i++;
+            text.Append(line[i]);
+        }
+
+        return (text.ToString(), line[..at] + line[(i + 1)..]);
     }
 }

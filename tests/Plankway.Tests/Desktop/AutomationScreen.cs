@@ -4,8 +4,11 @@ using Plankway.Desktop.Automation;
 namespace Plankway.Tests.Desktop;
 
 /// <summary>One settled screen from the automation log: its header fields and its targets.</summary>
-internal sealed record AutomationScreen(Dictionary<string, string> Fields, List<AutomationTarget> Targets)
+internal sealed record AutomationScreen(Dictionary<string, string> Fields, List<AutomationTarget> Targets, Dictionary<string, string>? Labels = null)
 {
+    /// <summary>What the visible label of this name (such as "Lose/Title") reads; empty when there is none.</summary>
+    public string Label(string name) => Labels is not null && Labels.TryGetValue(name, out var text) ? text : "";
+
     public string Scene => Fields["scene"];
 
     /// <summary>The window's client area on the display: x, y, width, height.</summary>

@@ -137,6 +137,41 @@ public sealed class DesktopEditorTests : IDisposable
         game.Stop();
     }
 
+    [Fact]
+    public void Back_with_unsaved_changes_asks_and_no_keeps_the_editor_open_with_them()
+    {
+        if (!XvfbGame.HasTools(_output, Install, Tools)) return;
+        var data = Path.Combine(_dir, "data");
+        using var game = XvfbGame.Start(_dir, _output, null, "edit", "Draft", "--data-dir", data, "--size", "1280x720", "--mute");
+        var ready = XvfbGame.Fields(game.WaitFor(l => l.StartsWith(AutomationLog.Prefix + "ready ", StringComparison.Ordinal), XvfbGame.StartTimeout));
+        var window = ready["window"].Split(',').Select(v => int.Parse(v, CultureInfo.InvariantCulture)).ToArray();
+        var editor = new EditorScreen(game, window);
+
+        editor.Key("v");
+        var top = editor.Next(e => e.Fields["view"] == "top");
+        editor.Click(top.Button("ToolBuoy"));
+        editor.Click(top.At(4, 3));
+        var changed = editor.Next(e => e.Fields["version"] == "1");
+
+        editor.Click(changed.Button("Back"));
+        game.WaitFor(l => l.StartsWith(AutomationLog.Prefix + "editor-prompt text=Leave the editor? Your changes to Draft are not saved.", StringComparison.Ordinal), XvfbGame.StepTimeout);
+        var no = XvfbGame.Fields(game.WaitFor(l => l.EndsWith(" name=PromptNo", StringComparison.Ordinal), XvfbGame.StepTimeout));
+        editor.Click(((int)float.Parse(no["cx"], CultureInfo.InvariantCulture), (int)float.Parse(no["cy"], CultureInfo.InvariantCulture)));
+        game.WaitFor(l => l == AutomationLog.Prefix + "editor-prompt-answered", XvfbGame.StepTimeout);
+
+        // Still editing, the buoy still there: one undo takes it away.
+        editor.Key("ctrl+z");
+        editor.Next(e => e.Fields["version"] == "2");
+        editor.Key("ctrl+y");
+        var kept = editor.Next(e => e.Fields["version"] == "3");
+        editor.Click(kept.Button("Back"));
+        game.WaitFor(l => l.StartsWith(AutomationLog.Prefix + "editor-prompt text=", StringComparison.Ordinal), XvfbGame.StepTimeout);
+        editor.Key("y");
+        game.WaitFor(l => l == AutomationLog.Prefix + "editor-closed", XvfbGame.StepTimeout);
+        Assert.False(File.Exists(Path.Combine(data, "levels", "Draft.scene.json")));
+        game.Stop();
+    }
+
     /// <summary>The level number kept in the prefs (0 when none is written).</summary>
     private static int StoredLevel(string data)
     {

@@ -61,6 +61,9 @@ public sealed class PackagedGameTests : IDisposable
             var maps = File.ReadAllText($"/proc/{run.Pid}/maps");
             Assert.DoesNotContain("Microsoft.NETCore.App", maps);
             Assert.DoesNotContain("libcoreclr.so", maps);
+            // The runtime's diagnostics server is off in the shipped game: it listens on no socket.
+            Assert.Empty(Directory.GetFiles(Path.GetTempPath(), $"dotnet-diagnostic-{run.Pid}-*"));
+            Assert.Empty(ListeningSockets(run.Pid));
 
             var second = RunProgram(exe, elsewhere, env, "--mute");
             Assert.Equal(1, second.ExitCode);
@@ -85,7 +88,7 @@ public sealed class PackagedGameTests : IDisposable
         if (Unpack() is not { } game) return;
         foreach (var part in new[]
                  {
-                     "plankway", "libraylib.so", "content/build.json", "README.txt", "install.sh", "uninstall.sh",
+                     "plankway", "plankway.bin", "libraylib.so", "content/build.json", "README.txt", "install.sh", "uninstall.sh",
                      $"share/applications/{App}.desktop", $"share/metainfo/{App}.metainfo.xml",
                      $"share/icons/hicolor/48x48/apps/{App}.png", $"share/icons/hicolor/256x256/apps/{App}.png",
                      "licenses/DejaVu-fonts.txt", "licenses/zlib-raylib.txt", "licenses/MIT-dotnet-runtime.txt", "licenses/MIT-Jitter2.txt",
@@ -182,5 +185,21 @@ public sealed class PackagedGameTests : IDisposable
         var error = p.StandardError.ReadToEndAsync();
         Assert.True(p.WaitForExit(XvfbGame.StepTimeout), $"{file} {string.Join(' ', args)} did not finish");
         return (p.ExitCode, output.Result, error.Result);
+    }
+
+    /// <summary>The unix sockets the process listens on, from its open files and /proc/net/unix.</summary>
+    private static List<string> ListeningSockets(string pid)
+    {
+        var inodes = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var fd in Directory.GetFiles($"/proc/{pid}/fd"))
+        {
+            var target = new FileInfo(fd).LinkTarget ?? "";
+            if (target.StartsWith("socket:[", StringComparison.Ordinal)) inodes.Add(target[8..^1]);
+        }
+
+        // Num RefCount Protocol Flags Type St Inode Path; flag 0x10000 marks a listening socket.
+        return File.ReadLines("/proc/net/unix").Skip(1).Select(l => l.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            .Where(f => f.Length >= 7 && inodes.Contains(f[6]) && (Convert.ToInt32(f[3], 16) & 0x10000) != 0)
+            .Select(f => f.Length > 7 ? f[7] : "(unnamed)").ToList();
     }
 }

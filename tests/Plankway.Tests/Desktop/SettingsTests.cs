@@ -6,6 +6,7 @@ using Plankway.Desktop.Quality;
 using Plankway.Desktop.Settings;
 using Plankway.Engine.Hosting;
 using Plankway.Engine.Services;
+using Plankway.Engine.Ui;
 
 namespace Plankway.Tests.Desktop;
 
@@ -90,12 +91,17 @@ public sealed class SettingsTests : IDisposable
         Assert.Empty(Press(NavCommand.Up));
         Assert.Equal(SettingsItem.Volume, screen.Focused);
 
-        Assert.Equal([SettingsItem.Fullscreen], Press(NavCommand.Down, NavCommand.Activate));
+        // Down stays in the column of volumes; Tab goes on to the right-hand column.
+        Assert.Equal([SettingsItem.Music], Press(NavCommand.Down, NavCommand.Left));
+        Assert.Equal((90, 100), (settings.MusicVolume, settings.EffectsVolume));
+        Assert.Equal([SettingsItem.Fullscreen], Press(NavCommand.Next, NavCommand.Next, NavCommand.Next, NavCommand.Next, NavCommand.Activate));
         Assert.Equal([SettingsItem.FrameCap], Press(NavCommand.Down, NavCommand.Right));
         Assert.Equal(30, settings.FrameCap);
         Assert.Equal([SettingsItem.Quality], Press(NavCommand.Next, NavCommand.Left));
         Assert.Equal(QualityMode.High, settings.Quality);
-        Press(NavCommand.Down, NavCommand.Down);
+        Assert.Equal([SettingsItem.ReducedMotion], Press(NavCommand.Down, NavCommand.Activate));
+        Assert.True(settings.ReducedMotion);
+        Press(NavCommand.Next);
         Assert.Equal(SettingsItem.Back, screen.Focused);
         // Left and right neither change anything on Back nor move the ring off it; Esc closes from anywhere.
         Assert.Empty(Press(NavCommand.Left, NavCommand.Right));
@@ -143,7 +149,11 @@ public sealed class SettingsTests : IDisposable
         Assert.False(screen.IsOpen);
     }
 
+    private static bool Overlap(Rect a, Rect b) => a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+
     [Theory]
+    [InlineData(720, 1280)]
+    [InlineData(2560, 1080)]
     [InlineData(800, 450)]
     [InlineData(1280, 720)]
     [InlineData(2560, 1440)]
@@ -154,15 +164,17 @@ public sealed class SettingsTests : IDisposable
         var window = new Vector2(width, height);
         var panel = SettingsScreen.Panel(window);
         Assert.True(panel.X >= 0 && panel.Y >= 0 && panel.X + panel.Width <= width && panel.Y + panel.Height <= height, $"panel {panel}");
-        var previousBottom = panel.Y;
+        var taken = new List<(SettingsItem Item, Rect Rect)>();
         foreach (var item in SettingsScreen.AllRows)
         {
             var r = SettingsScreen.ControlRect(window, item);
             var label = SettingsScreen.LabelRect(window, item);
-            Assert.True(r.X >= panel.X && r.X + r.Width <= panel.X + panel.Width && r.Y + r.Height <= panel.Y + panel.Height, $"{item} {r} outside {panel}");
+            Assert.True(r.X >= panel.X && r.X + r.Width <= panel.X + panel.Width && r.Y >= panel.Y && r.Y + r.Height <= panel.Y + panel.Height, $"{item} {r} outside {panel}");
             if (item != SettingsItem.Back) Assert.True(label.X >= panel.X && label.X + label.Width <= r.X, $"{item} label {label} runs into {r}");
-            Assert.True(r.Y > previousBottom, $"{item} overlaps the row above");
-            previousBottom = r.Y + r.Height;
+            foreach (var (other, o) in taken)
+                Assert.False(Overlap(r, o) || (item != SettingsItem.Back && Overlap(label, o)), $"{item} overlaps {other}");
+            taken.Add((item, r));
+            if (item != SettingsItem.Back) taken.Add((item, label));
             Assert.Equal(item, SettingsScreen.HitTest(window, r.Center));
         }
 

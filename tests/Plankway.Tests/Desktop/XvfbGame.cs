@@ -184,12 +184,18 @@ internal sealed class XvfbGame : IDisposable
         {
             var header = WaitFor(l => l.StartsWith(AutomationLog.Prefix + "screen ", StringComparison.Ordinal), deadline - DateTime.UtcNow);
             var targets = new List<AutomationTarget>();
+            var labels = new Dictionary<string, string>();
             for (var line = WaitFor(static _ => true, StepTimeout); !line.StartsWith(AutomationLog.Prefix + "end ", StringComparison.Ordinal); line = WaitFor(static _ => true, StepTimeout))
             {
                 if (line.StartsWith(AutomationLog.Prefix + "target ", StringComparison.Ordinal)) targets.Add(AutomationLogTests.ParseTarget(line));
+                if (line.StartsWith(AutomationLog.Prefix + "label ", StringComparison.Ordinal))
+                {
+                    var (text, rest) = AutomationLogTests.TakeText(line);
+                    labels[rest[(rest.IndexOf(" name=", StringComparison.Ordinal) + 6)..]] = text;
+                }
             }
 
-            var screen = new AutomationScreen(Fields(header), targets);
+            var screen = new AutomationScreen(Fields(header), targets, labels);
             if (match(screen)) return screen;
         }
     }

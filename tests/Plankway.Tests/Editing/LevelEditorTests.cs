@@ -116,6 +116,51 @@ public class LevelEditorTests
         Assert.NotNull(editor.Level.Solution);
     }
 
+    public static TheoryData<string, Action<LevelEditor>, bool> EditsAfterAProof() => new()
+    {
+        // Undone by hand: the level is the proven one again, so its proof is back.
+        { "island moved and moved back", e => { e.Move("Island2", 2, 7.5f); e.Move("Island2", 0, 7.5f); }, true },
+        { "planks down and up", e => { e.SetStartPlanks(2); e.SetStartPlanks(3); }, true },
+        { "pack taken and put back", e => { e.SetPack("Island2", 0); e.SetPack("Island2", 8); }, true },
+        { "a rock placed, undone, then redone and undone", e => { e.PlaceDecoration(DecorationKind.Rock, -3, 4); e.Undo(); e.Redo(); e.Undo(); }, true },
+        // Not the same level: no proof.
+        { "island moved", e => e.Move("Island2", 2, 7.5f), false },
+        { "island moved away and back by another way", e => { e.Move("Island2", 2, 7.5f); e.Move("Island2", 0, 8f); }, false },
+        { "a smaller pack", e => e.SetPack("Island2", 7), false },
+    };
+
+    [Theory]
+    [MemberData(nameof(EditsAfterAProof))]
+    public void A_proof_comes_back_whenever_the_level_is_back_to_the_proven_one(string edit, Action<LevelEditor> apply, bool proven)
+    {
+        var editor = EditorLevels.NeedsAPlan();
+        var solution = new EditorSolution(new[] { "Island2", "Goal1" }, 3);
+        editor.SetSolution(solution);
+
+        apply(editor);
+
+        Assert.True(proven == (editor.Level.Solution is not null), edit);
+        if (proven) Assert.Same(solution, editor.Level.Solution);
+    }
+
+    [Fact]
+    public void Unsaved_changes_are_told_apart_from_a_level_brought_back_to_what_was_saved()
+    {
+        var editor = new LevelEditor(EditorLevels.NeedsAPlan().Level);
+        Assert.False(editor.Unsaved);
+
+        editor.PlaceDecoration(DecorationKind.Buoy, 4, 3);
+        Assert.True(editor.Unsaved);
+        editor.Undo();
+        Assert.False(editor.Unsaved);
+
+        editor.SetStartPlanks(5);
+        editor.MarkSaved();
+        Assert.False(editor.Unsaved);
+        editor.SetSolution(new EditorSolution(new[] { "Goal1" }, 1));
+        Assert.True(editor.Unsaved);
+    }
+
     [Fact]
     public void The_fitted_camera_shows_every_island_on_a_wide_and_on_a_tall_window()
     {

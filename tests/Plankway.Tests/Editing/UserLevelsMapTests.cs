@@ -1,4 +1,5 @@
 using Plankway.Engine.Hosting;
+using Plankway.Engine.Services;
 using Plankway.Game;
 using Plankway.Game.Core;
 using Plankway.Game.Editing;
@@ -46,6 +47,40 @@ public class UserLevelsMapTests
         File.Delete(files.Store.PathOf("Mine"));
         File.Delete(files.Store.PathOf("Broken"));
         Assert.Null(UserLevels.Section(UserLevels.Play));
+    }
+
+    [Fact]
+    public void The_map_reads_the_files_off_its_own_thread_and_names_those_it_leaves_off()
+    {
+        using var files = new EditorLevels();
+        var editor = EditorLevels.NeedsAPlan();
+        editor.SetSolution(new EditorSolution(new[] { "Island2", "Goal1" }, 3));
+        var mine = files.Store.Save("Mine", editor.Level);
+        File.Copy(mine, System.IO.Path.Combine(files.Store.Folder, "my level.scene.json"));
+        // Far more islands than a level may hold: refused in one line, without building them on the map's thread.
+        var many = string.Join(",", Enumerable.Range(0, 1500).Select(i => $"{{\"prefab\": \"prefabs/SmallIsland.prefab.json\", \"name\": \"I{i}\"}}"));
+        File.WriteAllText(files.Store.PathOf("Huge"), $"{{\"objects\": [{many}]}}");
+        var host = new HeadlessHost(new HostOptions { ContentRoot = EditorLevels.Content, DataDir = files.DataDir, ComponentAssemblies = GameAssembly.ComponentAssemblies });
+        host.Boot();
+
+        var first = UserLevels.Section(UserLevels.Play, wait: false)!;
+        Assert.True(first.Loading);
+        Assert.Empty(first.Entries);
+        LevelMapSection? section = null;
+        for (var i = 0; i < 600 && section is not { Loading: false }; i++)
+        {
+            Thread.Sleep(50);
+            section = UserLevels.Section(UserLevels.Play, wait: false);
+        }
+
+        Assert.Equal(["Mine"], section!.Entries.Select(e => e.Caption));
+        var warnings = host.Context.Log.Entries.Where(e => e.Level == LogLevel.Warning).Select(e => e.Message).ToList();
+        Assert.Contains(warnings, w => w.StartsWith("'my level.scene.json' is left off the map: its name is not a level name", StringComparison.Ordinal));
+        Assert.Contains(warnings, w => w.StartsWith("Level 'Huge' is left off the map:", StringComparison.Ordinal) && w.Contains("; a level may have at most", StringComparison.Ordinal));
+
+        // Opened again, the same files are not read again nor named again.
+        Assert.False(UserLevels.Section(UserLevels.Play, wait: false)!.Loading);
+        Assert.Equal(warnings.Count, host.Context.Log.Entries.Count(e => e.Level == LogLevel.Warning));
     }
 
     /// <summary>Taps the island and steps until the character stands still again or the level ends.</summary>

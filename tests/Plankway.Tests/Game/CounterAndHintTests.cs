@@ -30,7 +30,7 @@ public class CounterAndHintTests
             (40, "40 planks", false),
             (2, "2 planks", false),
             (1, "1 plank", false),
-            (0, "0 planks: next comes a jump!", true),
+            (0, "0 planks: no bridge, no jump", true), // nothing was laid, so running dry makes no jump
             (3, "3 planks", false),
         };
         foreach (var (count, text, empty) in cases)
@@ -45,6 +45,24 @@ public class CounterAndHintTests
             level.Host.Step((int)(counter.PopDuration * 60f) + 2);
             Assert.Equal(baseSize, label.FontSize);
         }
+    }
+
+    [Fact]
+    public void With_reduced_motion_the_counter_changes_its_text_in_the_chosen_language_without_a_pop()
+    {
+        using var level = new FixtureLevel();
+        var counter = level.Host.Find("Planks")!.GetComponent<PlankCounter>()!;
+        var label = counter.GetComponent<Label>()!;
+        level.Host.Prefs.SetInt(Motion.PrefsKey, 1);
+        level.Start();
+        level.Host.Step();
+        var baseSize = label.FontSize;
+        var planks = level.Runtime.PlayerEntity.Get<PlayerData>().Planks!;
+        Plankway.Game.Text.Texts.Use(Plankway.Game.Text.Texts.Tables.Find("ru")!);
+        SetBackpack(planks, planks[0], 22);
+        level.Host.Step();
+        Assert.Equal("22 доски", label.Text);
+        Assert.Equal(baseSize, label.FontSize);
     }
 
     [Fact]

@@ -32,7 +32,7 @@ internal sealed class FixtureLevel : IDisposable
 
     public int PlankCount => Host.Context.Scenes.ActiveScene.Objects.Count(o => o.GetComponent<PlankView>() is not null);
 
-    public IEnumerable<LogEntry> Problems => Host.Context.Log.Entries.Where(e => e.Level != LogLevel.Info);
+    public IEnumerable<LogEntry> Problems => Host.Context.Log.Entries.Where(e => e.Level >= LogLevel.Warning);
 
     public void Start()
     {

@@ -92,19 +92,19 @@ public class FlowTests
     }
 
     [Theory]
-    [InlineData(1, 2)]
+    [InlineData(1, 1)]
     [InlineData(0, 0)]
-    public void A_death_runs_through_two_lose_events_with_a_pulse_each_only_when_haptics_are_on(int haptic, int pulses)
+    public void A_death_is_felt_once_with_one_sound_and_a_pulse_only_when_haptics_are_on(int haptic, int pulses)
     {
         var f = new PipelineFixture(new ChangeGameStateSystem(), new MovePlayerSystem(), new LoseSystem(), new CheckDeathSystem());
         f.Host.Prefs.SetInt("CurentHaptic", haptic);
         f.SpawnPlayer(new Vector3(0, -1, 0)); // exactly at the ocean level counts as fallen
         f.Runtime.IsMovable = true;
         f.Step(4);
-        Assert.Equal(2, f.Host.Sounds.Count(s => s.Clip == "Die"));
+        Assert.Equal(1, f.Host.Sounds.Count(s => s.Clip == "Die"));
         Assert.Equal(pulses, f.Host.Haptics.Count);
         Assert.Equal(pulses, f.Host.Log.Count(l => l == "Haptic is on"));
-        Assert.Equal(2, f.Host.Log.Count(l => l == "lose"));
+        Assert.Equal(1, f.Host.Log.Count(l => l == "lose"));
         Assert.Equal(GameState.Lose, f.Runtime.GameState);
         Assert.True(f.Ui.LoseScreen!.GameObject.ActiveSelf);
         Assert.True(f.Player.particle!.GameObject.ActiveSelf);
@@ -112,7 +112,21 @@ public class FlowTests
         Assert.False(f.Runtime.IsMovable);
         Assert.DoesNotContain(f.Host.Analytics, a => a.Name == "GameFinished");
         f.Step(3);
-        Assert.Equal(2, f.Host.Sounds.Count(s => s.Clip == "Die"));
+        Assert.Equal(1, f.Host.Sounds.Count(s => s.Clip == "Die"));
+        Assert.Equal(pulses, f.Host.Haptics.Count);
+    }
+
+    [Fact]
+    public void A_lost_character_stays_where_it_was_lost_even_in_the_middle_of_a_jump()
+    {
+        var f = new PipelineFixture(new LoseSystem(), new CheckDeathSystem());
+        f.SpawnPlayer(Vector3.Zero).IsPicks = true;
+        f.Host.Context.Tweens.Jump(f.Player.Transform, new Vector3(0, 0, 4), 1f, 1, 0.5f);
+        f.Step(2);
+        var lostAt = f.Player.Transform.Position;
+        f.Step(60);
+        Assert.Equal(lostAt, f.Player.Transform.Position);
+        Assert.Equal(0, f.Host.Context.Tweens.ActiveCount);
     }
 
     [Theory]

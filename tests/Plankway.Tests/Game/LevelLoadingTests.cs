@@ -65,7 +65,7 @@ public class LevelLoadingTests
         host.Step(3);
         Assert.Equal("FixtureLevel", host.ActiveSceneName);
         Assert.Null(host.Services.Get<RuntimeData>());
-        Assert.Single(host.Context.Log.Entries, e => e.Level != Plankway.Engine.Services.LogLevel.Info && e.Message.Contains("_config and _scene"));
+        Assert.Single(host.Context.Log.Entries, e => e.Level >= Plankway.Engine.Services.LogLevel.Warning && e.Message.Contains("_config and _scene"));
     }
 
     [Fact]

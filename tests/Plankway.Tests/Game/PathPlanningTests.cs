@@ -17,6 +17,24 @@ public class PathPlanningTests
         return f;
     }
 
+    /// <summary>The probe sees the sea; the sea is a trigger and the plank collider object lies elsewhere, so nothing solid is under the character.</summary>
+    private static void Sea(PipelineFixture f)
+    {
+        f.Runtime.PlankCollider!.Position = new Vector3(0, 0, -20);
+        var water = f.Ground("water", Vector3.Zero);
+        water.IsTrigger = true;
+        water.Transform.Position = new Vector3(0, -20, 0);
+    }
+
+    /// <summary>Laid planks under the character's feet.</summary>
+    private static void Underfoot(PipelineFixture f)
+    {
+        var planks = new Plankway.Engine.Scenes.GameObject("Planks");
+        planks.AddComponent<Plankway.Engine.Physics.BoxCollider>().Size = new Vector3(1, 0.1f, 1);
+        planks.Transform.Position = f.Player.Transform.Position - new Vector3(0, 0.05f, 0);
+        f.Host.Context.Scenes.ActiveScene.Add(planks);
+    }
+
     [Fact]
     public void First_slot_is_above_the_placer_and_later_slots_step_back_along_the_last_planks_right()
     {
@@ -92,7 +110,9 @@ public class PathPlanningTests
     {
         var f = Planning();
         f.Player.Transform.EulerAngles = new Vector3(0, 90, 0);
-        f.Ground("water", Vector3.Zero);
+        Underfoot(f);
+        Sea(f);
+        f.Step();
         f.Raise<ClickIslandEvent>().IslandActor = f.Island("A", new Vector3(5, 0, 0));
         f.Step();
         Assert.Equal(0, f.Count<ClickIslandEvent>());
@@ -104,6 +124,39 @@ public class PathPlanningTests
         onLand.Raise<ClickIslandEvent>().IslandActor = onLand.Island("B", Vector3.One);
         onLand.Step();
         Assert.Equal(0, onLand.Count<JumpEvent>());
+    }
+
+    public enum Pose { Standing, InTheAir, OverTheSea, AtTheOceanLevel, BelowTheOceanLevel, InTheSpikes }
+
+    [Theory]
+    [InlineData(Pose.Standing, true)]
+    [InlineData(Pose.InTheAir, false)]
+    [InlineData(Pose.OverTheSea, false)]
+    [InlineData(Pose.AtTheOceanLevel, false)]
+    [InlineData(Pose.BelowTheOceanLevel, false)]
+    [InlineData(Pose.InTheSpikes, false)]
+    public void A_tap_with_no_planks_over_the_sea_jumps_only_a_character_that_stands(Pose pose, bool jumps)
+    {
+        var f = Planning();
+        // The end of the laid planks underfoot, the sea below the placer point ahead.
+        var feet = pose switch
+        {
+            Pose.AtTheOceanLevel => new Vector3(0, f.SceneData.OceanLevel, 0),
+            Pose.BelowTheOceanLevel => new Vector3(0, f.SceneData.OceanLevel - 0.1f, 0),
+            _ => Vector3.Zero,
+        };
+        f.Player.Transform.Position = feet;
+        if (pose != Pose.OverTheSea) Underfoot(f);
+
+        if (pose == Pose.InTheSpikes) f.Player.IsPicks = true;
+        if (pose == Pose.InTheAir) f.Host.Context.Tweens.Jump(f.Player.Transform, feet, 1f, 1, 0.5f);
+        Sea(f);
+        f.Step();
+
+        f.Raise<ClickIslandEvent>().IslandActor = f.Island("A", new Vector3(0, 0, 5));
+        f.Step();
+        Assert.Equal(jumps ? 1 : 0, f.Count<JumpEvent>());
+        Assert.Equal(0, f.Count<ClickIslandEvent>());
     }
 
     [Fact]
@@ -140,6 +193,30 @@ public class PathPlanningTests
         Assert.Equal(clicks ? 1 : 0, f.Count<ClickIslandEvent>());
         Assert.Equal(clicks ? 2 : 0, f.Host.Log.Count(l => l == "islandonstay"));
         Assert.Equal(clicks ? 2 : 0, f.Host.Log.Count(l => l == "im stay with island"));
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void Walking_onto_any_island_starts_a_new_path_so_the_next_plank_goes_to_the_placer(bool hasPack, bool finish)
+    {
+        var f = Planning();
+        f.Player.placer!.Position = new Vector3(0, 1, 3);
+        var laid = f.NewPlank();
+        f.Runtime.PlayerEntity.Get<Path>().PathList = new List<PlankView> { laid };
+        f.Runtime.PlankCollider!.Position = new Vector3(0, 0.1f, -2);
+        var pack = hasPack ? new Plankway.Engine.Scenes.GameObject("Pack").AddComponent<PlankPack>() : null;
+        if (pack is not null) f.Host.Context.Scenes.ActiveScene.Add(pack.GameObject);
+        var ground = f.Ground("Island", Vector3.Zero);
+        ground.GameObject.AddComponent<Plankway.Game.Selection.IslandCollider>().parentIsland = f.Island("Bare", Vector3.Zero, finish, pack);
+        f.Step();
+        Assert.Empty(f.PathList!);
+
+        f.Carry(f.NewPlank());
+        f.Ground("water", Vector3.Zero);
+        f.Step();
+        TransformTests.AssertClose(new Vector3(0, 1.2f, 3), f.First<PlacePlankEvent>().TargetPos);
     }
 
     [Fact]

@@ -110,7 +110,7 @@ internal sealed class PipelineFixture
     public void Step(int frames = 1) => Host.Step(frames);
 
     /// <summary>Warnings and errors logged so far.</summary>
-    public IEnumerable<LogEntry> Problems() => Host.Context.Log.Entries.Where(e => e.Level != LogLevel.Info);
+    public IEnumerable<LogEntry> Problems() => Host.Context.Log.Entries.Where(e => e.Level >= LogLevel.Warning);
 
     public ref T Raise<T>() where T : struct => ref World.NewEntity().Get<T>();
 

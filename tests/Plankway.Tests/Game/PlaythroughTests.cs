@@ -1,4 +1,5 @@
 using Plankway.Game.Core;
+using Plankway.Game.Ui;
 
 namespace Plankway.Tests.Game;
 
@@ -40,8 +41,9 @@ public class PlaythroughTests
         level.StepUntil(GameState.Lose);
         Assert.True(level.Host.Find("Lose")!.ActiveInHierarchy);
         Assert.Equal(island == "Spiky", level.Runtime.Player!.IsPicks);
-        Assert.Equal(2, level.Host.Sounds.Count(s => s.Clip == (island == "Spiky" ? "spikesdeath" : "die")));
-        Assert.Equal(2, level.Host.Haptics.Count);
+        level.Host.Step(10);
+        Assert.Equal(1, level.Host.Sounds.Count(s => s.Clip == (island == "Spiky" ? "spikesdeath" : "die")));
+        Assert.Single(level.Host.Haptics);
         Assert.Equal(planks, level.PlankCount);
         Assert.Empty(level.Problems);
 
@@ -50,6 +52,46 @@ public class PlaythroughTests
         Assert.Equal("FixtureLevel", level.Host.ActiveSceneName);
         Assert.Equal(GameState.BeforePlay, level.State);
         Assert.Equal(0, level.Host.Prefs.GetInt("CurrentLevel"));
+    }
+
+    [Fact]
+    public void A_walk_through_an_island_with_a_pack_stops_there_and_picks_the_pack_up()
+    {
+        using var level = new FixtureLevel();
+        level.Start();
+        var stock = level.Host.Find("Stock")!.GetComponent<IslandActor>()!;
+        var pack = stock.PlankPack!.Planks.Length;
+        level.Cross("Goal");
+        Assert.Equal(GameState.Play, level.State);
+        Assert.Null(stock.PlankPack);
+        Assert.Contains("EventExist!", level.Host.Log);
+        Assert.True(PlankCounter.CountOf(level.Runtime) >= pack, $"{PlankCounter.CountOf(level.Runtime)} planks after a pack of {pack}");
+        level.Cross("Goal");
+        level.StepUntil(GameState.Win);
+    }
+
+    [Fact]
+    public void Taps_in_the_air_or_in_the_sea_make_no_second_jump_and_the_lost_character_stays_where_it_was_lost()
+    {
+        using var level = new FixtureLevel();
+        level.Start();
+        level.Host.Tap("Far");
+        var ranDry = false;
+        for (var i = 0; i < 900 && level.State != GameState.Lose; i++)
+        {
+            level.Host.Step();
+            ranDry |= level.Host.Log.Contains("Кончились доски!");
+            if (ranDry) level.Host.Tap(i % 2 == 0 ? "Far" : "Home");
+        }
+
+        Assert.Equal(GameState.Lose, level.State);
+        Assert.Single(level.Host.Log, l => l.StartsWith("position(", StringComparison.Ordinal));
+        var lostAt = level.Runtime.Player!.Transform.Position;
+        level.Host.Step(60);
+        var now = level.Runtime.Player!.Transform.Position;
+        Assert.Equal(lostAt.X, now.X, 3);
+        Assert.Equal(lostAt.Z, now.Z, 3);
+        Assert.True(now.Y <= lostAt.Y);
     }
 
     [Fact]

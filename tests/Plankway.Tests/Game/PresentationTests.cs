@@ -38,19 +38,22 @@ public class PresentationTests
         Assert.Equal($"{counter.Count} planks", label.Text);
 
         var seen = new List<int>();
+        var atZero = new List<string>();
         level.Host.Tap("Far");
         for (var i = 0; i < 900 && level.State == GameState.Play; i++)
         {
             level.Host.Step();
             Assert.Equal(PlankCounter.CountOf(level.Runtime), counter.Count);
             if (seen.Count == 0 || seen[^1] != counter.Count) seen.Add(counter.Count);
+            if (counter.Count == 0 && (atZero.Count == 0 || atZero[^1] != label.Text)) atZero.Add(label.Text);
         }
 
         Assert.Equal(0, seen[^1]);
-        Assert.Equal(counter.EmptyText, label.Text);
         // The warning sounds once, as the last plank leaves the backpack.
         Assert.Single(level.Host.Sounds, s => s.Clip == "warning");
         Assert.Equal(seen.OrderByDescending(n => n), seen);
+        // The last plank out promises the jump; once it has come, no second one will.
+        Assert.Equal(["0 planks: next comes a jump!", "0 planks: no bridge, no jump"], atZero);
     }
 
     [Theory]
@@ -64,8 +67,8 @@ public class PresentationTests
         level.StepUntil(GameState.Lose);
         level.Host.Step(5);
         Assert.Equal(title, level.Host.Find("Lose")!.GetComponentInChildren<LoseReason>()!.GetComponent<Label>()!.Text);
-        var deaths = level.Host.Sounds.Where(s => s.Clip is "die" or "spikesdeath").Select(s => s.Clip).Distinct();
-        Assert.Equal([sound], deaths);
+        var deaths = level.Host.Sounds.Where(s => s.Clip is "die" or "spikesdeath").Select(s => s.Clip).ToArray();
+        Assert.Equal([sound], deaths); // one death sound, not one per frame until the lose state
         var player = level.Runtime.Player!;
         Assert.Equal(burst, new[] { player.particle!, player.spikesParticle! }.Single(p => p.GameObject.ActiveSelf).GameObject.Name);
     }

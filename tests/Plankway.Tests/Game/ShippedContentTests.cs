@@ -19,9 +19,9 @@ public class ShippedContentTests
     {
         var host = Boot();
         Assert.Equal("Level01", host.ActiveSceneName);
-        Assert.DoesNotContain(host.Context.Log.Entries, e => e.Level != LogLevel.Info);
+        Assert.DoesNotContain(host.Context.Log.Entries, e => e.Level >= LogLevel.Warning);
         host.Step(5);
-        Assert.DoesNotContain(host.Context.Log.Entries, e => e.Level != LogLevel.Info);
+        Assert.DoesNotContain(host.Context.Log.Entries, e => e.Level >= LogLevel.Warning);
         Assert.NotNull(host.Find("Sailor"));
         Assert.NotNull(host.Find("AudioSource"));
     }
@@ -35,7 +35,7 @@ public class ShippedContentTests
         host.Tap("Goal");
         for (var i = 0; i < 600 && host.Services.Get<RuntimeData>()!.GameState == GameState.Play; i++) host.Step();
         var runtime = host.Services.Get<RuntimeData>()!;
-        var errors = string.Join("\n", host.Context.Log.Entries.Where(e => e.Level != LogLevel.Info).Select(e => e.Message));
+        var errors = string.Join("\n", host.Context.Log.Entries.Where(e => e.Level >= LogLevel.Warning).Select(e => e.Message));
         Assert.True(runtime.GameState == GameState.Win, $"state {runtime.GameState}, player at {runtime.Player?.Transform.Position}; log: {string.Join(", ", host.Log.TakeLast(12))} {errors}");
     }
 }

@@ -75,6 +75,70 @@ public class PrefsStoreTests : IDisposable
     }
 
     [Fact]
+    public void Deleting_a_key_or_everything_reaches_the_file_and_keeps_what_another_store_wrote_meanwhile()
+    {
+        var game = new PrefsStore(PrefsPath, new DebugLog());
+        game.SetInt("CurrentLevel", 5);
+        game.SetInt("CurentSound", 0);
+        var other = new PrefsStore(PrefsPath, new DebugLog());
+        other.SetInt("Language", 3);
+
+        game.DeleteKey("CurrentLevel");
+        Assert.False(game.HasKey("CurrentLevel"));
+        Assert.Equal(3, game.GetInt("Language")); // merged with the file before the delete was written
+        var reread = new PrefsStore(PrefsPath, new DebugLog());
+        Assert.Equal((false, 0, 3), (reread.HasKey("CurrentLevel"), reread.GetInt("CurentSound", 1), reread.GetInt("Language")));
+
+        game.DeleteKey("NeverSet");
+        Assert.True(new PrefsStore(PrefsPath, new DebugLog()).HasKey("CurentSound"));
+
+        other.DeleteAll();
+        Assert.False(other.HasKey("Language"));
+        Assert.Equal("{}", File.ReadAllText(PrefsPath).Replace(" ", "").Replace("\n", "").Replace("\r", ""));
+        game.SetInt("CurrentLevel", 1);
+        var fresh = new PrefsStore(PrefsPath, new DebugLog());
+        Assert.Equal((1, false, false), (fresh.GetInt("CurrentLevel"), fresh.HasKey("CurentSound"), fresh.HasKey("Language")));
+    }
+
+    [Fact]
+    public void A_store_in_memory_only_deletes_too()
+    {
+        var store = new PrefsStore(null, new DebugLog());
+        store.SetInt("A", 1);
+        store.SetInt("B", 2);
+        store.DeleteKey("A");
+        Assert.Equal((false, 2), (store.HasKey("A"), store.GetInt("B")));
+        store.DeleteAll();
+        Assert.False(store.HasKey("B"));
+        Assert.Null(store.FilePath);
+    }
+
+    [Fact]
+    public void A_write_waits_for_another_writer_holding_the_lock_and_keeps_its_key()
+    {
+        var store = new PrefsStore(PrefsPath, new DebugLog());
+        store.SetInt("CurrentLevel", 2);
+        using var taken = new ManualResetEventSlim();
+        var writer = new Thread(() =>
+        {
+            // Another process's commit: lock, a slow write, unlock.
+            using (new FileStream(PrefsPath + ".lock", FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None))
+            {
+                taken.Set();
+                Thread.Sleep(300);
+                File.WriteAllText(PrefsPath, "{\"CurrentLevel\": 2, \"Language\": 4}");
+            }
+        });
+        writer.Start();
+        taken.Wait();
+        store.SetInt("CurentSound", 0);
+        writer.Join();
+
+        var reread = new PrefsStore(PrefsPath, new DebugLog());
+        Assert.Equal((2, 4, 0), (reread.GetInt("CurrentLevel"), reread.GetInt("Language"), reread.GetInt("CurentSound", 1)));
+    }
+
+    [Fact]
     public void A_file_that_cannot_be_read_is_left_alone_and_values_live_in_memory()
     {
         // Running as root, a folder in the file's place is the unreadable file that permissions cannot make.
