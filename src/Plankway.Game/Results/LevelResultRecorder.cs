@@ -82,6 +82,7 @@ public sealed class LevelResultRecorder : Behaviour
             Win = record;
             Stars = record.Stars;
             if (LevelChoice.IsReplay) LevelChoice.Current.Won?.Invoke();
+            if (Finale.EndsTheGame(Context.Scenes.ActiveScene.Name)) Finale.Current.Pending = true;
         }
         else if (runtime.GameState == GameState.Lose)
         {
