@@ -37,6 +37,7 @@ public sealed class Renderer : IDisposable
     private readonly RaylibScreenCapture? _capture;
     private readonly PrimitiveMeshes _meshes = new();
     private readonly LitShader _shader = new();
+    private readonly LitShader _flatShader = new(flat: true);
     private readonly PlanarShadows _planar;
     private readonly SeaLayer _sea;
     private readonly GlState _gl = new();
@@ -44,6 +45,7 @@ public sealed class Renderer : IDisposable
     private readonly ParticleShader _particles = new();
     private readonly BlobShadows _shadows = new();
     private readonly Material _litMaterial;
+    private readonly Material _flatMaterial;
     private readonly Material _fallbackMaterial;
     private readonly Material _particleMaterial;
     private readonly Mesh _particleQuad;
@@ -63,6 +65,8 @@ public sealed class Renderer : IDisposable
         _litMaterial = Raylib.LoadMaterialDefault();
         if (_shader.IsUsable) _litMaterial.Shader = _shader.Shader;
         else context.Log.Warning("The lit world shader could not be built by this graphics driver; drawing unlit.");
+        _flatMaterial = Raylib.LoadMaterialDefault();
+        _flatMaterial.Shader = _flatShader.IsUsable ? _flatShader.Shader : _litMaterial.Shader;
         if (!_particles.IsUsable) context.Log.Warning("The particle shader could not be built by this graphics driver; particles are drawn as dots.");
         _sea = new SeaLayer(context);
         _particleMaterial = Raylib.LoadMaterialDefault();
@@ -177,6 +181,7 @@ public sealed class Renderer : IDisposable
         _sea.Dispose();
         Raylib.UnloadMesh(_particleQuad);
         _shader.Dispose();
+        _flatShader.Dispose();
         _meshes.Dispose();
     }
 
@@ -204,6 +209,7 @@ public sealed class Renderer : IDisposable
         var viewPosition = WorldSpace.ToRender(camera.Transform.Position);
         var fogColor = new Vector3(horizon.R, horizon.G, horizon.B);
         _shader.SetFrame(lighting, viewPosition, fogColor, FogRange * far);
+        if (_flatShader.IsUsable) _flatShader.SetFrame(lighting, viewPosition, fogColor, FogRange * far);
 
         DrawCalls = 0;
         Instances = 0;
@@ -325,8 +331,9 @@ public sealed class Renderer : IDisposable
             var mesh = _meshes[batch.Mesh];
             if (_shader.IsUsable)
             {
-                _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = batch.Color;
-                fixed (Matrix4x4* transforms = batch.Transforms) Raylib.DrawMeshInstanced(mesh, _litMaterial, transforms, batch.Count);
+                var material = batch.Mesh is PrimitiveMeshes.Box or PrimitiveMeshes.Plane ? _flatMaterial : _litMaterial;
+                material.Maps[(int)MaterialMapIndex.Albedo].Color = batch.Color;
+                fixed (Matrix4x4* transforms = batch.Transforms) Raylib.DrawMeshInstanced(mesh, material, transforms, batch.Count);
                 DrawCalls++;
             }
             else

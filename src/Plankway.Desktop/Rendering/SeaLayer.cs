@@ -14,6 +14,7 @@ internal sealed class SeaLayer : IDisposable
     private readonly WaterShader?[] _tiers = new WaterShader?[3];
     private readonly ShoreGlow _glow = new();
     private readonly ShoreMap _shore = new();
+    private readonly SeaSplit _split = new();
     private readonly Mesh _mesh;
     private Material _material;
 
@@ -54,6 +55,10 @@ internal sealed class SeaLayer : IDisposable
         _shore.Update(world.FoamRects.AsSpan(0, foamCount), world.FoamAxes.AsSpan(0, foamCount), ShoreMap.ShadowShift(lighting.SunDirection));
         water.SetFrame(time, lighting, SkyTint(fogColor), viewPosition, fogColor, fogRange, foamCount > 0 ? _shore.Area : new Vector4(0f, 0f, 1e-4f, 1e-4f));
         _material.Shader = water.Shader;
+        // One sea with shores in it: the shore terms only on the cells where a shore shows.
+        var split = quality != RenderQuality.Low && seas.Count == 1 && foamCount > 0 && For(RenderQuality.Low) is { IsUsable: true } open && water.IsUsable
+            ? open : null;
+        split?.SetFrame(time, lighting, SkyTint(fogColor), viewPosition, fogColor, fogRange, _shore.Area);
         float? level = null;
         // The sea writes no depth: it hides what is under it that was drawn before (the solid world), but
         // shadows and effects drawn after it stay visible, so a splash shows from the moment it starts.
@@ -70,8 +75,29 @@ internal sealed class SeaLayer : IDisposable
 
             var render = WorldSpace.ToRender(local * transform);
             Transforms.Add(render);
-            Raylib.DrawMesh(_mesh, _material, render);
-            drawCalls++;
+            if (split is not null)
+            {
+                _split.Update(render, _shore);
+                if (_split.Shore is { } near)
+                {
+                    Raylib.DrawMesh(near, _material, render);
+                    drawCalls++;
+                }
+
+                if (_split.Open is { } far)
+                {
+                    _material.Shader = split.Shader;
+                    Raylib.DrawMesh(far, _material, render);
+                    _material.Shader = water.Shader;
+                    drawCalls++;
+                }
+            }
+            else
+            {
+                Raylib.DrawMesh(_mesh, _material, render);
+                drawCalls++;
+            }
+
             level ??= Vector3.Transform(sea.Offset, transform).Y;
         }
 
@@ -89,6 +115,7 @@ internal sealed class SeaLayer : IDisposable
     {
         foreach (var water in _tiers) water?.Dispose();
         _glow.Dispose();
+        _split.Dispose();
         _shore.Dispose();
         Raylib.UnloadMesh(_mesh);
     }

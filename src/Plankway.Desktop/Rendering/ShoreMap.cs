@@ -47,6 +47,31 @@ internal sealed class ShoreMap : IDisposable
     /// <summary>The ground-plane area the map covers: x and z of its corner, then 1 / its width and 1 / its depth.</summary>
     public Vector4 Area { get; private set; }
 
+    /// <summary>Counts the times the map was worked out again.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>Whether anything of a shore (shallows, foam, an island's shadow) lies in this ground rectangle, a texel's blur included.</summary>
+    public bool Touches(Vector2 min, Vector2 max)
+    {
+        if (_count <= 0) return false;
+        var extent = new Vector2(1f / Area.Z, 1f / Area.W);
+        var texel = extent / Size;
+        var x0 = Math.Max(0, (int)MathF.Floor((min.X - Area.X) / texel.X) - 1);
+        var x1 = Math.Min(Size - 1, (int)MathF.Ceiling((max.X - Area.X) / texel.X) + 1);
+        var y0 = Math.Max(0, (int)MathF.Floor((min.Y - Area.Y) / texel.Y) - 1);
+        var y1 = Math.Min(Size - 1, (int)MathF.Ceiling((max.Y - Area.Y) / texel.Y) + 1);
+        for (var y = y0; y <= y1; y++)
+        {
+            for (var x = x0; x <= x1; x++)
+            {
+                var k = (y * Size + x) * 4;
+                if (_texels[k] < 255 || _texels[k + 2] > 0) return true;
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>Where the sun moves an island top's shadow on the water, in x/z, for a sun travelling along <paramref name="sunDirection"/>.</summary>
     public static Vector2 ShadowShift(Vector3 sunDirection) =>
         sunDirection.Y < -0.05f ? new Vector2(sunDirection.X, sunDirection.Z) * (IslandHeight / -sunDirection.Y) : Vector2.Zero;
@@ -58,6 +83,7 @@ internal sealed class ShoreMap : IDisposable
     public void Update(ReadOnlySpan<Vector4> rects, ReadOnlySpan<Vector2> axes, Vector2 shadowShift)
     {
         if (shadowShift == _shadowShift && Same(rects, axes)) return;
+        Version++;
         _shadowShift = shadowShift;
         _count = rects.Length;
         rects.CopyTo(_rects);

@@ -15,10 +15,19 @@ internal static class WaterMesh
     /// <summary>Maps -1..1 onto -0.5..0.5, rising slowly near 0 and fast near the ends.</summary>
     public static float Grade(float u) => 0.5f * (0.08f * u + 0.92f * u * u * u);
 
-    public static Mesh Build()
+    public static Mesh Build() => Build(null, true);
+
+    /// <summary>The grid with only the cells whose entry in <paramref name="cells"/> (row by row) equals <paramref name="keep"/>; all with null.</summary>
+    public static Mesh Build(bool[]? cells, bool keep)
     {
         const int n = Cells + 1;
-        var mesh = new Mesh(n * n, Cells * Cells * 2);
+        var kept = 0;
+        for (var c = 0; c < Cells * Cells; c++)
+        {
+            if (cells is null || cells[c] == keep) kept++;
+        }
+
+        var mesh = new Mesh(n * n, kept * 2);
         mesh.AllocVertices();
         mesh.AllocNormals();
         mesh.AllocTexCoords();
@@ -45,6 +54,7 @@ internal static class WaterMesh
         {
             for (var i = 0; i < Cells; i++)
             {
+                if (cells is not null && cells[j * Cells + i] != keep) continue;
                 var a = (ushort)(j * n + i);
                 var b = (ushort)(a + 1);
                 var c = (ushort)(a + n);

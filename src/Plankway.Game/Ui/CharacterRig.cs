@@ -5,7 +5,8 @@ using Plankway.Engine.Scenes;
 namespace Plankway.Game.Ui;
 
 /// <summary>
-/// Poses a character's limbs from its animator's bools: a walk cycle for "isMove", a hopping dance for "isWin",
+/// Poses a character's limbs from its animator's bools: a walk cycle for "isMove", a cheer for "isWin" (the whole
+/// figure turns to the camera and hops, torso and legs together, arms waving),
 /// a topple for "isDie"; and, whenever the character rises or drops fast (a jump, a fall), legs tucked and arms
 /// thrown up. Limbs are optional; the rest pose is what the template authored.
 /// </summary>
@@ -34,6 +35,7 @@ public sealed class CharacterRig : Behaviour
     [NotCloned] private float _dieTime;
     [NotCloned] private float _air;
     [NotCloned] private float _lastY = float.NaN;
+    [NotCloned] private float _cheerYaw;
 
     /// <summary>Vertical speed, units per second, above which the character counts as in the air.</summary>
     public const float AirSpeed = 0.8f;
@@ -71,7 +73,7 @@ public sealed class CharacterRig : Behaviour
         var bodyTilt = 0f;
         var armsUp = 0f;
         var hop = 0f;
-        var spin = 0f;
+        var yaw = 0f;
 
         // In the air: knees up, arms out and up, a little flail.
         var tuck = 45f * _air;
@@ -81,7 +83,12 @@ public sealed class CharacterRig : Behaviour
         {
             hop = MathF.Abs(MathF.Sin(_winTime * 5f)) * 0.25f;
             armsUp = 150f + MathF.Sin(_winTime * 12f) * 20f;
-            spin = _winTime * 180f;
+            _cheerYaw = MoveTowards(_cheerYaw, FacingCamera(), dt * 400f);
+            yaw = _cheerYaw + MathF.Sin(_winTime * 6f) * 10f;
+        }
+        else
+        {
+            _cheerYaw = 0f;
         }
 
         if (_dieTime > 0f)
@@ -90,11 +97,27 @@ public sealed class CharacterRig : Behaviour
             armsUp = 170f;
         }
 
-        _body.Apply(Body, new Vector3(bodyTilt, spin, 0), new Vector3(0, bob + hop, 0));
-        _leftArm.Apply(LeftArm, new Vector3(-phase - armsUp, 0, 0), Vector3.Zero);
-        _rightArm.Apply(RightArm, new Vector3(phase - armsUp, 0, 0), Vector3.Zero);
-        _leftLeg.Apply(LeftLeg, new Vector3(phase - tuck, 0, 0), Vector3.Zero);
-        _rightLeg.Apply(RightLeg, new Vector3(-phase - tuck * 0.6f, 0, 0), Vector3.Zero);
+        // The legs hop and turn with the torso: the figure stays in one piece.
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f);
+        _body.Apply(Body, new Vector3(bodyTilt, 0, 0), new Vector3(0, bob + hop, 0), turn);
+        _leftArm.Apply(LeftArm, new Vector3(-phase - armsUp, 0, 0), Vector3.Zero, Quaternion.Identity);
+        _rightArm.Apply(RightArm, new Vector3(phase - armsUp, 0, 0), Vector3.Zero, Quaternion.Identity);
+        _leftLeg.Apply(LeftLeg, new Vector3(phase - tuck, 0, 0), new Vector3(0, hop, 0), turn);
+        _rightLeg.Apply(RightLeg, new Vector3(-phase - tuck * 0.6f, 0, 0), new Vector3(0, hop, 0), turn);
+    }
+
+    /// <summary>Degrees about the character's up axis that turn its front to the camera (0 without one).</summary>
+    private float FacingCamera()
+    {
+        if (Context.Cameras.Main is not { } camera) return _cheerYaw;
+        var world = FinishView.FacingFor(Transform.Position, camera.Transform.Position);
+        if (world == Vector3.Zero) return _cheerYaw;
+        var local = Vector3.Transform(world, Quaternion.Inverse(Transform.Rotation));
+        var target = MathF.Atan2(local.X, local.Z) * 180f / MathF.PI;
+        // The short way round from where the turn stands now.
+        while (target - _cheerYaw > 180f) target -= 360f;
+        while (target - _cheerYaw < -180f) target += 360f;
+        return target;
     }
 
     private static float MoveTowards(float value, float target, float step) =>
@@ -109,11 +132,12 @@ public sealed class CharacterRig : Behaviour
 
         public static Pose Of(Transform? t) => t is null ? default : new Pose { Position = t.LocalPosition, Rotation = t.LocalRotation };
 
-        public readonly void Apply(Transform? t, Vector3 euler, Vector3 offset)
+        /// <summary>The rest pose turned by <paramref name="turn"/> about the character's centre line, then bent and moved.</summary>
+        public readonly void Apply(Transform? t, Vector3 euler, Vector3 offset, Quaternion turn)
         {
             if (t is null) return;
-            t.LocalRotation = Rotation * Engine.Scenes.Euler.ToQuaternion(euler);
-            t.LocalPosition = Position + offset;
+            t.LocalRotation = turn * Rotation * Engine.Scenes.Euler.ToQuaternion(euler);
+            t.LocalPosition = Vector3.Transform(Position, turn) + offset;
         }
     }
 }

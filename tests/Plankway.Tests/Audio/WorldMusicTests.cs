@@ -16,6 +16,10 @@ public class WorldMusicTests
         host.Step(3);
         Assert.Equal(["sea", "music1"], Loops(device));
         Assert.Equal(2, device.LoopVolumes.Count);
+        // The sea follows the player's ambience volume, the track the music volume.
+        host.Context.Audio.SetChannelVolume(Plankway.Engine.Audio.AudioChannel.Ambience, 0f);
+        host.Step();
+        Assert.Equal([0f, 0.35f], device.LoopVolumes.Values.Order());
 
         Helper.RestartLevel();
         host.Step(3);

@@ -93,4 +93,44 @@ public class RigPoseTests
         Assert.True(highest > 0.4f, $"the wings rise to {highest}");
         Assert.True(lowest < -0.1f, $"the wings sink to {lowest}");
     }
+
+    [Fact]
+    public void The_cheer_turns_the_whole_figure_to_the_camera_and_hops_it_in_one_piece()
+    {
+        GameObject? root = null;
+        GameObject? body = null;
+        GameObject? leg = null;
+        var host = Host(scene =>
+        {
+            var camera = new GameObject("Camera");
+            camera.AddComponent<Plankway.Engine.Cameras.Camera>();
+            camera.Transform.Position = new Vector3(5, 2, 0); // to the character's right
+            scene.Add(camera);
+            root = new GameObject("Character");
+            var animator = root.AddComponent<Animator>();
+            body = Child(root, "Body", new Vector3(0, 0.5f, 0));
+            leg = Child(root, "LeftLeg", new Vector3(-0.1f, 0.3f, 0));
+            var rig = root.AddComponent<CharacterRig>();
+            rig.Animator = animator;
+            rig.Body = body.Transform;
+            rig.LeftLeg = leg.Transform;
+            scene.Add(root);
+        });
+        root!.GetComponent<Animator>()!.SetBool("isWin", true);
+        var gap = body!.Transform.LocalPosition.Y - leg!.Transform.LocalPosition.Y;
+        var hopped = 0f;
+        for (var i = 0; i < 60; i++)
+        {
+            host.Step();
+            // The torso never leaves the legs: both rise and fall together.
+            Assert.Equal(gap, body.Transform.LocalPosition.Y - leg.Transform.LocalPosition.Y, 4);
+            hopped = MathF.Max(hopped, body.Transform.LocalPosition.Y - 0.5f);
+        }
+
+        Assert.True(hopped > 0.1f, $"no hop ({hopped})");
+        var facing = Vector3.Transform(Vector3.UnitZ, body.Transform.Rotation);
+        Assert.True(facing.X > 0.9f, $"the character faces {facing}, not the camera");
+        // The legs turned with it: the left leg is now on the camera's right, behind the turn.
+        Assert.True(leg.Transform.LocalPosition.Z > 0.05f, $"left leg at {leg.Transform.LocalPosition}");
+    }
 }
