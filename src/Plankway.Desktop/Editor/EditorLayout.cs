@@ -1,5 +1,6 @@
 using System.Numerics;
 using Plankway.Engine.Ui;
+using Plankway.Game.Text;
 
 namespace Plankway.Desktop.Editor;
 
@@ -9,39 +10,43 @@ namespace Plankway.Desktop.Editor;
 /// </summary>
 internal sealed class EditorLayout
 {
-    public static readonly (EditorTool Tool, string Caption)[] Tools =
+    /// <summary>Each tool with the key of its caption and its hot key (which the caption shows after it).</summary>
+    public static readonly (EditorTool Tool, string Text, string Hotkey)[] Tools =
     {
-        (EditorTool.Select, "Select  Q"),
-        (EditorTool.Island, "Island  I"),
-        (EditorTool.SmallIsland, "Small  M"),
-        (EditorTool.LongIsland, "Long  L"),
-        (EditorTool.FinishIsland, "Finish  F"),
-        (EditorTool.Pack, "Pack  K"),
-        (EditorTool.Spikes, "Spikes  X"),
-        (EditorTool.Start, "Start  T"),
-        (EditorTool.Buoy, "Buoy  B"),
-        (EditorTool.Rock, "Rock  O"),
-        (EditorTool.Gull, "Gull  U"),
-        (EditorTool.Delete, "Delete  Del"),
+        (EditorTool.Select, "editor.select", "Q"),
+        (EditorTool.Island, "editor.island", "I"),
+        (EditorTool.SmallIsland, "editor.small", "M"),
+        (EditorTool.LongIsland, "editor.long", "L"),
+        (EditorTool.FinishIsland, "editor.finish", "F"),
+        (EditorTool.Pack, "editor.pack", "K"),
+        (EditorTool.Spikes, "editor.spikes", "X"),
+        (EditorTool.Start, "editor.start", "T"),
+        (EditorTool.Buoy, "editor.buoy", "B"),
+        (EditorTool.Rock, "editor.rock", "O"),
+        (EditorTool.Gull, "editor.gull", "U"),
+        (EditorTool.Delete, "editor.delete", "Del"),
     };
 
-    public static readonly (string Name, string Caption)[] Actions =
+    public static readonly (string Name, string Text, string Hotkey)[] Actions =
     {
-        ("Name", "Name  N"),
-        ("Undo", "Undo ^Z"),
-        ("Redo", "Redo ^Y"),
-        ("Rotate", "Turn  R"),
-        ("Snap", "Snap  G"),
-        ("View", "View  V"),
-        ("Fit", "Fit  Home"),
-        ("Fewer", "Planks -"),
-        ("More", "Planks +"),
-        ("Prove", "Prove  P"),
-        ("Save", "Save ^S"),
-        ("Play", "Play  F5"),
-        ("Copy", "Copy code"),
-        ("Back", "Back"),
+        ("Name", "editor.name", "N"),
+        ("Undo", "editor.undo", "^Z"),
+        ("Redo", "editor.redo", "^Y"),
+        ("Rotate", "editor.turn", "R"),
+        ("Snap", "editor.snap", "G"),
+        ("View", "editor.view", "V"),
+        ("Fit", "editor.fit", "Home"),
+        ("Fewer", "editor.fewer", ""),
+        ("More", "editor.more", ""),
+        ("Prove", "editor.prove", "P"),
+        ("Save", "editor.save", "^S"),
+        ("Play", "editor.play", "F5"),
+        ("Copy", "editor.copy", ""),
+        ("Back", "editor.back", ""),
     };
+
+    /// <summary>A button's caption in the chosen language, with its hot key after it.</summary>
+    public static string Caption(string text, string hotkey) => hotkey.Length == 0 ? Texts.Text(text) : Texts.Text(text) + "  " + hotkey;
 
     /// <summary>What each button does, shown while the pointer rests on it.</summary>
     public static readonly Dictionary<string, string> Tips = new(StringComparer.Ordinal)
@@ -107,11 +112,11 @@ internal sealed class EditorLayout
         var top = 48f * s;
         var toolH = MathF.Min(h, (size.Y - top - 60f * s) / Tools.Length - gap);
         for (var i = 0; i < Tools.Length; i++)
-            Buttons.Add(new EditorButton("Tool" + Tools[i].Tool, Tools[i].Caption, new Rect(10f * s, top + i * (toolH + gap), w, toolH)));
+            Buttons.Add(new EditorButton("Tool" + Tools[i].Tool, Caption(Tools[i].Text, Tools[i].Hotkey), new Rect(10f * s, top + i * (toolH + gap), w, toolH)));
         var actionW = MathF.Min(104f * s, (size.X - w - 30f * s) / Actions.Length - gap);
         var y = size.Y - h - 10f * s;
         for (var i = 0; i < Actions.Length; i++)
-            Buttons.Add(new EditorButton(Actions[i].Name, Actions[i].Caption, new Rect(w + 20f * s + i * (actionW + gap), y, actionW, h)));
+            Buttons.Add(new EditorButton(Actions[i].Name, Caption(Actions[i].Text, Actions[i].Hotkey), new Rect(w + 20f * s + i * (actionW + gap), y, actionW, h)));
         var sideW = MathF.Min(360f * s, size.X * 0.3f);
         Side = new Rect(size.X - sideW - 10f * s, top, sideW, y - top - 10f * s);
         Top = new Rect(w + 20f * s, 8f * s, size.X - w - 30f * s, 32f * s);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Plankway.Desktop.Ui;
 using Plankway.Engine.Ui;
 using Plankway.Game.Editing;
+using Plankway.Game.Text;
 using Raylib_cs;
 using EngineColor = Plankway.Engine.Rendering.Color;
 using RaylibColor = Raylib_cs.Color;
@@ -34,7 +35,9 @@ internal static class EditorOverlay
         foreach (var island in level.Islands)
         {
             var colour = island.Name == session.Selected ? Selection : faulty.Contains(island.Name) ? Fault : Outline;
-            Footprint(preview, size, new Vector2(island.X, island.Z), island.Size, colour, island.Name == session.Selected ? 3f : 1.5f);
+            // A faulty island's outline is thicker as well as red, so it does not rest on colour alone.
+            var width = island.Name == session.Selected ? 3f : faulty.Contains(island.Name) ? 2.5f : 1.5f;
+            Footprint(preview, size, new Vector2(island.X, island.Z), island.Size, colour, width);
             if (island.Pack > 0 && preview.Pixel(island.SpikeWorld(new Vector2(EditorIsland.PackSpot.X, EditorIsland.PackSpot.Z)), size, 1.1f) is { } pack)
                 painter.Text(island.Pack.ToString(System.Globalization.CultureInfo.InvariantCulture), new Rect(pack.X - 20, pack.Y - 14, 40, 28), 20f * s, LabelAlignment.Center, White, 1f, backdrop: true);
             for (var i = 0; i < island.Spikes.Count; i++)
@@ -190,9 +193,12 @@ internal static class EditorOverlay
     {
         var level = session.Editor.Level;
         var top = session.Layout.Top;
-        var proven = level.Solution is { } sol ? $"proven: {string.Join(" > ", sol.Taps)} ({sol.PlankLeft} left)" : "not proven";
-        var name = session.NameDraft is { } draft ? $"Name: {draft}_" : session.Name;
-        painter.Text($"{name}   start planks {level.StartPlankCount}   {proven}", top, 20f * s, LabelAlignment.Left, White, 1f, backdrop: true);
+        var proven = level.Solution is { } sol
+            ? Texts.Format("editor.proven", new TextArg("taps", string.Join(" > ", sol.Taps)), TextArg.Of("left", sol.PlankLeft))
+            : Texts.Text("editor.notProven");
+        var planks = Texts.Format("editor.startPlanks", TextArg.Of("count", level.StartPlankCount));
+        var name = session.NameDraft is { } draft ? $"{Texts.Text("editor.name")}: {draft}_" : session.Name;
+        painter.Text($"{name}   {planks}   {proven}", top, 20f * s, LabelAlignment.Left, White, 1f, backdrop: true);
 
         foreach (var b in session.Layout.Buttons)
         {
@@ -202,10 +208,10 @@ internal static class EditorOverlay
             UiPainter.Button(b.Rect, chosen ? ChosenColor : isTool ? ToolColor : ActionColor, hovered, hovered && Raylib.IsMouseButtonDown(MouseButton.Left), s * 0.6f, 1f);
             var caption = b.Name switch
             {
-                "ToolPack" => $"Pack {session.PackSize}  K",
-                "Snap" => session.Editor.Snap ? "Snap on  G" : "Snap off  G",
-                "View" => session.Preview.TopView ? "Above  V" : "Camera  V",
-                "Prove" when session.Proving => "Proving...",
+                "ToolPack" => Texts.Format("editor.packOf", TextArg.Of("count", session.PackSize)) + "  K",
+                "Snap" => EditorLayout.Caption(session.Editor.Snap ? "editor.snapOn" : "editor.snapOff", "G"),
+                "View" => EditorLayout.Caption(session.Preview.TopView ? "editor.above" : "editor.camera", "V"),
+                "Prove" when session.Proving => Texts.Text("editor.proving"),
                 _ => b.Caption,
             };
             var r = b.Rect;
@@ -225,7 +231,7 @@ internal static class EditorOverlay
         y = Paragraph(painter, session.Message, side, y, 15f * s, White);
         y += 8 * s;
         var problems = session.Preview.Problems;
-        y = Paragraph(painter, problems.Count == 0 ? "No problems: the level is ready." : $"{problems.Count} problem(s):", side, y, 16f * s, problems.Count == 0 ? White : Red);
+        y = Paragraph(painter, problems.Count == 0 ? Texts.Text("editor.noProblems") : Texts.Count("editor.problems", problems.Count), side, y, 16f * s, problems.Count == 0 ? White : Red);
         for (var i = 0; i < problems.Count && y < side.Y + side.Height - 20 * s; i++) y = Paragraph(painter, Describe(problems[i]), side, y, 13f * s, White);
     }
 
@@ -233,7 +239,7 @@ internal static class EditorOverlay
     public static string Describe(Plankway.Game.Authoring.ContentProblem p)
     {
         if (p.Object is null && p.Field is { } f && f.StartsWith("meta", StringComparison.Ordinal) && p.Reason.Contains("expected", StringComparison.Ordinal))
-            return "Not proven yet: press Prove (P) to find a winning route.";
+            return Texts.Text("editor.proveFirst");
         return (p.Object is null ? "" : p.Object + ": ") + (p.Field is null ? "" : p.Field + ": ") + p.Reason;
     }
 

@@ -5,6 +5,7 @@ using Plankway.Game.Authoring;
 using Plankway.Game.Core;
 using Plankway.Game.Editing;
 using Plankway.Game.Map;
+using Plankway.Game.Text;
 using Raylib_cs;
 
 namespace Plankway.Desktop.Editor;
@@ -208,11 +209,11 @@ internal sealed class EditorSession : IDisposable
         if (_prover.Take() is not var (search, version)) return;
         if (version != Editor.Version)
         {
-            Message = "The level changed while it was being proven; prove it again.";
+            Message = Texts.Text("editor.changedWhileProving");
         }
         else if (search.Problem is { } problem)
         {
-            Message = "Cannot prove: " + problem;
+            Message = Texts.Format("editor.cannotProve", new TextArg("reason", problem));
         }
         else if (search.Taps is { } taps)
         {
@@ -249,17 +250,17 @@ internal sealed class EditorSession : IDisposable
         switch (action)
         {
             case "Undo":
-                if (!Editor.Undo()) Message = "Nothing to undo.";
+                if (!Editor.Undo()) Message = Texts.Text("editor.nothingToUndo");
                 break;
             case "Redo":
-                if (!Editor.Redo()) Message = "Nothing to redo.";
+                if (!Editor.Redo()) Message = Texts.Text("editor.nothingToRedo");
                 break;
             case "Rotate":
-                if (Selected is null || !Editor.Rotate(Selected)) Message = "Select an island, a decoration or the start to turn it.";
+                if (Selected is null || !Editor.Rotate(Selected)) Message = Texts.Text("editor.selectToTurn");
                 break;
             case "Snap":
                 Editor.Snap = !Editor.Snap;
-                Message = Editor.Snap ? "Snapping to the half-unit grid." : "Snapping off.";
+                Message = Texts.Text(Editor.Snap ? "editor.snapping" : "editor.snappingOff");
                 break;
             case "View":
                 Preview.TopView = !Preview.TopView;
@@ -302,11 +303,11 @@ internal sealed class EditorSession : IDisposable
         try
         {
             _prover.Start(Preview.ContentRoot, Editor.Level, Editor.Version);
-            Message = "Proving: looking for a winning route...";
+            Message = Texts.Text("editor.provingNow");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Message = "Cannot prove: " + e.Message;
+            Message = Texts.Format("editor.cannotProve", new TextArg("reason", e.Message));
         }
     }
 
@@ -358,11 +359,11 @@ internal sealed class EditorSession : IDisposable
         {
             var path = _store.Save(Name, Editor.Level);
             Editor.MarkSaved();
-            Message = Editor.Level.Solution is null ? $"Saved {path} (not proven yet: press Prove)." : $"Saved {path}.";
+            Message = Texts.Format(Editor.Level.Solution is null ? "editor.savedUnproven" : "editor.saved", new TextArg("file", path));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Message = $"Cannot save {_store.PathOf(Name)}: {e.Message}";
+            Message = Texts.Format("editor.cannotSave", new TextArg("file", _store.PathOf(Name)), new TextArg("reason", e.Message));
         }
     }
 
@@ -434,15 +435,15 @@ internal sealed class EditorSession : IDisposable
                 }, p.X, p.Y);
                 break;
             case EditorTool.Pack:
-                if (Editor.Level.IslandAt(p.X, p.Y) is not { } island) Message = "A pack lies on an island: click one.";
+                if (Editor.Level.IslandAt(p.X, p.Y) is not { } island) Message = Texts.Text("editor.packOnIsland");
                 else if (!Editor.SetPack(island.Name, PackSize)) Message = $"{island.Name} has a pack of {PackSize} already.";
                 break;
             case EditorTool.Spikes:
-                if (Editor.PlaceSpike(p.X, p.Y) is not { } spike) Message = "Spikes go on an island, one to a square.";
+                if (Editor.PlaceSpike(p.X, p.Y) is not { } spike) Message = Texts.Text("editor.spikesOnIsland");
                 else Selected = spike;
                 break;
             case EditorTool.Start:
-                if (!Editor.PlaceStart(p.X, p.Y)) Message = "The start stands on an island.";
+                if (!Editor.PlaceStart(p.X, p.Y)) Message = Texts.Text("editor.startOnIsland");
                 break;
             case EditorTool.Delete:
                 if (Editor.ObjectAt(p.X, p.Y) is { } target && Editor.Delete(target)) Selected = null;

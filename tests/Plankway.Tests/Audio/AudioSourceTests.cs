@@ -154,6 +154,55 @@ public class AudioSourceTests
         Assert.Single(host.Context.Log.Entries, e => e.Message.Contains("'UI' has no clip"));
     }
 
+    [Theory]
+    [InlineData(1.5f, 1.5f)]
+    [InlineData(0.1f, AudioSystem.MinPitch)]
+    [InlineData(9f, AudioSystem.MaxPitch)]
+    [InlineData(float.NaN, 1f)]
+    [InlineData(float.PositiveInfinity, 1f)]
+    public void A_one_shot_at_a_pitch_plays_within_two_octaves_and_a_bad_pitch_plays_as_recorded(float asked, float played)
+    {
+        var host = Start(null, s => s.Add("UI", go => go.AddComponent<AudioSource>().Volume = 0.5f));
+        host.Find("UI")!.GetComponent<AudioSource>()!.PlayOneShot(Ga, 0.5f, asked);
+        var sound = Assert.Single(host.Sounds);
+        Assert.Equal((played, 0.25f), (sound.Pitch, sound.Volume));
+    }
+
+    [Fact]
+    public void The_record_keeps_the_newer_half_when_full_and_counts_every_sound()
+    {
+        var host = Start(null, s => s.Add("UI", go => go.AddComponent<AudioSource>()));
+        var audio = host.Find("UI")!.GetComponent<AudioSource>()!;
+        for (var i = 0; i < AudioSystem.RecordLength; i++) audio.PlayOneShot(Ga);
+        Assert.Equal(AudioSystem.RecordLength, host.Context.Audio.Played.Count);
+        audio.PlayOneShot(Die);
+        Assert.Equal(AudioSystem.RecordLength / 2 + 1, host.Context.Audio.Played.Count);
+        Assert.Equal("die", host.Context.Audio.Played[^1].Clip);
+        Assert.Equal(AudioSystem.RecordLength + 1L, host.Context.Audio.StartedCount);
+    }
+
+    [Fact]
+    public void Play_without_loop_is_a_one_shot_a_second_loop_play_restarts_and_an_inactive_source_stays_silent()
+    {
+        var device = new FakeAudioDevice();
+        var host = Start(device, s => s.Add("UI", go => go.AddComponent<AudioSource>().Clip = Ga));
+        var audio = host.Find("UI")!.GetComponent<AudioSource>()!;
+        audio.Play();
+        Assert.False(audio.IsPlaying);
+        audio.Loop = true;
+        audio.Play();
+        audio.Play();
+        Assert.True(audio.IsPlaying);
+        Assert.Equal(["once ga 1 UI", "loop ga 1 UI", "stop", "loop ga 1 UI"], device.Calls);
+
+        audio.GameObject.SetActive(false);
+        Assert.False(audio.IsPlaying);
+        audio.PlayOneShot(Die);
+        audio.Play();
+        Assert.Equal(3, host.Sounds.Count);
+        Assert.Single(host.Context.Log.Entries, e => e.Message.Contains("'UI' is inactive or disabled"));
+    }
+
     private static HeadlessHost Start(IAudioDevice? device, Action<Scene> build)
     {
         var host = new HeadlessHost(new HostOptions { AudioDevice = device, Scenes = new CodeSceneSource().Add("Main", build) });

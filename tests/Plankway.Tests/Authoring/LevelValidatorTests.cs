@@ -35,6 +35,28 @@ public class LevelValidatorTests
     [InlineData("scenes/Level03.scene.json", "\"name\": \"Water\"", "\"name\": \"Water\", \"scale\": [1, 0, 1]", "scenes/Level03.scene.json", "Water", null)]
     [InlineData("settings/Configuration.json", "\"Skins\": [", "\"Skins\": [null, ", "settings/Configuration.json", null, "Skins[0]")]
     [InlineData("prefabs/FinishIsland.prefab.json", "\"name\": \"Click\",", "\"name\": \"Click\", \"active\": false,", "scenes/Level03.scene.json", "Goal", null)]
+    // The level list naming what cannot be played.
+    [InlineData("settings/Levels.json", "\"Level02\",", "\"Level02x\",", "settings/Levels.json", null, "Scenes[1]")]
+    [InlineData("settings/Levels.json", "\"Level01\",", "\"Boot\",", "settings/Levels.json", null, "Scenes[0]")]
+    [InlineData("settings/Levels.json", "\"Level01\",", "\"\",", "settings/Levels.json", null, "Scenes[0]")]
+    // A level's own settings left out or out of range.
+    [InlineData("scenes/Level02.scene.json", "\"startPlankCount\": 6,", "\"startPlankCount\": -1,", "scenes/Level02.scene.json", "SceneData", "startPlankCount")]
+    [InlineData("scenes/Level02.scene.json", "\"StartPosition\": {\n            \"ref\": \"Start\"\n          },", "\"StartPosition\": null,", "scenes/Level02.scene.json", "SceneData", "StartPosition")]
+    [InlineData("scenes/Level02.scene.json", "\"Camera\": {\n            \"ref\": \"Main Camera\"\n          },", "\"Camera\": null,", "scenes/Level02.scene.json", "SceneData", "Camera")]
+    [InlineData("scenes/Level02.scene.json", "\"MainCam\": {\n            \"ref\": \"MainCam\"\n          },", "\"MainCam\": null,", "scenes/Level02.scene.json", "SceneData", "MainCam")]
+    [InlineData("scenes/Level02.scene.json", "\"_scene\": {\n            \"ref\": \"SceneData\"\n          }", "\"_scene\": null", "scenes/Level02.scene.json", "EcsStartup", "_scene")]
+    [InlineData("scenes/Level02.scene.json", "\"_config\": {\n            \"asset\": \"settings/Configuration.json\"\n          },", "\"_config\": null,", "scenes/Level02.scene.json", "EcsStartup", "_config")]
+    // Two islands of one name, and a solution that taps something else than an island.
+    [InlineData("scenes/Level02.scene.json", "\"name\": \"Home\",", "\"name\": \"Stock\",", "scenes/Level02.scene.json", "Stock", null)]
+    [InlineData("scenes/Level02.scene.json", "\"taps\": [\n        \"Stock\",", "\"taps\": [\n        \"Water\",", "scenes/Level02.scene.json", null, "meta.solution.taps[0]")]
+    [InlineData("scenes/Level02.scene.json", "\"taps\": [\n        \"Stock\",", "\"taps\": [\n        \"StartButton\",", "scenes/Level02.scene.json", null, "meta.solution.taps[0]")]
+    // Islands too close, the character over the sea, shared settings that leave nothing to play with.
+    [InlineData("scenes/Level02.scene.json", "\"name\": \"Stock\",\n      \"position\": [\n        5.0,\n        0,\n        4.5", "\"name\": \"Stock\",\n      \"position\": [\n        1.0,\n        0,\n        3.2", "scenes/Level02.scene.json", "Stock", null)]
+    [InlineData("scenes/Level02.scene.json", "\"name\": \"Start\",\n      \"position\": [\n        1.0,", "\"name\": \"Start\",\n      \"position\": [\n        30.0,", "scenes/Level02.scene.json", "Start", null)]
+    [InlineData("settings/Configuration.json", "\"PlayerSpeed\": 3.0,", "\"PlayerSpeed\": 0,", "settings/Configuration.json", null, "PlayerSpeed")]
+    [InlineData("settings/Configuration.json", "\"ColliderPlank\": {\n    \"asset\": \"prefabs/PlankCollider.prefab.json\"\n  },", "\"ColliderPlank\": null,", "settings/Configuration.json", null, "ColliderPlank")]
+    [InlineData("settings/Configuration.json", "\"UIPrefab\": {\n    \"asset\": \"prefabs/UI.prefab.json\"\n  },", "\"UIPrefab\": null,", "settings/Configuration.json", null, "UIPrefab")]
+    [InlineData("settings/Configuration.json", "\"flagPrefab\": {\n    \"asset\": \"prefabs/Flag.prefab.json\"\n  }", "\"flagPrefab\": null", "settings/Configuration.json", null, "flagPrefab")]
     public void A_broken_copy_is_reported_with_file_object_and_field(string file, string find, string replace, string expectedFile, string? expectedObject, string? expectedField)
     {
         using var copy = new Plankway.Tests.Content.ContentFolder(Shipped);

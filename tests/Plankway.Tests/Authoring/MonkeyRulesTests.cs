@@ -21,6 +21,8 @@ public class MonkeyRulesTests
         { "win on any island", 1, "Stock", "not standing on a finish island" },
         { "planks off the line", 0, "Goal", "off the line the character walks" },
         { "planks from nowhere", 1, "Stock", "the backpack grew by" },
+        // A plank sent while the placer point is still over the start island.
+        { "planks over land", 1, "Stock", "over the island 'Home', not over the sea" },
     };
 
     [Theory]
@@ -60,6 +62,13 @@ public class MonkeyRulesTests
             {
                 runtime.PlankCollider!.Position += player.Transform.Right;
                 shifted = true;
+            }
+
+            if (sabotage && broken == "planks over land" && frame == 1)
+            {
+                var backpack = runtime.PlayerEntity.Get<PlayerData>().Planks;
+                runtime.PlayerEntity.Get<Plankway.Game.Core.Path>().PathList!.Add(backpack[^1]);
+                backpack.RemoveAt(backpack.Count - 1);
             }
 
             if (sabotage && broken == "win on any island" && frame == 600) host.Services.Get<EcsWorld>()!.NewEntity().Get<WinEvent>();

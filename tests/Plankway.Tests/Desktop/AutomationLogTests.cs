@@ -174,7 +174,7 @@ public class AutomationLogTests
         }
 
         // What the counter reads, in English as nothing chose another language.
-        static string Text(int n) => n switch { 0 => "0 planks: next comes a jump!", 1 => "1 plank", _ => $"{n} planks" };
+        static string Text(int n) => n switch { 0 => "⚠ 0 planks: next comes a jump!", 1 => "1 plank", _ => $"{n} planks" };
         Frame();
         Assert.True(level.Host.Click("StartButton"));
         level.Host.Tap("Stock");

@@ -59,7 +59,7 @@ public sealed class DesktopLanguageTests : IDisposable
         game.MovePointer(5, 5);
         game.Click(play, far);
         // The counter goes down to its warning as the only plank is laid.
-        game.WaitFor(l => l.StartsWith(AutomationLog.Prefix + "hud ", StringComparison.Ordinal) && l.Contains("text=\"0 досок: дальше прыжок!\"", StringComparison.Ordinal), XvfbGame.StepTimeout);
+        game.WaitFor(l => l.StartsWith(AutomationLog.Prefix + "hud ", StringComparison.Ordinal) && l.Contains("text=\"⚠ 0 досок: дальше прыжок!\"", StringComparison.Ordinal), XvfbGame.StepTimeout);
 
         var lost = game.WaitForScreen(s => s.Has("RestartButton"), XvfbGame.StepTimeout);
         Assert.Equal("Заново", lost.Target("RestartButton").Text);

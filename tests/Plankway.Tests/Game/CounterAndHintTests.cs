@@ -30,7 +30,7 @@ public class CounterAndHintTests
             (40, "40 planks", false),
             (2, "2 planks", false),
             (1, "1 plank", false),
-            (0, "0 planks: no bridge, no jump", true), // nothing was laid, so running dry makes no jump
+            (0, "⚠ 0 planks: no bridge, no jump", true), // nothing was laid, so running dry makes no jump
             (3, "3 planks", false),
         };
         foreach (var (count, text, empty) in cases)

@@ -53,7 +53,7 @@ public class PresentationTests
         Assert.Single(level.Host.Sounds, s => s.Clip == "warning");
         Assert.Equal(seen.OrderByDescending(n => n), seen);
         // The last plank out promises the jump; once it has come, no second one will.
-        Assert.Equal(["0 planks: next comes a jump!", "0 planks: no bridge, no jump"], atZero);
+        Assert.Equal(["⚠ 0 planks: next comes a jump!", "⚠ 0 planks: no bridge, no jump"], atZero);
     }
 
     [Theory]
