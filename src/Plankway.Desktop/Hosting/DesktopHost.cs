@@ -247,8 +247,6 @@ public sealed class DesktopHost : IDisposable
         // The boot scene loads on the first step and asks for the level, which loads on the second.
         Step(0f);
         Step(0f);
-        // Today's puzzle takes seconds to prove: it is made while the player starts on a level.
-        if (!_options.DemoScene) DailyPuzzle.Prepare();
     }
 
     /// <summary>The sky at once; the ready report once the game's first scenes are in and may be looked at.</summary>
