@@ -8,7 +8,7 @@ namespace Plankway.Game.Results;
 /// <summary>On the win screen: the stars this win earned, whether it beat an earlier win, and what the next star needs.</summary>
 public sealed class WinStars : Behaviour
 {
-    public const string NewBestText = "New best!";
+    public const string NewBestKey = "win.newBest";
 
     /// <summary>Where "New best!" is written; empty when the win beat nothing.</summary>
     public Label? BestLabel;
@@ -23,8 +23,8 @@ public sealed class WinStars : Behaviour
         if (_shown || Service<LevelResultRecorder>.Get() is not { Win: { } win } recorder) return;
         _shown = true;
         if (GetComponent<Label>() is { } stars) stars.Text = Text(recorder.Stars);
-        if (BestLabel is not null) BestLabel.Text = win.NewBest ? NewBestText : "";
-        if (NextLabel is not null) NextLabel.Text = NextStarText(Plankway.Game.Text.Texts.Current, recorder.Rule, win.Best.Stars);
+        if (BestLabel is not null) BestLabel.Text = win.NewBest ? Game.Text.Texts.Text(NewBestKey) : "";
+        if (NextLabel is not null) NextLabel.Text = NextStarText(recorder.Rule, win.Best.Stars, Game.Text.Texts.Current);
     }
 
     private static readonly string[] Texts = ["\u2606\u2606\u2606", "\u2605\u2606\u2606", "\u2605\u2605\u2606", "\u2605\u2605\u2605"];
@@ -36,13 +36,15 @@ public sealed class WinStars : Behaviour
     /// What the star after <paramref name="bestStars"/> asks for ("3 planks left for ★★☆", "4 planks left in 2 taps
     /// for ★★★"); empty when there is none left to earn.
     /// </summary>
-    public static string NextStarText(StringTable texts, StarRule rule, int bestStars)
+    public static string NextStarText(StarRule rule, int bestStars, StringTable texts)
     {
         if (bestStars >= Results.Stars.Max) return "";
         if (bestStars <= 1 && rule.TwoStarPlanks < rule.MostPlanks)
-            return texts.Format("stars.need", new TextArg("planks", texts.Count("stars.planksLeft", rule.TwoStarPlanks)), new TextArg("stars", Text(2)));
-        var planks = new TextArg("planks", texts.Count("stars.planksLeft", rule.MostPlanks));
-        if (rule.BestTaps <= 0) return texts.Format("stars.need", planks, new TextArg("stars", Text(3)));
-        return texts.Format("stars.needInTaps", planks, new TextArg("taps", texts.Count("stars.taps", rule.BestTaps)), new TextArg("stars", Text(3)));
+            return texts.Format("win.nextStar", new TextArg("planks", texts.Count("win.planksLeft", rule.TwoStarPlanks)), new TextArg("stars", Text(2)));
+        var planks = new TextArg("planks", texts.Count("win.planksLeft", rule.MostPlanks));
+        var stars = new TextArg("stars", Text(3));
+        return rule.BestTaps > 0
+            ? texts.Format("win.nextStarTaps", planks, new TextArg("taps", texts.Count("win.taps", rule.BestTaps)), stars)
+            : texts.Format("win.nextStar", planks, stars);
     }
 }

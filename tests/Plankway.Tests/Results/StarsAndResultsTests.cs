@@ -5,9 +5,6 @@ namespace Plankway.Tests.Results;
 
 public class StarsAndResultsTests
 {
-    private static readonly Plankway.Game.Text.StringTable English = Plankway.Game.Text.Texts.Load(
-        System.IO.Path.Combine(AppContext.BaseDirectory, "content"), Plankway.Game.GameAssembly.ComponentAssemblies, out _).EnglishTable;
-
     // Rule: the most planks a win leaves, the fewest, and the taps of the best route.
     [Theory]
     [InlineData(4, 3, 4, 0, 3, 3)] // the best route
@@ -37,20 +34,23 @@ public class StarsAndResultsTests
         Assert.Equal(1, Stars.Of(new LevelResult(true, 2, 3, 1), rule));
     }
 
+    private static readonly Plankway.Game.Text.StringTable English =
+        Plankway.Game.Text.Texts.Load(Plankway.Engine.Hosting.ContentPaths.DefaultRoot(), Plankway.Game.GameAssembly.ComponentAssemblies, out _).EnglishTable;
+
     [Theory]
     [InlineData(1, "2 planks left for \u2605\u2605\u2606")]
     [InlineData(2, "4 planks left in 3 taps for \u2605\u2605\u2605")]
     [InlineData(3, "")]
     public void The_win_screen_says_what_the_next_star_needs(int best, string text)
     {
-        Assert.Equal(text, WinStars.NextStarText(English, new StarRule(4, 0, 3), best));
+        Assert.Equal(text, WinStars.NextStarText(new StarRule(4, 0, 3), best, English));
     }
 
     [Fact]
     public void When_no_planks_lie_between_two_and_three_stars_the_next_star_asked_for_is_the_third_in_words_for_one()
     {
-        Assert.Equal("1 plank left in 1 tap for \u2605\u2605\u2605", WinStars.NextStarText(English, new StarRule(1, 0, 1), 1));
-        Assert.Equal("2 planks left for \u2605\u2605\u2605", WinStars.NextStarText(English, new StarRule(2, 2, 0), 1));
+        Assert.Equal("1 plank left in 1 tap for \u2605\u2605\u2605", WinStars.NextStarText(new StarRule(1, 0, 1), 1, English));
+        Assert.Equal("2 planks left for \u2605\u2605\u2605", WinStars.NextStarText(new StarRule(2, 2, 0), 1, English));
     }
 
     [Fact]

@@ -30,7 +30,7 @@ public class WinScreenResultTests
         Assert.Equal(3, recorder.Taps);
         Assert.Equal(new LevelResult(true, 3, left, 3), ResultsStore.Current.Get("FixtureLevel"));
         Assert.Equal(WinStars.Text(3), level.Host.Find("Stars")!.GetComponent<Label>()!.Text);
-        Assert.Equal(WinStars.NewBestText, level.Host.Find("Best")!.GetComponent<Label>()!.Text);
+        Assert.Equal("New best!", level.Host.Find("Best")!.GetComponent<Label>()!.Text);
 
         var stored = new ResultsStore(System.IO.Path.Combine(level.DataDir, ResultsStore.FileName), new Plankway.Engine.Services.DebugLog());
         Assert.Equal(ResultsStore.Current.Get("FixtureLevel"), stored.Get("FixtureLevel"));

@@ -31,6 +31,16 @@ public sealed class PluralTextTests
         Assert.Equal(expected, table.Count("hud.planks", count));
     }
 
+    [Theory]
+    [InlineData("ru", 4, 3, "\u2605\u2605\u2605: сберегите 4 доски за 3 нажатия")]
+    [InlineData("ru", 1, 21, "\u2605\u2605\u2605: сберегите 1 доску за 21 нажатие")]
+    [InlineData("fr", 0, 1, "0 planche restante en 1 clic pour \u2605\u2605\u2605")]
+    [InlineData("de", 5, 0, "5 Bretter übrig für \u2605\u2605\u2605")]
+    public void The_next_stars_need_counts_planks_and_taps_in_the_language(string code, int planks, int taps, string expected)
+    {
+        Assert.Equal(expected, Plankway.Game.Results.WinStars.NextStarText(new Plankway.Game.Results.StarRule(planks, planks, taps), 2, Shipped.Find(code)!));
+    }
+
     [Fact]
     public void The_shipped_tables_are_the_six_languages_and_have_no_problems()
     {
