@@ -109,7 +109,7 @@ internal sealed class LevelMapScreen : IWindowScreen
     public void Update(Vector2 window, Vector2 pointer, bool pressedNow, bool releasedNow, float wheel)
     {
         if (!IsOpen) return;
-        Paste?.Poll(this);
+        Paste?.Poll(this, window, pointer);
         if (!IsOpen) return;
         if (AnyLoading() && ++_loadingFrames >= 10) Refresh();
         if (wheel != 0f) _scroll = Math.Clamp(_scroll - wheel * 60f, 0f, MapLayout.MaxScroll(window, _sections));
@@ -261,6 +261,22 @@ internal sealed class LevelMapScreen : IWindowScreen
         // A long caption shrinks to leave a margin inside the button rather than touch its edges.
         var face = new Rect(r.X + 12f * s, r.Y + UiPainter.FaceOffset(hovered, pressed, s), r.Width - 24f * s, r.Height);
         painter.Text(caption, face, 36f * s, LabelAlignment.Center, EngineColor.White, 1f);
+    }
+
+    /// <summary>The tile under the pointer, with its section; null over anything else.</summary>
+    public (LevelMapSection Section, LevelMapEntry Entry)? TileUnder(Vector2 window, Vector2 pointer)
+    {
+        if (pointer.Y < 130f * MapLayout.Scale(window)) return null;
+        for (var i = 0; i < _sections.Count; i++)
+        {
+            var entries = _sections[i].Entries;
+            for (var e = 0; e < entries.Count; e++)
+            {
+                if (MapLayout.TileRect(window, _sections, i, e, _scroll).Contains(pointer)) return (_sections[i], entries[e]);
+            }
+        }
+
+        return null;
     }
 
     private string? NameUnder(Vector2 window, Vector2 pointer)

@@ -22,11 +22,12 @@ internal sealed class LevelPaste
         _dataDir = dataDir;
     }
 
-    /// <summary>Ctrl+V and dropped files while the map shows.</summary>
-    public void Poll(LevelMapScreen map)
+    /// <summary>Ctrl+V and dropped files while the map shows; Ctrl+C over one of My levels copies its code.</summary>
+    public void Poll(LevelMapScreen map, System.Numerics.Vector2 window, System.Numerics.Vector2 pointer)
     {
         var ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
         if (ctrl && Raylib.IsKeyPressed(KeyboardKey.V)) FromClipboard(map);
+        if (ctrl && Raylib.IsKeyPressed(KeyboardKey.C) && map.TileUnder(window, pointer) is { } tile) Copy(map, tile.Section, tile.Entry);
         if (!Raylib.IsFileDropped()) return;
         var files = Raylib.GetDroppedFiles();
         // One level at a time: the first file dropped is taken, the line says which.
@@ -46,6 +47,26 @@ internal sealed class LevelPaste
         Import(map, text.Trim());
     }
 
+    private void Copy(LevelMapScreen map, Plankway.Game.Map.LevelMapSection section, Plankway.Game.Map.LevelMapEntry entry)
+    {
+        if (section.Title != Plankway.Game.Map.UserLevels.Title)
+        {
+            Show(map, "Only your own levels have a code: point at one of My levels and press Ctrl+C.", ok: false);
+            return;
+        }
+
+        var path = new LevelStore(_dataDir).PathOf(entry.Caption);
+        var shared = LevelImport.Read(path, out var problem);
+        if (shared is null)
+        {
+            Show(map, problem.Replace("Not imported: ", "Cannot copy: ", StringComparison.Ordinal), ok: false);
+            return;
+        }
+
+        Raylib.SetClipboardText(LevelCode.Encode(shared.Name, shared.Level));
+        Show(map, $"Copied the code of '{entry.Caption}': paste it anywhere to share the level.", ok: true, refresh: false);
+    }
+
     private void Import(LevelMapScreen map, string codeOrFile)
     {
         var shared = LevelImport.Read(codeOrFile, out var problem);
@@ -61,12 +82,12 @@ internal sealed class LevelPaste
         Show(map, $"Added '{name}' to My levels.", ok: true);
     }
 
-    private void Show(LevelMapScreen map, string line, bool ok)
+    private void Show(LevelMapScreen map, string line, bool ok, bool refresh = true)
     {
         if (ok) _context.Log.Info("Level import: " + line);
         else _context.Log.Warning("Level import: " + line);
         if (!map.IsOpen) map.Open();
-        else map.Refresh();
+        else if (refresh) map.Refresh();
         map.Notice = line;
     }
 }

@@ -71,6 +71,10 @@ public static class LevelImport
     public static string FreeName(LevelStore store, string name)
     {
         if (!File.Exists(store.PathOf(name))) return name;
+        // A copy of a copy is the next number, not "Mine-2-2".
+        var dash = name.LastIndexOf('-');
+        if (dash > 0 && dash < name.Length - 1 && int.TryParse(name.AsSpan(dash + 1), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out _))
+            name = name[..dash];
         for (var n = 2; ; n++)
         {
             var suffix = "-" + n.ToString(System.Globalization.CultureInfo.InvariantCulture);

@@ -111,8 +111,16 @@ public sealed class DesktopEditorTests : IDisposable
         editor.Click(Centre(menu2.Target("MapButton")));
         game.WaitForScreen(s => s.Has("My levels/Mine") && s.Has("Map:" + Plankway.Game.Map.UserLevels.EditorCaption), XvfbGame.StepTimeout);
         game.Keys("ctrl+v");
-        var map = game.WaitForScreen(s => s.Has("My levels/Mine-2"), XvfbGame.StepTimeout);
+        var pasted = game.WaitForScreen(s => s.Has("My levels/Mine-2"), XvfbGame.StepTimeout);
         Assert.Equal(File.ReadAllText(saved), File.ReadAllText(Path.Combine(data, "levels", "Mine-2.scene.json")));
+
+        // Ctrl+C over one of My levels copies its code; pasted back, it is a third copy.
+        var tile = pasted.Target("My levels/Mine-2");
+        var (tileX, tileY) = pasted.ToDisplay(tile.CenterX, tile.CenterY);
+        game.MovePointer(tileX, tileY);
+        Thread.Sleep(300);
+        game.Keys("ctrl+c", "ctrl+v");
+        var map = game.WaitForScreen(s => s.Has("My levels/Mine-3"), XvfbGame.StepTimeout);
         editor.Click(Centre(map.Target("My levels/Mine")));
         var mine = game.WaitForScreen(s => s.Scene == "user/Mine" && s.Has("StartButton"), XvfbGame.StepTimeout);
         editor.Click(Centre(mine.Target("StartButton")));

@@ -140,6 +140,8 @@ public class LevelCodeTests
 
     [Theory]
     [InlineData("Mine", "Mine-3")]
+    [InlineData("Mine-2", "Mine-3")]
+    [InlineData("Mine-7", "Mine-7")]
     [InlineData("Other", "Other")]
     public void A_free_name_skips_the_names_taken(string wanted, string expected)
     {
