@@ -223,7 +223,7 @@ internal static class EditorOverlay
             var r = under.Rect;
             var below = under.Name.StartsWith("Tool", StringComparison.Ordinal);
             var at = below ? new Rect(r.X + r.Width + 8f * s, r.Y, 420f * s, r.Height) : new Rect(MathF.Min(r.X, size.X - 430f * s), r.Y - 30f * s, 420f * s, 24f * s);
-            painter.Text(tip, at, 15f * s, LabelAlignment.Left, White, 1f, backdrop: true);
+            painter.Text(Texts.Text(tip), at, 15f * s, LabelAlignment.Left, White, 1f, backdrop: true);
         }
 
         var side = session.Layout.Side;

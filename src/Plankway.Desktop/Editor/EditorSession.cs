@@ -271,7 +271,7 @@ internal sealed class EditorSession : IDisposable
                 break;
             case "Fit":
                 Refit();
-                Message = "The view is fitted to the level.";
+                Message = Texts.Text("editor.fitted");
                 break;
             case "Fewer":
                 Editor.SetStartPlanks(Editor.Level.StartPlankCount - 1);

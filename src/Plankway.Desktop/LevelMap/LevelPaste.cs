@@ -1,6 +1,7 @@
 using Plankway.Engine.Hosting;
 using Plankway.Game.Editing;
 using Plankway.Game.Sharing;
+using Plankway.Game.Text;
 using Raylib_cs;
 
 namespace Plankway.Desktop.LevelMap;
@@ -40,7 +41,7 @@ internal sealed class LevelPaste
         var text = Raylib.GetClipboardText_() ?? "";
         if (string.IsNullOrWhiteSpace(text))
         {
-            Show(map, "The clipboard holds no level code: copy one first (Copy code in the editor).", ok: false);
+            Show(map, "The clipboard holds no level code: copy one first (Copy code in the editor).", ok: false, shown: Texts.Text("map.pasteEmpty"));
             return;
         }
 
@@ -79,15 +80,16 @@ internal sealed class LevelPaste
         }
 
         var name = Path.GetFileName(path)[..^Plankway.Game.Authoring.LevelFiles.Suffix.Length];
-        Show(map, $"Added '{name}' to My levels.", ok: true);
+        Show(map, $"Added '{name}' to My levels.", ok: true, shown: Texts.Format("map.pasteAdded", new TextArg("name", name)));
     }
 
-    private void Show(LevelMapScreen map, string line, bool ok, bool refresh = true)
+    /// <summary>The outcome: in English to the log; on the map in the chosen language where <paramref name="shown"/> gives it.</summary>
+    private void Show(LevelMapScreen map, string line, bool ok, bool refresh = true, string? shown = null)
     {
         if (ok) _context.Log.Info("Level import: " + line);
         else _context.Log.Warning("Level import: " + line);
         if (!map.IsOpen) map.Open();
         else if (refresh) map.Refresh();
-        map.Notice = line;
+        map.Notice = shown ?? line;
     }
 }
