@@ -34,7 +34,8 @@ namespace Plankway.Desktop.Automation;
 /// feet of the object tagged "Player" (the character) are on screen, when there is one. Kinds: "button"
 /// (visible, interactable UI buttons, named by their object, in draw order; while paused only the pause
 /// screen's buttons; while a window screen such as the level map is open only its buttons, the map's named
-/// "MapBack" and "SECTION/CAPTION", e.g. "Levels/3") and "island" (active objects tagged "Island"). A screen block is printed when the
+/// "MapBack" and "SECTION/CAPTION", e.g. "Levels/3") and "island" (active objects tagged "Island", named by their
+/// island). A screen block is printed when the
 /// targets, the window or the scene have changed and then stayed the same for <see cref="SettleFrames"/> frames
 /// with the screens done fading in, so a test that waits for it clicks on a screen that has stopped moving.
 /// </summary>
@@ -385,7 +386,9 @@ public sealed class AutomationLog
         var centre = camera.WorldToScreenPoint((worldMin + worldMax) * 0.5f, size);
         var cx = centre.Z > camera.NearClip ? Math.Clamp(centre.X, x0, x1 - 1f) : (x0 + x1) * 0.5f;
         var cy = centre.Z > camera.NearClip ? Math.Clamp(centre.Y, y0, y1 - 1f) : (y0 + y1) * 0.5f;
-        target = Target(IslandKind, go.Name, x0, y0, x1, y1, cx, cy);
+        // A tap area is named by the island it belongs to, the name a level's solution taps.
+        var name = go.GetComponent<Plankway.Game.Selection.IslandCollider>()?.parentIsland?.GameObject.Name ?? go.Name;
+        target = Target(IslandKind, name, x0, y0, x1, y1, cx, cy);
         return true;
     }
 

@@ -68,12 +68,19 @@ public static class AppCommand
         var automationLog = new Option<bool>("--automation-log") { Description = "Print readiness and on-screen target lines to stdout, for scripted tests." };
         var frames = IntOption("--frames", 1, int.MaxValue, "Quit after N frames.");
         var content = ContentOption();
+        var today = new Option<DateOnly?>("--today")
+        {
+            Description = "Play the daily puzzle of this date (YYYY-MM-DD) instead of today's.",
+            HelpName = "DATE",
+            Hidden = true,
+            CustomParser = ParseDate,
+        };
         var demoScene = new Option<bool>("--demo-scene") { Description = "Show a built-in scene that exercises the renderer.", Hidden = true };
         var layoutCheck = new Option<bool>("--layout-check") { Description = "Show every screen once, report texts that do not fit, and quit.", Hidden = true };
 
         var root = new RootCommand("Plankway: tap an island and lay a path of planks across the sea to reach it.")
         {
-            dataDir, size, fullscreen, fps, quality, resetProgress, level, mute, lang, debugDraw, debugLog, automationLog, frames, content, demoScene, layoutCheck,
+            dataDir, size, fullscreen, fps, quality, resetProgress, level, mute, lang, debugDraw, debugLog, automationLog, frames, content, demoScene, layoutCheck, today,
         };
 
         int Start(ParseResult parse, string? editTarget, bool edit)
@@ -118,6 +125,7 @@ public static class AppCommand
                 Frames = parse.GetValue(frames),
                 DemoScene = parse.GetValue(demoScene),
                 LayoutCheck = parse.GetValue(layoutCheck),
+                Today = parse.GetValue(today) ?? TodayFrom(env("PLANKWAY_TODAY")),
                 ContentRoot = parse.GetValue(content),
             });
         }
@@ -139,6 +147,7 @@ public static class AppCommand
         root.Subcommands.Add(BotCommand(output));
         root.Subcommands.Add(MonkeyCommand(output));
         root.Subcommands.Add(FuzzCommand(output));
+        root.Subcommands.Add(GenerateCommand.Create(output, error));
         root.Subcommands.Add(ShareCommands.Share(output, error));
         root.Subcommands.Add(ShareCommands.Import(output, error, env));
 
@@ -237,6 +246,18 @@ public static class AppCommand
 
         return s;
     }
+
+    private static DateOnly? ParseDate(ArgumentResult r)
+    {
+        var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        if (TodayFrom(text) is { } date) return date;
+        r.AddError($"--today expects a date such as 2026-12-25, got '{text}'.");
+        return null;
+    }
+
+    /// <summary>A YYYY-MM-DD date, or null.</summary>
+    private static DateOnly? TodayFrom(string? text) =>
+        DateOnly.TryParseExact(text, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var date) ? date : null;
 
     private static QualityMode? ParseQuality(ArgumentResult r)
     {

@@ -42,6 +42,9 @@ public sealed record LaunchOptions
     /// <summary>Content folder to play; null plays the shipped content.</summary>
     public string? ContentRoot { get; init; }
 
+    /// <summary>--today: the date the daily puzzle takes instead of the local date (for tests).</summary>
+    public DateOnly? Today { get; init; }
+
     /// <summary>Replace the content with a small built-in scene that exercises the renderer.</summary>
     public bool DemoScene { get; init; }
 

@@ -12,6 +12,7 @@ using Plankway.Desktop.Ui;
 using Plankway.Engine.Hosting;
 using Plankway.Engine.Services;
 using Plankway.Game;
+using Plankway.Game.Daily;
 using Plankway.Game.Map;
 using Plankway.Game.Text;
 using GameState = Plankway.Game.Core.GameState;
@@ -89,7 +90,9 @@ public sealed class DesktopHost : IDisposable
         _settingsScreen = new SettingsScreen(DesktopSettings.Load(Context.Prefs, Context.Log));
         _settings = new SettingsFlow(_settingsScreen, _audio, Context.Audio, options, Context.Log);
         _screens = new WindowScreens(_nav, new LevelMapScreen(), _settingsScreen, RequestStop);
+        Context.Services.Set(new GameCalendar(options.Today));
         _screens.Map.Sources.Add(() => UserLevels.Section(UserLevels.Play, wait: false));
+        _screens.Map.Sources.Add(ChallengeTiles.Section);
         _screens.Map.Actions.Add((UserLevels.EditorCaption, _editor.StartNew));
         _screens.Map.Refused = () => RefusalSound.Play(Context);
         var paste = new LevelPaste(Context, options.DataDir);

@@ -26,7 +26,9 @@ internal sealed class WindowScreens
         Map = map;
         Settings = settings;
         Confirm = new QuitConfirm(quit ?? (static () => { }));
+        Finale = new Plankway.Desktop.Finale.FinaleScreen(map.Open);
         Screens.Add(map);
+        Screens.Add(Finale);
         Screens.Add(settings);
         Screens.Add(Confirm);
     }
@@ -121,9 +123,17 @@ internal sealed class WindowScreens
         if (_nav.OnGame(islandsLive, gear) is not null) Settings.Open();
     }
 
-    /// <summary>After the game stepped: opens the map when the menu asked for it.</summary>
+    /// <summary>The end of the last world, over the win screen.</summary>
+    public Plankway.Desktop.Finale.FinaleScreen Finale { get; }
+
+    /// <summary>
+    /// After the game stepped: opens the map when the menu asked for it and the finale when the last level was won,
+    /// and plays a generated level that became ready.
+    /// </summary>
     public void AfterStep()
     {
         if (LevelMapRequest.Current.Take()) Map.Open();
+        if (Plankway.Game.Map.Finale.Current.Take()) Finale.Open();
+        Plankway.Engine.Hosting.EngineContext.Current.Services.Get<Plankway.Game.Daily.GeneratedLevels>()?.Poll();
     }
 }

@@ -337,6 +337,15 @@ internal sealed class LevelMapScreen : IWindowScreen
         var pressed = hovered && _pressed == name;
         UiPainter.Button(r, color, hovered, pressed, s, live ? 1f : 0.8f);
         var face = r with { Y = r.Y + UiPainter.FaceOffset(hovered, pressed, s) };
+        if (entry.Note is { } note)
+        {
+            // A word for a caption, the stars, and a short line (a streak, a best run) at the bottom.
+            painter.Text(entry.Caption, face with { Height = face.Height * 0.42f, Y = face.Y + face.Height * 0.04f }, 30f * s, LabelAlignment.Center, EngineColor.White, 1f);
+            if (entry.Stars > 0) painter.Text(WinStars.Text(entry.Stars), new Rect(face.X, face.Y + face.Height * 0.4f, face.Width, face.Height * 0.28f), 26f * s, LabelAlignment.Center, StarColor, 1f);
+            painter.Text(note, new Rect(face.X, face.Y + face.Height * 0.66f, face.Width, face.Height * 0.26f), 22f * s, LabelAlignment.Center, EngineColor.White, 1f);
+            return;
+        }
+
         var caption = face with { Height = face.Height * 0.68f };
         painter.Text(text, caption, 50f * s, LabelAlignment.Center, live ? EngineColor.White : new EngineColor(0.8f, 0.84f, 0.9f), 1f);
         var foot = new Rect(face.X, face.Y + face.Height * 0.6f, face.Width, face.Height * 0.32f);

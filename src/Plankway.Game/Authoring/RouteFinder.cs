@@ -16,7 +16,8 @@ public static class RouteFinder
     public const int DefaultMaxTaps = 6;
 
     /// <summary>Searches a level file from outside the content folder (a player's own level, say).</summary>
-    public static RouteSearch Find(string contentRoot, string sceneFile, TimeSpan budget, CancellationToken cancel = default, int maxTaps = DefaultMaxTaps)
+    /// <param name="parallelism">Games played at once; 0 leaves half the processors (up to four) to the rest of the machine.</param>
+    public static RouteSearch Find(string contentRoot, string sceneFile, TimeSpan budget, CancellationToken cancel = default, int maxTaps = DefaultMaxTaps, int parallelism = 0)
     {
         List<string> islands;
         string? finish;
@@ -31,7 +32,7 @@ public static class RouteFinder
             return new RouteSearch(null, 0, "-", 0, false, e.Message);
         }
 
-        return Search(() => new BotPlayer(contentRoot, null, 0, sceneFile), islands, finish, budget, cancel, maxTaps);
+        return Search(() => new BotPlayer(contentRoot, null, 0, sceneFile), islands, finish, budget, cancel, maxTaps, parallelism);
     }
 
     /// <summary>Searches shipped level number <paramref name="levelNumber"/>, whose scene is <paramref name="scene"/>.</summary>
@@ -48,7 +49,7 @@ public static class RouteFinder
             return new RouteSearch(null, 0, "-", 0, false, e.Message);
         }
 
-        return Search(() => new BotPlayer(contentRoot, null, levelNumber), islands, finish, budget, cancel, maxTaps);
+        return Search(() => new BotPlayer(contentRoot, null, levelNumber), islands, finish, budget, cancel, maxTaps, 0);
     }
 
     private static List<string> Islands(ContentLibrary library, string scene, out string? finish)
@@ -65,7 +66,7 @@ public static class RouteFinder
         return islands;
     }
 
-    private static RouteSearch Search(Func<BotPlayer> newGame, List<string> islands, string? finish, TimeSpan budget, CancellationToken cancel, int maxTaps)
+    private static RouteSearch Search(Func<BotPlayer> newGame, List<string> islands, string? finish, TimeSpan budget, CancellationToken cancel, int maxTaps, int parallelism)
     {
         var clock = Stopwatch.StartNew();
         if (finish is null) return new RouteSearch(null, 0, "-", 0, false, "the level has no finish island");
@@ -98,7 +99,7 @@ public static class RouteFinder
 
             var outcomes = new (GameState State, int Planks, string Key)[tries.Count];
             var done = new bool[tries.Count];
-            var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 2, 1, 4) };
+            var options = new ParallelOptions { MaxDegreeOfParallelism = parallelism > 0 ? parallelism : Math.Clamp(Environment.ProcessorCount / 2, 1, 4) };
             Parallel.For(0, tries.Count, options, (i, loop) =>
             {
                 if (cancel.IsCancellationRequested || clock.Elapsed > budget)

@@ -10,7 +10,8 @@ namespace Plankway.Game.Editing;
 /// </summary>
 public static class LevelSceneWriter
 {
-    private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
+    // The same bytes on every machine: a generated level is compared byte for byte.
+    private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true, NewLine = "\n" };
 
     // The plank collider waits at the world origin until the first plank is laid, reaching 2.25 along +x: with the
     // start island's centre at (1, 0) it stays hidden inside that island, so the level is moved there on save.
@@ -63,6 +64,7 @@ public static class LevelSceneWriter
             var taps = new JsonArray();
             foreach (var t in solution.Taps) taps.Add(t);
             meta["solution"] = new JsonObject { ["taps"] = taps, ["plankLeft"] = solution.PlankLeft };
+            if (solution.PlankLeftMin is { } fewest) meta["solution"]!["plankLeftMin"] = fewest;
         }
 
         meta["idea"] = level.Idea;

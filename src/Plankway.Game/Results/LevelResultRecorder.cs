@@ -72,15 +72,22 @@ public sealed class LevelResultRecorder : Behaviour
         {
             _ended = true;
             var key = LevelChoice.ActiveResultKey;
-            Rule = SolutionTargets.Current.RuleOf(key);
-            var record = ResultsStore.Current.RecordWin(key, Taps, PlanksLeft(runtime), Rule);
+            Rule = SolutionTargets.Current.RuleOf(Context.Scenes.ActiveScene.Name);
+            var planks = PlanksLeft(runtime);
+            var keep = !LevelChoice.IsReplay || LevelChoice.Current.KeepsResults;
+            var stars = Results.Stars.For(planks, Taps, Rule);
+            var record = keep
+                ? ResultsStore.Current.RecordWin(key, Taps, planks, Rule)
+                : new WinRecord(new LevelResult(true, Taps, planks, stars), stars, FirstWin: true, FewerTaps: false, MorePlanks: false);
             Win = record;
             Stars = record.Stars;
+            if (LevelChoice.IsReplay) LevelChoice.Current.Won?.Invoke();
+            if (Finale.EndsTheGame(Context.Scenes.ActiveScene.Name)) Finale.Current.Pending = true;
         }
         else if (runtime.GameState == GameState.Lose)
         {
             _ended = true;
-            ResultsStore.Current.RecordLoss(LevelChoice.ActiveResultKey);
+            if (!LevelChoice.IsReplay || LevelChoice.Current.KeepsResults) ResultsStore.Current.RecordLoss(LevelChoice.ActiveResultKey);
         }
     }
 

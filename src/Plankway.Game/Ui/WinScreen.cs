@@ -14,9 +14,11 @@ public sealed class WinScreen : Screen
         _config = Service<Configuration>.Get();
     }
 
+    /// <summary>Goes on with the stored progress, or where the level picked from the map leads (the next endless level).</summary>
     public void LoadNextLevel()
     {
         PlayOnLoad.Current.Pending = true;
-        Helper.LoadNextLevel();
+        if (Map.LevelChoice.ActiveNext is { } next) next();
+        else Helper.LoadNextLevel();
     }
 }
