@@ -270,6 +270,7 @@ internal sealed class LevelMapScreen : IWindowScreen
         // The scrolled part is cut off below the top bar, so tiles never draw over Back, the buttons or the title.
         var clip = MapLayout.ScrollTop(window);
         Raylib.BeginScissorMode(0, (int)clip, (int)window.X, (int)MathF.Max(0f, window.Y - clip));
+        painter.Clip = new Rect(0f, clip, window.X, MathF.Max(0f, window.Y - clip));
         for (var i = 0; i < _sections.Count; i++)
         {
             var section = _sections[i];
@@ -285,6 +286,7 @@ internal sealed class LevelMapScreen : IWindowScreen
         }
 
         Raylib.EndScissorMode();
+        painter.Clip = null;
 
         if (LockedBefore is { } before && since < NoteTime) DrawNote(painter, window, Texts.Format("map.locked", new TextArg("level", before)), s);
         else if (since >= NoteTime) LockedBefore = null;

@@ -30,6 +30,12 @@ internal sealed class UiPainter
     /// <summary>The panel the texts drawn now belong to; a screen with a panel sets it while it draws its texts.</summary>
     public Rect? Panel { get; set; }
 
+    /// <summary>
+    /// A scrolled area that cuts off what it draws (set with the scissor): a text scrolled partly out of it is cut on
+    /// purpose, so the layout check does not count it.
+    /// </summary>
+    public Rect? Clip { get; set; }
+
     /// <summary>A button face filling <paramref name="r"/>; <paramref name="scale"/> is the UI's pixels per layout unit.</summary>
     public static void Button(Rect r, EngineColor color, bool hovered, bool pressed, float scale, float alpha)
     {
@@ -113,7 +119,7 @@ internal sealed class UiPainter
         var x = r.X + (r.Width - width) * column * 0.5f;
         var y = r.Y + (r.Height - size) * row * 0.5f;
         var at = new Vector2(MathF.Round(x), MathF.Round(y));
-        Placed?.Add(new PlacedText(text, r, new Rect(at.X, at.Y, width, size), Panel));
+        if (Clip is not { } clip || (at.Y >= clip.Y && at.Y + size <= clip.Y + clip.Height)) Placed?.Add(new PlacedText(text, r, new Rect(at.X, at.Y, width, size), Panel));
 
         if (backdrop)
         {
