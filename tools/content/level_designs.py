@@ -346,3 +346,8 @@ PLAY_ORDER = [
     # World 2: the ideas combined, a breather every fifth level.
     "g2_33", "g2_38", "o12", "g2_21", "g2_11", "g2_14", "o09", "g2_18", "g2_17", "g2_46", "o14", "g2_47", "o15", "g1_2", "o16",
 ]
+
+# Worlds 3 and 4 keep their designs in files of their own; each adds its keys in play order.
+from designs_world3 import WORLD3
+from designs_world4 import WORLD4
+PLAY_ORDER += WORLD3 + WORLD4
