@@ -35,7 +35,16 @@ public sealed class ContentFuzz : IDisposable
         _files = files.ToArray();
     }
 
-    /// <summary>Plays runs <paramref name="first"/> onwards; null when the run is a clean error or a clean pass, else what went wrong.</summary>
+    /// <summary>
+    /// Content that validate passed and that started headless, handed over while the mutation is in place (the
+    /// real window plays it); what it says went wrong counts as the run's fault.
+    /// </summary>
+    public Func<string, string?>? Play { get; init; }
+
+    /// <summary>Runs so far that validate passed.</summary>
+    public int Passes { get; private set; }
+
+    /// <summary>One mutated folder; null when the run is a clean error or a clean pass, else what went wrong.</summary>
     public string? Run(int run)
     {
         var random = new Random(HashCode.Combine(_seed, run));
@@ -122,7 +131,9 @@ public sealed class ContentFuzz : IDisposable
                 return $"validate's problem is not a clean named one: {text}";
         }
 
-        return problems.Count == 0 ? Boot() : null;
+        if (problems.Count > 0) return null;
+        Passes++;
+        return Boot() ?? Play?.Invoke(_work);
     }
 
     /// <summary>Content that validate passes must start a level without an error.</summary>
