@@ -84,7 +84,7 @@ public sealed class ContentFuzz : IDisposable
         var faults = new List<string>();
         var levelFaults = 0;
         var clock = Stopwatch.StartNew();
-        Parallel.For(0, workers, w =>
+        Parallel.For(0, workers, (int w) =>
         {
             using var fuzz = new ContentFuzz(contentRoot, 1);
             using var levels = new LevelFileFuzz(contentRoot, 1);

@@ -123,7 +123,8 @@ public static class LevelSceneReader
         if (o["children"] is not JsonArray children) return island;
         foreach (var childNode in children)
         {
-            if (childNode is not JsonObject child) continue;
+            var child = childNode as JsonObject;
+            if (child is null) continue;
             var prefab = child["prefab"]?.GetValueKind() == JsonValueKind.String ? PrefabName(child["prefab"]!.GetValue<string>()) : "";
             var childSite = site with { Object = $"{site.Object}/{child["name"]}" };
             if (prefab.StartsWith(LevelEditor.PackName, StringComparison.Ordinal) &&
