@@ -46,10 +46,21 @@ public sealed class DesktopRemapTests : IDisposable
         var keys = game.WaitForScreen(s => s.Has("Keys/Walk"), XvfbGame.StepTimeout);
         Assert.EndsWith(": Enter, Space", keys.Target("Keys/Walk").Text, StringComparison.Ordinal);
 
-        // R is Restart's: refused, and the row keeps listening; W is free.
-        game.Click(keys, keys.Target("Keys/Walk"));
+        // The keys, not a click, choose the row: a click shorter than a slow frame can be lost, a key is queued.
+        var reached = false;
+        for (var i = 0; i < 10 && !reached; i++)
+        {
+            game.Keys("Tab");
+            reached = game.WaitFor(l => l.StartsWith(AutomationLog.Prefix + "focus ", StringComparison.Ordinal), XvfbGame.StepTimeout)
+                .EndsWith("name=Keys/Walk", StringComparison.Ordinal);
+        }
+
+        Assert.True(reached, "Tab never reached the Walk row");
+        game.Keys("Return");
         game.WaitForScreen(s => s.Has("Keys/Walk") && s.Target("Keys/Walk").Text.EndsWith("Press a key…", StringComparison.Ordinal), XvfbGame.StepTimeout);
-        game.Keys("r", "w");
+        // R is Restart's: refused, and the row keeps listening; W is free.
+        game.Keys("r");
+        game.Keys("w");
         var set = game.WaitForScreen(s => s.Has("Keys/Walk") && s.Target("Keys/Walk").Text.EndsWith(": W", StringComparison.Ordinal), XvfbGame.StepTimeout);
         Assert.EndsWith(": R", set.Target("Keys/Restart").Text, StringComparison.Ordinal);
         WaitForPref(prefs, "\"KeyWalk\": 87");
