@@ -27,6 +27,16 @@ internal static class FuzzWindowSuite
         var limit = TimeSpan.FromMinutes(Option(args, "--minutes", 24 * 60));
         var content = Path.Combine(AppContext.BaseDirectory, "content");
         var clock = Stopwatch.StartNew();
+        // Ctrl+C or SIGTERM ends the runs under way and still closes the windows and displays.
+        var stop = false;
+        void Stop(System.Runtime.InteropServices.PosixSignalContext signal)
+        {
+            signal.Cancel = true;
+            stop = true;
+        }
+
+        using var interrupt = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGINT, Stop);
+        using var terminate = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, Stop);
 
         var displays = new VirtualDisplay[workers];
         try
@@ -48,9 +58,11 @@ internal static class FuzzWindowSuite
             Parallel.For(0, workers, new ParallelOptions { MaxDegreeOfParallelism = workers }, w =>
             {
                 var trial = new WindowTrial(displays[w], play);
-                using var fuzz = new ContentFuzz(content, 1) { Play = folder => Judge(trial, folder, content, baseline, tally) };
-                for (var run = from + w; run < from + runs && clock.Elapsed < limit; run += workers)
+                var current = 0;
+                using var fuzz = new ContentFuzz(content, 1) { Play = folder => Judge(trial, folder, content, baseline, tally, current) };
+                for (var run = from + w; run < from + runs && clock.Elapsed < limit && !Volatile.Read(ref stop); run += workers)
                 {
+                    current = run;
                     if (fuzz.Run(run) is { } fault)
                     {
                         lock (tally) tally.Faults.Add(fault);
@@ -74,7 +86,7 @@ internal static class FuzzWindowSuite
     }
 
     /// <summary>The window's verdict on one pass; a slow one is played again beside a fresh run of the unmutated content.</summary>
-    private static string? Judge(WindowTrial trial, string folder, string content, double baseline, Tally tally)
+    private static string? Judge(WindowTrial trial, string folder, string content, double baseline, Tally tally, int run)
     {
         var result = trial.Run(folder);
         if (result.Fault is null && result.WorkMs > SlowRatio * baseline)
@@ -87,6 +99,10 @@ internal static class FuzzWindowSuite
             else if (again.WorkMs > SlowRatio * reference) return Inv($"slow in the window: median frame work {again.WorkMs:F2} ms against {reference:F2} ms unmutated");
             else result = again with { WorkMs = again.WorkMs * baseline / reference };
         }
+
+        // Not a fault by itself (the farthest island may lie past the reach of any tap), but worth a look: replay with --from RUN --runs 1.
+        if (result.Fault is null && result.State is not ("Play" or "Win" or "Lose"))
+            Console.WriteLine(Inv($"NOTE run {run}: {(result.Tapped ? "tapped an island" : "no island to tap")}, the level stayed in {(result.State.Length == 0 ? "no state" : result.State)}"));
 
         lock (tally)
         {

@@ -17,6 +17,8 @@ internal sealed class WindowTrial(VirtualDisplay display, TimeSpan play)
     private const string Auto = "AUTO ";
     private static readonly TimeSpan MenuWait = TimeSpan.FromSeconds(30);
     private static readonly TimeSpan ExitWait = TimeSpan.FromSeconds(30);
+    private static readonly TimeSpan Retap = TimeSpan.FromSeconds(1.5);
+    private const int MaxTaps = 3;
 
     public TrialResult Run(string content)
     {
@@ -52,6 +54,7 @@ internal sealed class WindowTrial(VirtualDisplay display, TimeSpan play)
 
         var screen = new ScreenReader();
         var tapped = false;
+        var taps = 0;
         var played = Stopwatch.StartNew();
         var deadline = DateTime.UtcNow + MenuWait;
         while (DateTime.UtcNow < deadline)
@@ -67,6 +70,15 @@ internal sealed class WindowTrial(VirtualDisplay display, TimeSpan play)
             if (!tapped && screen.Island is { } island && screen.State is "BeforePlay" or "Play")
             {
                 tapped = Click(screen.Window, island);
+                taps++;
+                played.Restart();
+                deadline = DateTime.UtcNow + play;
+            }
+            else if (tapped && screen.State == "BeforePlay" && taps < MaxTaps && played.Elapsed > Retap && screen.Island is { } again)
+            {
+                // On a machine so loaded that a frame takes longer than the press, the click can fall between frames.
+                Click(screen.Window, again);
+                taps++;
                 played.Restart();
                 deadline = DateTime.UtcNow + play;
             }
