@@ -113,7 +113,7 @@ internal static class EditorKeys
         var step = direction * (session.Editor.Snap ? LevelEditor.Grid : 0.25f);
         if (session.Tool == EditorTool.Select && session.Selected is { } name && session.Editor.PositionOf(name) is { } at)
         {
-            if (!session.Editor.Move(name, at.X + step.X, at.Y + step.Y)) session.Message = $"'{name}' cannot go there.";
+            if (!session.Editor.Move(name, at.X + step.X, at.Y + step.Y)) session.Message = Plankway.Game.Text.Texts.Format("editor.cannotGoThere", new Plankway.Game.Text.TextArg("name", name));
             session.Cursor = session.Editor.PositionOf(name) ?? at;
             return;
         }

@@ -105,7 +105,7 @@ public sealed class DesktopHost : IDisposable
         _screens.Map.Paste = paste;
         _screens.Map.Actions.Add((LevelPaste.Caption, () => paste.FromClipboard(_screens.Map)));
         if (options.AutomationLog) _automation = new AutomationLog(stdout, Context) { Settings = _settingsScreen, Screens = _screens.Screens, Focus = _nav.Ring };
-        _pause = new PauseFlow(_screens, _automation, LevelInPlay, new PauseChime(Context));
+        _pause = new PauseFlow(_screens, _automation, LevelInPlay, new PauseChime(Context)) { AsksBeforeQuit = AskBeforeQuit };
         if (options.LayoutCheck) _layoutCheck = new LayoutCheck(stdout, Context, _screens.Screens, paused => Paused = paused);
     }
 
@@ -290,7 +290,8 @@ public sealed class DesktopHost : IDisposable
     private void Loop(Renderer renderer)
     {
         _pause.StartWatchingFocus();
-        while (!_stopRequested && !Raylib.WindowShouldClose())
+        // The window's close is one frame's request: with editor changes not saved it asks instead.
+        while (!_stopRequested && !(Raylib.WindowShouldClose() && !AskBeforeQuit()))
         {
             _settings.BeginFrame();
             _input.ReadKeys();
@@ -384,6 +385,19 @@ public sealed class DesktopHost : IDisposable
         if (Plankway.Game.Ui.Motion.Reduced) return;
         _shake.Start(Raylib.IsWindowReady() ? Raylib.GetTime() : 0.0);
         _automation?.Shake();
+    }
+
+    /// <summary>Unsaved editor changes: the editor asks before the game quits (screens over it close, the pause ends).</summary>
+    private bool AskBeforeQuit()
+    {
+        if (!_editor.AskBeforeQuit(RequestStop)) return false;
+        foreach (var screen in _screens.Screens)
+        {
+            if (screen.IsOpen) screen.Close();
+        }
+
+        Paused = false;
+        return true;
     }
 
     private bool LevelInPlay() => Context.Services.Get<RuntimeData>() is { GameState: GameState.Play };
