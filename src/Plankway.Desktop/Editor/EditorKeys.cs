@@ -30,6 +30,7 @@ internal static class EditorKeys
             if (input.WasPressed(KeyboardKey.Z)) session.Act(shift ? "Redo" : "Undo");
             if (input.WasPressed(KeyboardKey.Y)) session.Act("Redo");
             if (input.WasPressed(KeyboardKey.S)) session.Act("Save");
+            if (input.WasPressed(KeyboardKey.C)) session.Act("Copy");
             return;
         }
 
@@ -79,6 +80,19 @@ internal static class EditorKeys
     {
         for (var i = 0; i < commands.Count; i++)
         {
+            if (commands[i] == NavCommand.Alternate)
+            {
+                session.ToggleButtonRing();
+                continue;
+            }
+
+            // With the ring on the buttons, the commands move it and press them instead.
+            if (session.ButtonRing.Visible)
+            {
+                session.OnButtons(commands[i]);
+                continue;
+            }
+
             switch (commands[i])
             {
                 case NavCommand.Right:

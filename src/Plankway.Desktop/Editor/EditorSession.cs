@@ -400,6 +400,36 @@ internal sealed class EditorSession : IDisposable
         else if (Layout.PromptNo.Contains(pointer)) Answer(yes: false);
     }
 
+    /// <summary>The focus ring over the editor's buttons, for the keys (F6) and a pad (Y): every action without a mouse.</summary>
+    public Ui.FocusRing ButtonRing { get; } = new();
+
+    /// <summary>F6 or Y: the ring onto the buttons (the first tool), or back to the level.</summary>
+    public void ToggleButtonRing()
+    {
+        if (ButtonRing.Visible)
+        {
+            ButtonRing.Reset();
+            return;
+        }
+
+        FillButtonRing();
+        // Shows the ring on the first button; nothing is pressed.
+        ButtonRing.Apply(NavCommand.Next);
+    }
+
+    /// <summary>A command while the ring is on the buttons: arrows move it, Activate presses the button.</summary>
+    public void OnButtons(NavCommand command)
+    {
+        FillButtonRing();
+        if (ButtonRing.Apply(command) is { } pressed) Press(pressed.Name);
+    }
+
+    private void FillButtonRing()
+    {
+        ButtonRing.Targets.Clear();
+        foreach (var b in Layout.Buttons) ButtonRing.Targets.Add(new Ui.FocusTarget(b.Name, b.Rect));
+    }
+
     private void Press(string name)
     {
         if (name.StartsWith("Tool", StringComparison.Ordinal) && Enum.TryParse<EditorTool>(name[4..], out var tool)) Choose(tool);

@@ -188,7 +188,7 @@ public sealed class DesktopEditorTests : IDisposable
     }
 
     [Fact]
-    public void Quitting_with_unsaved_changes_asks_from_the_window_close_and_from_the_pause_screen()
+    public void Quitting_with_unsaved_changes_asks_from_the_window_close_and_from_the_pause_screen_and_the_keys_reach_Back()
     {
         if (!XvfbGame.HasTools(_output, Install + " python3", [.. Tools, "python3"])) return;
         var data = Path.Combine(_dir, "data");
@@ -207,6 +207,22 @@ public sealed class DesktopEditorTests : IDisposable
         game.WaitFor(l => l.StartsWith(AutomationLog.Prefix + "editor-prompt text=Quit the game? Your changes to Draft are not saved.", StringComparison.Ordinal), XvfbGame.StepTimeout);
         editor.Key("n");
         game.WaitFor(l => l == AutomationLog.Prefix + "editor-prompt-answered", XvfbGame.StepTimeout);
+
+        // Without a mouse, F6 puts a ring on the editor's buttons: Tab to Back and Enter presses it, which asks too.
+        editor.Key("F6");
+        game.WaitFor(l => l == AutomationLog.Prefix + "editor-focus name=ToolSelect", XvfbGame.StepTimeout);
+        for (var i = 0; i < 40; i++)
+        {
+            editor.Key("Tab");
+            if (game.WaitFor(l => l.StartsWith(AutomationLog.Prefix + "editor-focus ", StringComparison.Ordinal), XvfbGame.StepTimeout).EndsWith("name=Back", StringComparison.Ordinal)) break;
+        }
+
+        editor.Key("Return");
+        game.WaitFor(l => l.StartsWith(AutomationLog.Prefix + "editor-prompt text=Leave the editor?", StringComparison.Ordinal), XvfbGame.StepTimeout);
+        editor.Key("n");
+        game.WaitFor(l => l == AutomationLog.Prefix + "editor-prompt-answered", XvfbGame.StepTimeout);
+        editor.Key("F6");
+        game.WaitFor(l => l == AutomationLog.Prefix + "editor-focus name=-", XvfbGame.StepTimeout);
 
         // The pause screen's Quit asks the same; Yes quits.
         editor.Key("Escape");
