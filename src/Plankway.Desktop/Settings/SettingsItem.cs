@@ -14,4 +14,5 @@ public enum SettingsItem
     Effects,
     Ambience,
     ReducedMotion,
+    Keys,
 }

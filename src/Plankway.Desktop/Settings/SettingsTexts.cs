@@ -28,6 +28,7 @@ internal sealed class SettingsTexts
         SettingsItem.Effects => "settings.effects",
         SettingsItem.Ambience => "settings.ambience",
         SettingsItem.ReducedMotion => "settings.reducedMotion",
+        SettingsItem.Keys => "settings.keys",
         _ => "settings.back",
     });
 
@@ -55,7 +56,7 @@ internal sealed class SettingsTexts
 
     /// <summary>What the row's target reads in the automation log: "Caption: value", or the button's caption.</summary>
     public string Target(SettingsScreen screen, SettingsItem item) =>
-        item == SettingsItem.Back ? Caption(item) : Caption(item) + ": " + Value(screen, item);
+        item is SettingsItem.Back or SettingsItem.Keys ? Caption(item) : Caption(item) + ": " + Value(screen, item);
 
     private string Fps(int fps)
     {

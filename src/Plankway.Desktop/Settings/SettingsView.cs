@@ -31,9 +31,9 @@ internal static class SettingsView
         var settings = screen.Settings;
         foreach (var item in SettingsScreen.AllRows)
         {
-            if (item == SettingsItem.Back)
+            if (item is SettingsItem.Back or SettingsItem.Keys)
             {
-                Button(painter, screen, window, pointer, item, screen.Texts.Caption(item), BackColor, s);
+                Button(painter, screen, window, pointer, item, screen.Texts.Caption(item), item == SettingsItem.Back ? BackColor : Value, s);
                 continue;
             }
 
