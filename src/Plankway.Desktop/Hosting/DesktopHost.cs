@@ -99,6 +99,7 @@ public sealed class DesktopHost : IDisposable
         Context.Services.Set(new GameCalendar(options.Today));
         _screens.Map.Sources.Add(() => UserLevels.Section(UserLevels.Play, wait: false));
         _screens.Map.Sources.Add(ChallengeTiles.Section);
+        _screens.Screens.Insert(_screens.Screens.IndexOf(_screens.Finale) + 1, new Plankway.Desktop.Daily.MakingScreen(ChallengeTiles.MakingNotice, ChallengeTiles.StopMaking));
         _screens.Map.Actions.Add((UserLevels.EditorCaption, _editor.StartNew));
         _screens.Map.Refused = () => RefusalSound.Play(Context);
         var paste = new LevelPaste(Context, options.DataDir);

@@ -15,4 +15,5 @@ public enum SettingsItem
     Ambience,
     ReducedMotion,
     Keys,
+    UiSize,
 }

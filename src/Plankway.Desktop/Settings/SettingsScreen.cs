@@ -27,7 +27,7 @@ public sealed class SettingsScreen : IWindowScreen
     private const int VolumeStep = 10;
 
     private static readonly SettingsItem[] Left = [SettingsItem.Volume, SettingsItem.Music, SettingsItem.Effects, SettingsItem.Ambience, SettingsItem.Language];
-    private static readonly SettingsItem[] Right = [SettingsItem.Fullscreen, SettingsItem.FrameCap, SettingsItem.Quality, SettingsItem.ReducedMotion];
+    private static readonly SettingsItem[] Right = [SettingsItem.Fullscreen, SettingsItem.FrameCap, SettingsItem.Quality, SettingsItem.ReducedMotion, SettingsItem.UiSize];
     private static readonly SettingsItem[] Rows = [.. Left, .. Right, SettingsItem.Keys, SettingsItem.Back];
 
     private static readonly string[] Names = Enum.GetNames<SettingsItem>();
@@ -233,6 +233,9 @@ public sealed class SettingsScreen : IWindowScreen
                 break;
             case SettingsItem.Quality:
                 _settings.StepQuality(step);
+                break;
+            case SettingsItem.UiSize:
+                _settings.StepUiSize(step);
                 break;
             case SettingsItem.Language:
                 StepLanguage(step);

@@ -11,7 +11,7 @@ namespace Plankway.Desktop.Settings;
 /// </summary>
 internal sealed class SettingsTexts
 {
-    private readonly string[] _percent = new string[101];
+    private readonly string[] _percent = new string[151];
     private readonly Dictionary<int, string> _fps = new();
     private readonly string[] _tiers = new string[3];
     private readonly string[] _autos = new string[3];
@@ -29,6 +29,7 @@ internal sealed class SettingsTexts
         SettingsItem.Ambience => "settings.ambience",
         SettingsItem.ReducedMotion => "settings.reducedMotion",
         SettingsItem.Keys => "settings.keys",
+        SettingsItem.UiSize => "settings.uiSize",
         _ => "settings.back",
     });
 
@@ -50,6 +51,7 @@ internal sealed class SettingsTexts
             SettingsItem.FrameCap => settings.FrameCap == DesktopSettings.VSync ? Texts.Text("settings.vsync") : Fps(settings.FrameCap),
             SettingsItem.Quality => settings.Quality == QualityMode.Auto ? _autos[(int)screen.Tier] : _tiers[(int)settings.Quality - 1],
             SettingsItem.Language => Texts.Current.Name,
+            SettingsItem.UiSize => _percent[Math.Clamp(settings.UiSize, 0, _percent.Length - 1)],
             _ => "",
         };
     }
@@ -74,7 +76,7 @@ internal sealed class SettingsTexts
         if (ReferenceEquals(_table, Texts.Current)) return;
         _table = Texts.Current;
         _fps.Clear();
-        for (var p = 0; p <= 100; p++) _percent[p] = p.ToString(CultureInfo.InvariantCulture) + " %";
+        for (var p = 0; p < _percent.Length; p++) _percent[p] = p.ToString(CultureInfo.InvariantCulture) + " %";
         string[] keys = ["settings.low", "settings.medium", "settings.high"];
         for (var t = 0; t < 3; t++)
         {

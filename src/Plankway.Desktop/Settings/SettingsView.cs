@@ -45,7 +45,7 @@ internal static class SettingsView
         if (Note(screen) is { } note)
         {
             var back = SettingsScreen.ControlRect(window, SettingsItem.Back);
-            painter.Text(note, new Rect(panel.X, back.Y - 38f * s, panel.Width, 30f * s), 20f * s, LabelAlignment.Center, Title, 0.9f);
+            painter.Text(note, new Rect(panel.X, back.Y - 31f * s, panel.Width, 30f * s), 20f * s, LabelAlignment.Center, Title, 0.9f);
         }
 
         painter.Panel = null;

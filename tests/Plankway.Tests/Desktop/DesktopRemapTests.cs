@@ -39,23 +39,16 @@ public sealed class DesktopRemapTests : IDisposable
         var prefs = Path.Combine(data, "prefs.json");
         using var game = XvfbGame.Start(_dir, _output, null, "--data-dir", data, "--level", "0", "--mute");
 
-        var menu = game.WaitForScreen(s => s.Scene == "Level01" && s.Has("Settings") && s.Has("StartButton"), XvfbGame.StartTimeout);
-        game.Click(menu, menu.Target("Settings"));
-        var settings = game.WaitForScreen(s => s.Has("Keys") && !s.Has("StartButton"), XvfbGame.StepTimeout);
-        game.Click(settings, settings.Target("Keys"));
+        // Keys, not clicks, all the way: a click shorter than a slow frame can be lost, a key is queued.
+        game.WaitForScreen(s => s.Scene == "Level01" && s.Has("Settings") && s.Has("StartButton"), XvfbGame.StartTimeout);
+        TabTo(game, "Settings");
+        game.Keys("Return");
+        game.WaitForScreen(s => s.Has("Keys") && !s.Has("StartButton"), XvfbGame.StepTimeout);
+        TabTo(game, "Keys");
+        game.Keys("Return");
         var keys = game.WaitForScreen(s => s.Has("Keys/Walk"), XvfbGame.StepTimeout);
         Assert.EndsWith(": Enter, Space", keys.Target("Keys/Walk").Text, StringComparison.Ordinal);
-
-        // The keys, not a click, choose the row: a click shorter than a slow frame can be lost, a key is queued.
-        var reached = false;
-        for (var i = 0; i < 10 && !reached; i++)
-        {
-            game.Keys("Tab");
-            reached = game.WaitFor(l => l.StartsWith(AutomationLog.Prefix + "focus ", StringComparison.Ordinal), XvfbGame.StepTimeout)
-                .EndsWith("name=Keys/Walk", StringComparison.Ordinal);
-        }
-
-        Assert.True(reached, "Tab never reached the Walk row");
+        TabTo(game, "Keys/Walk");
         game.Keys("Return");
         game.WaitForScreen(s => s.Has("Keys/Walk") && s.Target("Keys/Walk").Text.EndsWith("Press a key…", StringComparison.Ordinal), XvfbGame.StepTimeout);
         // R is Restart's: refused, and the row keeps listening; W is free.
@@ -88,6 +81,19 @@ public sealed class DesktopRemapTests : IDisposable
 
         using var results = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "results.json")));
         Assert.True(results.RootElement.GetProperty("levels").GetProperty("Level01").GetProperty("won").GetBoolean());
+    }
+
+    /// <summary>Tab until the focus ring is on the target of this name.</summary>
+    private static void TabTo(XvfbGame game, string name)
+    {
+        for (var i = 0; i < 16; i++)
+        {
+            game.Keys("Tab");
+            var focus = game.WaitFor(l => l.StartsWith(AutomationLog.Prefix + "focus ", StringComparison.Ordinal), XvfbGame.StepTimeout);
+            if (focus.EndsWith("name=" + name, StringComparison.Ordinal)) return;
+        }
+
+        Assert.Fail($"Tab never reached {name}");
     }
 
     private static void WaitForPref(string path, string expected)

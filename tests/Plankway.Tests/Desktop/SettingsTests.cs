@@ -51,6 +51,24 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal(json.Replace(" ", ""), File.ReadAllText(PrefsPath).Replace(" ", ""));
     }
 
+    [Theory]
+    [InlineData("""{"UiSize": 125}""", 125, false)]
+    [InlineData("""{"UiSize": 150}""", 150, false)]
+    [InlineData("""{"UiSize": 130}""", 100, true)]
+    [InlineData("""{"UiSize": -150}""", 100, true)]
+    public void A_saved_UI_size_is_one_of_the_three_or_the_default_with_a_warning(string json, int size, bool warns)
+    {
+        File.WriteAllText(PrefsPath, json);
+
+        var (settings, log) = Load();
+
+        Assert.Equal(size, settings.UiSize);
+        Assert.Equal(warns, log.Entries.Any(e => e.Level == LogLevel.Warning && e.Message.Contains("'UiSize'", StringComparison.Ordinal)));
+        settings.StepUiSize(1);
+        Assert.Equal(size == 150 ? 100 : size + 25, settings.UiSize);
+        Assert.Equal(settings.UiSize, Load().Settings.UiSize);
+    }
+
     [Fact]
     public void Changes_survive_a_restart_beside_the_progress()
     {
@@ -101,6 +119,8 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal(QualityMode.High, settings.Quality);
         Assert.Equal([SettingsItem.ReducedMotion], Press(NavCommand.Down, NavCommand.Activate));
         Assert.True(settings.ReducedMotion);
+        Assert.Equal([SettingsItem.UiSize], Press(NavCommand.Down, NavCommand.Right));
+        Assert.Equal(125, settings.UiSize);
         Press(NavCommand.Next);
         Assert.Equal(SettingsItem.Keys, screen.Focused);
         // Along the bottom, left and right change nothing and move the ring between Keys and Back; Esc closes from anywhere.
