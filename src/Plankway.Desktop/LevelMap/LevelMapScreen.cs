@@ -494,6 +494,7 @@ internal sealed class LevelMapScreen : IWindowScreen
         UserLevels.Title => Texts.Text("map.myLevels"),
         UserLevels.LoadingTitle => Texts.Text("map.myLevelsReading"),
         UserLevels.EditorCaption => Texts.Text("map.editor"),
+        LevelPaste.Caption => Texts.Text("map.paste"),
         _ => caption,
     };
 }
