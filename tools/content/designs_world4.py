@@ -181,7 +181,7 @@ d("f_fence", 6, (0, 0, 0), [
     ("SmallIsland", "Spur", -4.5, -3.5, {"spikes": [(0, 0)]}),
     ("FinishIsland", "Goal", 0.5, 11),
 ], solution=(["West", "North", "Goal"], 4), must=["West"],
-    idea="A breather with a fence: your own island is spiked on the north and east, so every way out starts to the west.")
+    idea="Your own island is fenced with spikes on the north and east: every way out starts to the west.")
 
 d("f_gorge", 6, (0, 0, 0), [
     ("Island", "Home", 0, 0),
@@ -195,5 +195,5 @@ d("f_gorge", 6, (0, 0, 0), [
 ], solution=(["Align", "Gorge", "Goal"], 2), must=["Align"],
     idea="Spikes line both sides of the gorge: only a walk straight down its middle, from the island in line with it, gets through.")
 
-WORLD4 = ["f_ridge", "f_sizes", "f_gorge", "f_lane", "f_fence", "f_crown", "f_cross", "f_beyond", "f_pull", "f_twin",
-          "f_barrier", "f_back", "f_pullback", "f_corner", "f_summit"]
+WORLD4 = ["f_ridge", "f_sizes", "f_lane", "f_gorge", "f_crown", "f_fence", "f_cross", "f_back", "f_beyond", "f_twin",
+          "f_pull", "f_barrier", "f_pullback", "f_corner", "f_summit"]
