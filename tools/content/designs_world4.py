@@ -6,18 +6,17 @@ LANE = [(-1.0, -2), (1.0, -2), (-1.0, -1), (1.0, -1), (-1.0, 0), (1.0, 0), (-1.0
 # A finish with spikes on its south, east and west sides: only a walk straight down from the north gets in.
 GUARD3 = [(-1.2, -1.2), (-0.4, -1.2), (0.4, -1.2), (1.2, -1.2), (1.2, -0.4), (1.2, 0.4), (1.2, 1.2), (-1.2, -0.4), (-1.2, 0.4), (-1.2, 1.2)]
 
-d("f_ridge", 6, (0, 0, 0), [
+d("f_ridge", 5, (0, 0, 0), [
     ("Island", "Home", 0, 0),
-    ("Island", "Ridge", 0, 5, {"spikes": [(-1, 1.0), (0, 1.0), (1, 1.0)], "palm": (0.9, -0.9)}),
-    ("Island", "West", -4.5, 6.5, {"pack": 8}),
-    ("SmallIsland", "Knoll", -5, 11.5, {"pack": 3}),
+    ("Island", "Ridge", -1, 5.5, {"spikes": [(-1, 1.0), (0, 1.0), (1, 1.0)], "palm": (0.9, -0.9)}),
+    ("SmallIsland", "Cairn", -5, 0.5, {"pack": 5}),
+    ("Island", "West", -6.5, 8, {"pack": 8}),
+    ("SmallIsland", "Knoll", -7, 13, {"pack": 3}),
     ("SmallIsland", "East", 6.5, 2.5, {"pack": 3}),
-    ("SmallIsland", "Cairn", -5, 0.5),
     ("SmallIsland", "Spur", 4, 6.5, {"spikes": [(0, 0)]}),
-    ("Island", "Tarn", 7, 10.5),
-    ("SmallIsland", "Hail", -8.5, 5),
-    ("FinishIsland", "Goal", 0, 10.5),
-], solution=(["West", "Goal"], 3), must=["West"],
+    ("Island", "Tarn", 5, 11),
+    ("FinishIsland", "Goal", -2, 11),
+], solution=(["Cairn", "West", "Goal"], 3), must=["West"],
     idea="Spikes lie across the only short way: go round by the big pack.")
 
 d("f_crown", 6, (0, 0, 0), [
@@ -195,5 +194,5 @@ d("f_gorge", 6, (0, 0, 0), [
 ], solution=(["Align", "Gorge", "Goal"], 2), must=["Align"],
     idea="Spikes line both sides of the gorge: only a walk straight down its middle, from the island in line with it, gets through.")
 
-WORLD4 = ["f_ridge", "f_sizes", "f_lane", "f_gorge", "f_crown", "f_fence", "f_cross", "f_back", "f_beyond", "f_twin",
+WORLD4 = ["f_fence", "f_sizes", "f_lane", "f_gorge", "f_crown", "f_ridge", "f_cross", "f_back", "f_beyond", "f_twin",
           "f_pull", "f_barrier", "f_pullback", "f_corner", "f_summit"]
