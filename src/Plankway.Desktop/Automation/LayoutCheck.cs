@@ -10,9 +10,10 @@ using Plankway.Game.Ui;
 namespace Plankway.Desktop.Automation;
 
 /// <summary>
-/// --layout-check: shows every screen once in this window (the menu, play, the win and lose screens, the pause
-/// screen, then each of the window's own screens, whoever added it) and checks each text drawn: it must fit its
-/// box, the window and the panel it was drawn on. One line per screen and per problem, then the game quits:
+/// --layout-check: shows every screen in this window (the menu, play, the win and lose screens, the pause
+/// screen, then each of the window's own screens, whoever added it), each at every UI size (NAME at 100 %,
+/// NAME@125, NAME@150), and checks each text drawn: it must fit its box, the window and the panel it was drawn
+/// on. One line per screen and size and per problem, then the game quits:
 /// <code>
 /// AUTO layout screen=NAME texts=N problems=P
 /// AUTO layout-problem screen=NAME ink=X,Y,W,H box=X,Y,W,H why=WHY text=TEXT
@@ -24,11 +25,17 @@ internal sealed class LayoutCheck
     /// <summary>Frames a screen is given to fade and slide in (the lose screen waits a moment before it shows).</summary>
     public const int SettleFrames = 100;
 
+    /// <summary>Frames a screen already showing is given after the UI size changed.</summary>
+    public const int ResizeFrames = 10;
+
+    /// <summary>The UI sizes each screen is checked at, in percent; the first keeps the screen's plain name.</summary>
+    public static readonly int[] Sizes = [100, 125, 150];
+
     private readonly TextWriter _output;
     private readonly EngineContext _context;
     private readonly List<IWindowScreen> _screens;
     private readonly Action<bool> _pause;
-    private readonly List<(string Name, Action Enter, Action Leave)> _steps = new();
+    private readonly List<(string Name, Action Enter, Action Leave, int Settle)> _steps = new();
     private readonly List<PlacedText> _placed = new();
     private int _step = -1;
     private int _frames;
@@ -69,7 +76,7 @@ internal sealed class LayoutCheck
             return false;
         }
 
-        if (++_frames >= SettleFrames && settled)
+        if (++_frames >= _steps[_step].Settle && settled)
         {
             _placed.Clear();
             painter.Placed = _placed;
@@ -80,15 +87,15 @@ internal sealed class LayoutCheck
 
     private void Build()
     {
-        _steps.Add(("menu", static () => { }, static () => { }));
-        _steps.Add(("game", () => Service<UI>()?.MenuScreen?.StartGame(), static () => { }));
-        _steps.Add(("win", () => AskFor(GameState.Win), static () => { }));
-        _steps.Add(("lose", () => AskFor(GameState.Lose), static () => { }));
-        _steps.Add(("pause", () => _pause(true), () => _pause(false)));
+        Add("menu", static () => { }, static () => { });
+        Add("game", () => Service<UI>()?.MenuScreen?.StartGame(), static () => { });
+        Add("win", () => AskFor(GameState.Win), static () => { });
+        Add("lose", () => AskFor(GameState.Lose), static () => { });
+        Add("pause", () => _pause(true), () => _pause(false));
         foreach (var screen in _screens)
         {
             var over = screen.AbovePause;
-            _steps.Add(("screen:" + screen.GetType().Name, () =>
+            Add("screen:" + screen.GetType().Name, () =>
             {
                 if (over) _pause(true);
                 screen.Open();
@@ -96,7 +103,29 @@ internal sealed class LayoutCheck
             {
                 screen.Close();
                 if (over) _pause(false);
-            }));
+            });
+        }
+    }
+
+    /// <summary>A screen at each UI size in turn: shown once, looked at again after each change of size, then left.</summary>
+    private void Add(string name, Action enter, Action leave)
+    {
+        var ui = _context.Ui;
+        var before = ui.SizeFactor;
+        for (var i = 0; i < Sizes.Length; i++)
+        {
+            var size = Sizes[i] / 100f;
+            var first = i == 0;
+            var last = i == Sizes.Length - 1;
+            _steps.Add((first ? name : name + "@" + Sizes[i], () =>
+            {
+                ui.SizeFactor = size;
+                if (first) enter();
+            }, last ? () =>
+            {
+                leave();
+                ui.SizeFactor = before;
+            } : static () => { }, first ? SettleFrames : ResizeFrames));
         }
     }
 

@@ -4,7 +4,6 @@ using Plankway.Engine.Services;
 using Plankway.Engine.Ui;
 using Plankway.Game.Core;
 using Plankway.Game.Daily;
-using Plankway.Game.Map;
 using Plankway.Game.Results;
 using Plankway.Game.Text;
 using Raylib_cs;
@@ -27,6 +26,7 @@ internal sealed class FinaleScreen : IWindowScreen
     private static readonly EngineColor Orange = new(1f, 0.541f, 0.239f);
 
     private readonly Action _openMap;
+    private readonly List<(string Name, string Stars, EngineColor Colour)> _worlds = new();
     private string? _pressed;
     private string _stars = "";
 
@@ -39,6 +39,17 @@ internal sealed class FinaleScreen : IWindowScreen
         var levels = Service<Configuration>.Get()?.Levels;
         var (stars, max) = levels is null ? (0, 0) : Plankway.Game.Map.Finale.StarTotals(levels, ResultsStore.Current, SolutionTargets.Current);
         _stars = Texts.Count("finale.stars", stars, TextArg.Of("total", max));
+        _worlds.Clear();
+        if (levels is not null)
+        {
+            // A line per world with its stars, as the map's headings show them.
+            foreach (var world in Plankway.Game.Map.LevelMap.Worlds(levels, Progress.CurrentLevel, ResultsStore.Current, SolutionTargets.Current, static _ => { }))
+            {
+                _worlds.Add((world.Title == Plankway.Game.Map.LevelMap.ShippedTitle ? Texts.Text("map.levels") : world.Title,
+                    Texts.Format("map.worldStars", TextArg.Of("stars", world.Stars), TextArg.Of("total", world.MaxStars)), world.Colour ?? EngineColor.White));
+            }
+        }
+
         _pressed = null;
         IsOpen = true;
     }
@@ -92,12 +103,22 @@ internal sealed class FinaleScreen : IWindowScreen
     {
         if (!IsOpen) return;
         var s = Scale(window);
-        Raylib.DrawRectangle(0, 0, (int)window.X, (int)window.Y, new Color(8, 28, 56, 225));
-        painter.Text(Texts.Text("finale.title"), Line(window, -230f, 90f), 72f * s, LabelAlignment.Center, new EngineColor(1f, 0.95f, 0.75f), 1f);
-        painter.Text(WinStars.Text(3), Line(window, -140f, 80f), 64f * s, LabelAlignment.Center, Gold, 1f);
-        painter.Text(_stars, Line(window, -70f, 56f), 40f * s, LabelAlignment.Center, Gold, 1f);
-        painter.Text(Texts.Text("finale.daily"), Line(window, -5f, 44f), 30f * s, LabelAlignment.Center, EngineColor.White, 1f);
-        painter.Text(Texts.Text("finale.missing"), Line(window, 40f, 44f), 30f * s, LabelAlignment.Center, EngineColor.White, 1f);
+        // Opaque: the win screen under it must not read through.
+        Raylib.DrawRectangleGradientV(0, 0, (int)window.X, (int)window.Y, new Color(18, 64, 112, 255), new Color(10, 36, 70, 255));
+        var y = Top(window);
+        painter.Text(Texts.Text("finale.title"), Line(window, ref y, TitleHeight), 72f * s, LabelAlignment.Center, new EngineColor(1f, 0.95f, 0.75f), 1f);
+        painter.Text(_stars, Line(window, ref y, TotalHeight), 40f * s, LabelAlignment.Center, Gold, 1f);
+        foreach (var (name, stars, colour) in _worlds)
+        {
+            var line = Line(window, ref y, WorldHeight);
+            var half = line.Width * 0.5f;
+            painter.Text(name, line with { Width = half - 14f * s }, 30f * s, LabelAlignment.Right, colour, 1f);
+            painter.Text(stars, line with { X = line.X + half + 14f * s, Width = half - 14f * s }, 30f * s, LabelAlignment.Left, Gold, 1f);
+        }
+
+        y += Gap;
+        painter.Text(Texts.Text("finale.daily"), Line(window, ref y, InviteHeight), 30f * s, LabelAlignment.Center, EngineColor.White, 1f);
+        painter.Text(Texts.Text("finale.missing"), Line(window, ref y, InviteHeight), 30f * s, LabelAlignment.Center, EngineColor.White, 1f);
         DrawButton(painter, Button(window, 0), Texts.Text("finale.dailyButton"), Orange, pointer, DailyName, s);
         DrawButton(painter, Button(window, 1), Texts.Text("finale.map"), Blue, pointer, MapName, s);
     }
@@ -107,25 +128,42 @@ internal sealed class FinaleScreen : IWindowScreen
         var hovered = r.Contains(pointer);
         var pressed = hovered && _pressed == name;
         UiPainter.Button(r, color, hovered, pressed, s, 1f);
-        painter.Text(caption, r with { Y = r.Y + UiPainter.FaceOffset(hovered, pressed, s) }, 38f * s, LabelAlignment.Center, EngineColor.White, 1f);
+        painter.Text(caption, r with { X = r.X + 12f * s, Y = r.Y + UiPainter.FaceOffset(hovered, pressed, s), Width = r.Width - 24f * s }, 38f * s, LabelAlignment.Center, EngineColor.White, 1f);
     }
 
-    private static float Scale(Vector2 window) => MathF.Max(0.1f, MathF.Min(window.X / 1280f, window.Y / 720f));
+    private const float TitleHeight = 96f;
+    private const float TotalHeight = 60f;
+    private const float WorldHeight = 42f;
+    private const float InviteHeight = 46f;
+    private const float Gap = 18f;
+    private const float ButtonHeight = 92f;
+    private const float ContentWidth = 700f;
 
-    /// <summary>A full-width band of text, <paramref name="y"/> layout units from the middle of the window.</summary>
-    private static Rect Line(Vector2 window, float y, float height)
+    /// <summary>Layout units from the title's top to the buttons' bottom, for this many worlds.</summary>
+    private float ContentHeight => TitleHeight + TotalHeight + _worlds.Count * WorldHeight + Gap + 2f * InviteHeight + 2f * Gap + ButtonHeight;
+
+    private float Scale(Vector2 window) => UiScale.For(window, ContentWidth + 40f, ContentHeight + 60f);
+
+    /// <summary>Where the content begins, in layout units from the window's top, so that it sits in the middle.</summary>
+    private float Top(Vector2 window) => (window.Y / Scale(window) - ContentHeight) * 0.5f;
+
+    /// <summary>The next full-width band of text, <paramref name="height"/> layout units tall, moving <paramref name="y"/> down past it.</summary>
+    private Rect Line(Vector2 window, ref float y, float height)
     {
         var s = Scale(window);
-        return new Rect(0f, window.Y * 0.5f + y * s, window.X, height * s);
+        var r = new Rect(20f * s, y * s, window.X - 40f * s, height * s);
+        y += height;
+        return r;
     }
 
     /// <summary>The two buttons side by side under the text: 0 the daily puzzle, 1 the map.</summary>
-    public static Rect Button(Vector2 window, int index)
+    public Rect Button(Vector2 window, int index)
     {
         var s = Scale(window);
         var width = 300f * s;
         var gap = 40f * s;
         var x = window.X * 0.5f + (index == 0 ? -gap * 0.5f - width : gap * 0.5f);
-        return new Rect(x, window.Y * 0.5f + 120f * s, width, 92f * s);
+        var top = Top(window) + ContentHeight - ButtonHeight;
+        return new Rect(x, top * s, width, ButtonHeight * s);
     }
 }

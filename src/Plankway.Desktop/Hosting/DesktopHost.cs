@@ -55,8 +55,13 @@ public sealed class DesktopHost : IDisposable
     private readonly Plankway.Desktop.Hud.HudLayer _hud;
     private volatile bool _stopRequested;
     private int _frameErrors;
+    private string? _choose;
+    private int _chooseVersion = -1;
+    private object? _chooseTable;
     private readonly PointerCursor _cursor = new();
     private readonly LayoutCheck? _layoutCheck;
+    private readonly KeyBindings _keys;
+    private readonly KeyBindings _editorKeys = KeyBindings.Defaults();
 
     public DesktopHost(LaunchOptions options, TextWriter stdout, TextWriter stderr)
     {
@@ -80,7 +85,8 @@ public sealed class DesktopHost : IDisposable
         analytics.Log = Context.Log;
         _loop = new FrameLoop(Context);
         _input = new DesktopInput(Context.Input);
-        _nav = new Navigator(Context);
+        _keys = KeyBindings.Load(Context.Prefs, Context.Log);
+        _nav = new Navigator(Context) { Bindings = _keys };
         if (!options.DemoScene && options.Edit is null) _startup = new StartupCheck(Context);
         _hud = new Plankway.Desktop.Hud.HudLayer(Context);
         _editor = new EditorHooks(Context, options.DataDir, options.Edit, options.AutomationLog ? stdout : null, Boot);
@@ -93,6 +99,7 @@ public sealed class DesktopHost : IDisposable
         Context.Services.Set(new GameCalendar(options.Today));
         _screens.Map.Sources.Add(() => UserLevels.Section(UserLevels.Play, wait: false));
         _screens.Map.Sources.Add(ChallengeTiles.Section);
+        _screens.Screens.Insert(_screens.Screens.IndexOf(_screens.Finale) + 1, new Plankway.Desktop.Daily.MakingScreen(ChallengeTiles.MakingNotice, ChallengeTiles.StopMaking));
         _screens.Map.Actions.Add((UserLevels.EditorCaption, _editor.StartNew));
         _screens.Map.Refused = () => RefusalSound.Play(Context);
         var paste = new LevelPaste(Context, options.DataDir);
@@ -288,7 +295,9 @@ public sealed class DesktopHost : IDisposable
         {
             _settings.BeginFrame();
             _input.ReadKeys();
-            HandleWindowKeys();
+            // The editor has keys of its own for nearly every letter: the navigation keeps the defaults there.
+            _nav.Bindings = _editor.Active ? _editorKeys : _keys;
+            if (!_screens.Listening) HandleWindowKeys();
             _pause.WatchFocus();
             var width = Raylib.GetScreenWidth();
             var height = Raylib.GetScreenHeight();
@@ -405,9 +414,23 @@ public sealed class DesktopHost : IDisposable
     {
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         var enter = _input.WasPressed(KeyboardKey.Enter) || _input.WasPressed(KeyboardKey.KpEnter);
-        if (_input.WasPressed(KeyboardKey.F11) || (alt && enter)) WindowPlacement.ToggleFullscreen();
+        if (_nav.Bindings.Pressed(KeyAction.Fullscreen, _input.Pressed) || (alt && enter)) WindowPlacement.ToggleFullscreen();
+        Plankway.Game.Ui.ControlKeys.Of(Context).Set(ChooseKeys(), _keys.Label(KeyAction.Walk));
+        _nav.Ring.KeyHint = Plankway.Game.Ui.InputInUse.Of(Context).Device == Plankway.Game.Ui.InputDevice.Pad ? "A" : _nav.Bindings.Label(KeyAction.Walk);
         if (_input.WasPressed(KeyboardKey.F10) && !_editor.Active) _settings.Open();
         _editor.Keys(_input, Paused);
+    }
+
+    /// <summary>The four ways' keys as one hint text: the arrows as one, else each way's key in turn.</summary>
+    private string ChooseKeys()
+    {
+        if (_chooseVersion == _keys.Version && ReferenceEquals(_chooseTable, Texts.Current) && _choose is not null) return _choose;
+        _chooseVersion = _keys.Version;
+        _chooseTable = Texts.Current;
+        string[] ways = [_keys.Label(KeyAction.Left), _keys.Label(KeyAction.Right), _keys.Label(KeyAction.Up), _keys.Label(KeyAction.Down)];
+        var single = Array.TrueForAll(ways, w => w.Length == 1);
+        _choose = string.Join(single ? "" : " / ", ways);
+        return _choose;
     }
 
     /// <summary>Opens the level editor in this window over whatever was showing.</summary>

@@ -19,23 +19,33 @@ internal sealed class WindowScreens
     private readonly Navigator _nav;
     private readonly List<FocusTarget> _targets = new();
     private Vector2 _lastPointer = new(float.NaN);
+    private DesktopInput? _keys;
 
     public WindowScreens(Navigator nav, LevelMapScreen map, SettingsScreen settings, Action? quit = null)
     {
         _nav = nav;
         Map = map;
         Settings = settings;
+        KeysScreen = new KeysScreen(nav.Bindings);
+        settings.OpenKeys = KeysScreen.Open;
         Confirm = new QuitConfirm(quit ?? (static () => { }));
         Finale = new Plankway.Desktop.Finale.FinaleScreen(map.Open);
         Screens.Add(map);
         Screens.Add(Finale);
         Screens.Add(settings);
+        Screens.Add(KeysScreen);
         Screens.Add(Confirm);
     }
 
     public LevelMapScreen Map { get; }
 
     public SettingsScreen Settings { get; }
+
+    /// <summary>The keys of each action, opened from the settings.</summary>
+    public KeysScreen KeysScreen { get; }
+
+    /// <summary>A screen waits for a key: the window's own keys (fullscreen, settings, the editor's) stand aside.</summary>
+    public bool Listening => Top is { Listening: true };
 
     /// <summary>"Quit the game?", over the pause screen.</summary>
     public QuitConfirm Confirm { get; }
@@ -64,6 +74,14 @@ internal sealed class WindowScreens
     public void BeginFrame(DesktopInput keys, Vector2 pointer, double now)
     {
         _nav.Read(keys, now);
+        _keys = keys;
+        if (Top is { Listening: true } listener)
+        {
+            var pressed = keys.Pressed;
+            for (var i = 0; i < pressed.Count && listener.Listening; i++) listener.Key(pressed[i]);
+            _nav.DropKeyCommands();
+        }
+
         if (pointer != _lastPointer && !float.IsNaN(_lastPointer.X)) _nav.PointerMoved();
         _lastPointer = pointer;
     }
@@ -119,8 +137,18 @@ internal sealed class WindowScreens
     /// <summary>The keys on the game, before it steps; the menu's settings gear is among its buttons while it shows.</summary>
     public void OnGame(bool islandsLive, Vector2 window)
     {
+        if (_keys is not null && _nav.Bindings.Pressed(KeyAction.Restart, _keys.Pressed)) RestartKey();
         FocusTarget? gear = Settings.CornerVisible ? new FocusTarget(SettingsScreen.CornerName, SettingsScreen.CornerRect(window)) : null;
         if (_nav.OnGame(islandsLive, gear) is not null) Settings.Open();
+    }
+
+    /// <summary>The restart key: the level again, straight into play, once it has begun (not on the menu).</summary>
+    private static void RestartKey()
+    {
+        if (Plankway.Engine.Hosting.EngineContext.Current.Services.Get<Plankway.Game.Core.RuntimeData>() is not { } runtime) return;
+        if (runtime.GameState is not (Plankway.Game.Core.GameState.Play or Plankway.Game.Core.GameState.Win or Plankway.Game.Core.GameState.Lose)) return;
+        Plankway.Game.Ui.PlayOnLoad.Current.Pending = true;
+        Plankway.Game.Core.Helper.RestartLevel();
     }
 
     /// <summary>The end of the last world, over the win screen.</summary>

@@ -61,7 +61,7 @@ internal sealed class PackLabels
         var camera = context.Cameras.Main;
         if (camera is null || _runtime is null) return;
         var scale = MathF.Min(size.X / 1280f, size.Y / 720f);
-        var font = FontSize * MathF.Max(scale, 0.6f);
+        var font = FontSize * MathF.Max(scale, 0.6f) * context.Ui.SizeFactor;
         if (_runtime.GameState is GameState.BeforePlay or GameState.Play)
         {
             for (var i = 0; i < _packs.Count; i++)

@@ -28,6 +28,12 @@ internal sealed class Navigator
 
     public FocusRing Ring { get; } = new();
 
+    /// <summary>The keys the player set; the host swaps in the defaults while the editor, with its own keys, is open.</summary>
+    public KeyBindings Bindings { get; set; } = KeyBindings.Defaults();
+
+    /// <summary>How many of this frame's <see cref="Commands"/>, from the first, came from the keyboard.</summary>
+    public int KeyCommands { get; private set; }
+
     public IslandCursor Islands { get; }
 
     /// <summary>This frame's commands, in the order they came.</summary>
@@ -39,11 +45,19 @@ internal sealed class Navigator
     public void Read(DesktopInput keys, double now)
     {
         Commands.Clear();
-        NavKeys.Read(keys, Commands);
+        NavKeys.Read(keys, Bindings, Commands);
         var fromKeys = Commands.Count;
+        KeyCommands = fromKeys;
         _pads.Read(Commands, now);
         if (Commands.Count > fromKeys) InputInUse.Of(_context).Device = InputDevice.Pad;
         else if (fromKeys > 0) InputInUse.Of(_context).Device = InputDevice.Keys;
+    }
+
+    /// <summary>A screen listening for a key took this frame's key presses: they command nothing else.</summary>
+    public void DropKeyCommands()
+    {
+        Commands.RemoveRange(0, KeyCommands);
+        KeyCommands = 0;
     }
 
     /// <summary>The mouse moved: it takes over from the keys, so their highlights go.</summary>

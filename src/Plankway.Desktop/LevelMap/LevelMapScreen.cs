@@ -36,6 +36,8 @@ internal sealed class LevelMapScreen : IWindowScreen
     private readonly List<LevelMapSection> _sections = new();
     private readonly List<string[]> _names = new();
     private readonly List<string?[]> _captions = new();
+    private readonly List<string?> _starTexts = new();
+    private string? _totalText;
     private string? _pressed;
     private float _scroll;
     private bool _overPause;
@@ -45,7 +47,7 @@ internal sealed class LevelMapScreen : IWindowScreen
     private int _loadingFrames;
 
     /// <summary>Where the sections come from, asked each time the map opens; a null section is left out.</summary>
-    public List<Func<LevelMapSection?>> Sources { get; } = new() { Plankway.Game.Map.LevelMap.ShippedSection };
+    public MapSources Sources { get; } = new() { Plankway.Game.Map.LevelMap.WorldSections };
 
     /// <summary>Buttons of the top bar beside Back, from the right edge inwards: a caption and what a press does (the map closes first).</summary>
     public List<(string Caption, Action Press)> Actions { get; } = new();
@@ -65,8 +67,11 @@ internal sealed class LevelMapScreen : IWindowScreen
     /// <summary>Played when a locked tile is pressed.</summary>
     public Action? Refused { get; set; }
 
-    /// <summary>While the note under a pressed locked tile shows: the caption of the level whose finish opens it.</summary>
+    /// <summary>While the note under a pressed locked tile shows: the caption of the level whose finish opens it, or the world's name.</summary>
     public string? LockedBefore { get; private set; }
+
+    /// <summary>True while <see cref="LockedBefore"/> names a world to finish rather than a level.</summary>
+    public bool LockedByWorld { get; private set; }
 
     /// <summary>Opened from the pause screen: drawn over it, and the pause ends when a level is chosen.</summary>
     public void OpenOverPause()
@@ -101,17 +106,18 @@ internal sealed class LevelMapScreen : IWindowScreen
     {
         _loadingFrames = 0;
         _sections.Clear();
-        foreach (var source in Sources)
-        {
-            if (source() is { } section) _sections.Add(section);
-        }
+        foreach (var source in Sources) _sections.AddRange(source());
 
         _names.Clear();
         _captions.Clear();
+        _starTexts.Clear();
+        var (stars, max) = Plankway.Game.Map.LevelMap.Totals(_sections);
+        _totalText = max > 0 ? Texts.Format("map.gameStars", TextArg.Of("stars", stars), TextArg.Of("total", max)) : null;
         foreach (var section in _sections)
         {
+            _starTexts.Add(section.MaxStars > 0 ? Texts.Format("map.worldStars", TextArg.Of("stars", section.Stars), TextArg.Of("total", section.MaxStars)) : null);
             var names = new string[section.Entries.Count];
-            for (var e = 0; e < names.Length; e++) names[e] = section.Title + "/" + section.Entries[e].Caption;
+            for (var e = 0; e < names.Length; e++) names[e] = section.Name + "/" + section.Entries[e].Caption;
             _names.Add(names);
             _captions.Add(new string?[names.Length]);
         }
@@ -209,7 +215,8 @@ internal sealed class LevelMapScreen : IWindowScreen
                 if (_names[s][e] != name) continue;
                 if (entry.State == TileState.Locked)
                 {
-                    Refuse(name, e > 0 ? section.Entries[e - 1].Caption : entry.Caption);
+                    if (section.LockedBy is { } world) Refuse(name, world, byWorld: true);
+                    else Refuse(name, e > 0 ? section.Entries[e - 1].Caption : entry.Caption, byWorld: false);
                     return;
                 }
 
@@ -223,8 +230,9 @@ internal sealed class LevelMapScreen : IWindowScreen
     }
 
     /// <summary>Says which level opens this one; the tile shakes from the next frame drawn.</summary>
-    private void Refuse(string name, string before)
+    private void Refuse(string name, string before, bool byWorld)
     {
+        LockedByWorld = byWorld;
         _refused = name;
         _refusedAt = double.NaN;
         LockedBefore = before;
@@ -258,7 +266,16 @@ internal sealed class LevelMapScreen : IWindowScreen
         var left = MapLayout.Back(window);
         var right = Actions.Count > 0 ? MapLayout.Action(window, Actions.Count - 1).X : window.X - (left.X + left.Width);
         var titleRect = MapLayout.Narrow(window) ? bar : bar with { X = left.X + left.Width, Width = MathF.Max(0f, right - (left.X + left.Width)) };
-        painter.Text(Texts.Text("map.title"), titleRect, 64f * s, LabelAlignment.Center, new EngineColor(1f, 0.95f, 0.75f), 1f);
+        if (_totalText is { } total)
+        {
+            // The game's star total under the title, in the same band.
+            painter.Text(Texts.Text("map.title"), titleRect with { Height = titleRect.Height * 0.64f }, 50f * s, LabelAlignment.Center, new EngineColor(1f, 0.95f, 0.75f), 1f);
+            painter.Text(total, titleRect with { Y = titleRect.Y + titleRect.Height * 0.62f, Height = titleRect.Height * 0.38f }, 26f * s, LabelAlignment.Center, StarColor, 1f);
+        }
+        else
+        {
+            painter.Text(Texts.Text("map.title"), titleRect, 64f * s, LabelAlignment.Center, new EngineColor(1f, 0.95f, 0.75f), 1f);
+        }
         if (Notice is { } notice)
         {
             var title = MapLayout.Title(window);
@@ -275,20 +292,21 @@ internal sealed class LevelMapScreen : IWindowScreen
         {
             var section = _sections[i];
             var header = MapLayout.Header(window, _sections, i, _scroll);
-            if (header.Y + header.Height > clip) painter.Text(Shown(section.Title), header, 36f * s, LabelAlignment.Left, EngineColor.White, 1f);
+            if (header.Y + header.Height > clip) DrawHeader(painter, header, section, _starTexts[i], s);
             for (var e = 0; e < section.Entries.Count; e++)
             {
                 var r = MapLayout.TileRect(window, _sections, i, e, _scroll);
                 if (r.Y + r.Height < clip || r.Y > window.Y) continue;
                 if (_names[i][e] == _refused) r = r with { X = r.X + ShakeOffset(since) * s };
-                DrawTile(painter, r, _names[i][e], Caption(painter, i, e), section.Entries[e], pointer, s);
+                DrawTile(painter, r, _names[i][e], Caption(painter, i, e), section.Entries[e], section.LockedBy is not null, pointer, s);
             }
         }
 
         Raylib.EndScissorMode();
         painter.Clip = null;
 
-        if (LockedBefore is { } before && since < NoteTime) DrawNote(painter, window, Texts.Format("map.locked", new TextArg("level", before)), s);
+        if (LockedBefore is { } before && since < NoteTime)
+            DrawNote(painter, window, LockedByWorld ? Texts.Format("map.worldLocked", new TextArg("world", before)) : Texts.Format("map.locked", new TextArg("level", before)), s);
         else if (since >= NoteTime) LockedBefore = null;
     }
 
@@ -326,8 +344,34 @@ internal sealed class LevelMapScreen : IWindowScreen
         return "\u2026";
     }
 
-    private void DrawTile(UiPainter painter, Rect r, string name, string text, LevelMapEntry entry, Vector2 pointer, float s)
+    /// <summary>A section's title on the left (a world's in its colour, behind a lock while the world is locked) and its stars on the right.</summary>
+    private static void DrawHeader(UiPainter painter, Rect header, LevelMapSection section, string? stars, float s)
     {
+        var title = header;
+        if (stars is not null)
+        {
+            var width = header.Width * 0.3f;
+            title = header with { Width = header.Width - width };
+            painter.Text(stars, header with { X = header.X + header.Width - width, Width = width }, 32f * s, LabelAlignment.Right, StarColor, 1f);
+        }
+
+        if (section.LockedBy is not null)
+        {
+            DrawLock(new Rect(title.X, title.Y, 30f * s, title.Height), s);
+            title = title with { X = title.X + 38f * s, Width = title.Width - 38f * s };
+        }
+
+        painter.Text(Shown(section.Title), title, 36f * s, LabelAlignment.Left, section.Colour ?? EngineColor.White, 1f);
+    }
+
+    private void DrawTile(UiPainter painter, Rect r, string name, string text, LevelMapEntry entry, bool worldLocked, Vector2 pointer, float s)
+    {
+        if (worldLocked && entry.State == TileState.Locked)
+        {
+            DrawWorldLockedTile(painter, r, text, s);
+            return;
+        }
+
         var color = entry.State switch
         {
             TileState.Next => NextColor,
@@ -354,6 +398,31 @@ internal sealed class LevelMapScreen : IWindowScreen
         if (entry.State == TileState.Locked) DrawLock(foot, s);
         else if (entry.Stars > 0) painter.Text(WinStars.Text(entry.Stars), foot, 34f * s, LabelAlignment.Center, StarColor, 1f);
         else if (entry.State == TileState.Next) painter.Text(Texts.Text("map.next"), foot, 26f * s, LabelAlignment.Center, EngineColor.White, 1f);
+    }
+
+    /// <summary>
+    /// A tile of a world not yet open: flat and sunk (no raised face, no shadow), with a dashed rim, its number small
+    /// at the top and a padlock in the middle, so it reads as shut by its shape, not by its colour alone.
+    /// </summary>
+    private static void DrawWorldLockedTile(UiPainter painter, Rect r, string text, float s)
+    {
+        var inset = 6f * s;
+        var inner = new Rectangle(r.X + inset, r.Y + inset, r.Width - 2f * inset, r.Height - 2f * inset);
+        Raylib.DrawRectangleRounded(inner, 0.3f, 8, new Color(12, 34, 62, 200));
+        // Dashes round the edge: eight on each side.
+        var rim = new Color(120, 138, 160, 220);
+        for (var i = 0; i < 8; i++)
+        {
+            var t = (i + 0.25f) / 8f;
+            var len = inner.Width / 16f;
+            Raylib.DrawRectangleV(new Vector2(inner.X + t * inner.Width, inner.Y), new Vector2(len, 2f * s), rim);
+            Raylib.DrawRectangleV(new Vector2(inner.X + t * inner.Width, inner.Y + inner.Height - 2f * s), new Vector2(len, 2f * s), rim);
+            Raylib.DrawRectangleV(new Vector2(inner.X, inner.Y + t * inner.Height), new Vector2(2f * s, len), rim);
+            Raylib.DrawRectangleV(new Vector2(inner.X + inner.Width - 2f * s, inner.Y + t * inner.Height), new Vector2(2f * s, len), rim);
+        }
+
+        painter.Text(text, new Rect(r.X, r.Y + r.Height * 0.1f, r.Width, r.Height * 0.3f), 28f * s, LabelAlignment.Center, new EngineColor(0.62f, 0.68f, 0.76f), 1f);
+        DrawLock(new Rect(r.X, r.Y + r.Height * 0.42f, r.Width, r.Height * 0.42f), s * 1.5f);
     }
 
     /// <summary>A small padlock: a shackle over a body.</summary>

@@ -298,6 +298,7 @@ public sealed class Renderer : IDisposable
         if (HighlightIslands && FocusedIsland is { IsDestroyed: false } chosen && _context.Cameras.Main is { } camera)
             IslandMarker.Draw(camera, chosen.Position, window, Raylib.GetTime());
         Focus?.Draw(window, Raylib.GetTime());
+        Focus?.DrawHint(_ui.Painter, window);
         if (DebugDraw) Raylib.DrawFPS(8, 8);
     }
 

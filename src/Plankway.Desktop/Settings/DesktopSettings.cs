@@ -18,6 +18,10 @@ public sealed class DesktopSettings
     public const string MusicVolumeKey = "MusicVolume";
     public const string EffectsVolumeKey = "EffectsVolume";
     public const string AmbienceVolumeKey = "AmbienceVolume";
+    public const string UiSizeKey = "UiSize";
+
+    /// <summary>The UI sizes offered, in percent.</summary>
+    public static readonly int[] UiSizes = [100, 125, 150];
 
     public const int DefaultMasterVolume = 100;
 
@@ -48,6 +52,9 @@ public sealed class DesktopSettings
     /// <summary>No view shake, confetti or counter pop (the key the game reads too).</summary>
     public bool ReducedMotion { get; private set; }
 
+    /// <summary>One of <see cref="UiSizes"/>: buttons, HUD, hints and the map grow by it.</summary>
+    public int UiSize { get; private set; } = 100;
+
     public static DesktopSettings Load(PrefsStore prefs, DebugLog log)
     {
         var settings = new DesktopSettings(prefs);
@@ -57,6 +64,7 @@ public sealed class DesktopSettings
         if (Read(prefs, log, MusicVolumeKey, v => v is >= 0 and <= 100, "from 0 to 100") is { } music) settings.MusicVolume = music;
         if (Read(prefs, log, EffectsVolumeKey, v => v is >= 0 and <= 100, "from 0 to 100") is { } effects) settings.EffectsVolume = effects;
         if (Read(prefs, log, AmbienceVolumeKey, v => v is >= 0 and <= 100, "from 0 to 100") is { } ambience) settings.AmbienceVolume = ambience;
+        if (Read(prefs, log, UiSizeKey, v => Array.IndexOf(UiSizes, v) >= 0, "one of " + string.Join(", ", UiSizes)) is { } size) settings.UiSize = size;
         if (Read(prefs, log, Game.Ui.Motion.PrefsKey, v => v is 0 or 1, "0 or 1") is { } motion) settings.ReducedMotion = motion == 1;
         return settings;
     }
@@ -107,6 +115,13 @@ public sealed class DesktopSettings
         var index = Math.Max(0, Array.IndexOf(FrameCaps, FrameCap));
         FrameCap = FrameCaps[Wrap(index + step, FrameCaps.Length)];
         _prefs.SetInt(FrameCapKey, FrameCap);
+    }
+
+    public void StepUiSize(int step)
+    {
+        var index = Math.Max(0, Array.IndexOf(UiSizes, UiSize));
+        UiSize = UiSizes[Wrap(index + step, UiSizes.Length)];
+        _prefs.SetInt(UiSizeKey, UiSize);
     }
 
     public void StepQuality(int step)

@@ -70,6 +70,7 @@ internal sealed class SettingsFlow
         _audio.SetVolume(_screen.Settings.MasterVolume / 100f);
         ApplyChannels();
         ApplyFrameCap();
+        ApplyUiSize();
         _log.Info($"{_quality.Line} at the start, aiming at {_pacer.Fps} frames a second.");
     }
 
@@ -135,6 +136,9 @@ internal sealed class SettingsFlow
                 case SettingsItem.FrameCap:
                     ApplyFrameCap();
                     break;
+                case SettingsItem.UiSize:
+                    ApplyUiSize();
+                    break;
                 case SettingsItem.Quality when _commandLineQuality is null:
                     _quality.Choose(_screen.Settings.Quality, 1.0 / _pacer.Fps, _pacer.Now);
                     break;
@@ -173,6 +177,8 @@ internal sealed class SettingsFlow
         var settings = _screen.Settings;
         foreach (var channel in Enum.GetValues<Engine.Audio.AudioChannel>()) _sounds.SetChannelVolume(channel, settings.VolumeOf(channel) / 100f);
     }
+
+    private void ApplyUiSize() => Plankway.Engine.Hosting.EngineContext.Current.Ui.SizeFactor = _screen.Settings.UiSize / 100f;
 
     private void ApplyFrameCap()
     {

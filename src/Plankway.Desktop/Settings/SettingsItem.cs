@@ -14,4 +14,6 @@ public enum SettingsItem
     Effects,
     Ambience,
     ReducedMotion,
+    Keys,
+    UiSize,
 }

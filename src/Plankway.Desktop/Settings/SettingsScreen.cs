@@ -27,8 +27,8 @@ public sealed class SettingsScreen : IWindowScreen
     private const int VolumeStep = 10;
 
     private static readonly SettingsItem[] Left = [SettingsItem.Volume, SettingsItem.Music, SettingsItem.Effects, SettingsItem.Ambience, SettingsItem.Language];
-    private static readonly SettingsItem[] Right = [SettingsItem.Fullscreen, SettingsItem.FrameCap, SettingsItem.Quality, SettingsItem.ReducedMotion];
-    private static readonly SettingsItem[] Rows = [.. Left, .. Right, SettingsItem.Back];
+    private static readonly SettingsItem[] Right = [SettingsItem.Fullscreen, SettingsItem.FrameCap, SettingsItem.Quality, SettingsItem.ReducedMotion, SettingsItem.UiSize];
+    private static readonly SettingsItem[] Rows = [.. Left, .. Right, SettingsItem.Keys, SettingsItem.Back];
 
     private static readonly string[] Names = Enum.GetNames<SettingsItem>();
 
@@ -82,6 +82,9 @@ public sealed class SettingsScreen : IWindowScreen
 
     public void Close() => IsOpen = false;
 
+    /// <summary>Opens the keys screen over this one (its Keys button).</summary>
+    public Action? OpenKeys { get; set; }
+
     /// <summary>What changed or was activated since the host last cleared the list, in order.</summary>
     public List<SettingsItem> Changes => _changes;
 
@@ -110,7 +113,9 @@ public sealed class SettingsScreen : IWindowScreen
     {
         var s = Scale(window);
         var y = RowY(item);
-        if (item == SettingsItem.Back) return Centred(window, new Vector2(0f, y), new Vector2(300f, 84f) * s);
+        // Keys and Back side by side along the bottom.
+        if (item == SettingsItem.Back) return Centred(window, new Vector2(170f, y), new Vector2(300f, 84f) * s);
+        if (item == SettingsItem.Keys) return Centred(window, new Vector2(-170f, y), new Vector2(300f, 84f) * s);
         var x = ColumnX(item);
         return IsVolume(item)
             ? Centred(window, new Vector2(x + 85f, y), new Vector2(210f, 60f) * s)
@@ -190,12 +195,14 @@ public sealed class SettingsScreen : IWindowScreen
         if (target.Source is SettingsItem item) Queue(Done(Activate(item, 1)));
     }
 
-    /// <summary>Left and right change the focused row's value (nothing on Back); the ring stays where it is.</summary>
+    /// <summary>Left and right change the focused row's value; the ring stays where it is.</summary>
     bool IWindowScreen.Takes(NavCommand command, FocusTarget focused)
     {
         if (command is not (NavCommand.Left or NavCommand.Right) || focused.Source is not SettingsItem item) return false;
         Focused = item;
-        if (item != SettingsItem.Back) Queue(Activate(item, command == NavCommand.Left ? -1 : 1));
+        // Between the two buttons along the bottom, left and right move the ring.
+        if (item is SettingsItem.Back or SettingsItem.Keys) return false;
+        Queue(Activate(item, command == NavCommand.Left ? -1 : 1));
         return true;
     }
 
@@ -227,8 +234,14 @@ public sealed class SettingsScreen : IWindowScreen
             case SettingsItem.Quality:
                 _settings.StepQuality(step);
                 break;
+            case SettingsItem.UiSize:
+                _settings.StepUiSize(step);
+                break;
             case SettingsItem.Language:
                 StepLanguage(step);
+                break;
+            case SettingsItem.Keys:
+                OpenKeys?.Invoke();
                 break;
         }
 
@@ -258,7 +271,7 @@ public sealed class SettingsScreen : IWindowScreen
 
     private static float RowY(SettingsItem item)
     {
-        if (item == SettingsItem.Back) return 236f;
+        if (item is SettingsItem.Back or SettingsItem.Keys) return 236f;
         var left = Array.IndexOf(Left, item);
         return FirstRow + (left >= 0 ? left : Array.IndexOf(Right, item)) * RowGap;
     }

@@ -11,7 +11,7 @@ namespace Plankway.Desktop.Settings;
 /// </summary>
 internal sealed class SettingsTexts
 {
-    private readonly string[] _percent = new string[101];
+    private readonly string[] _percent = new string[151];
     private readonly Dictionary<int, string> _fps = new();
     private readonly string[] _tiers = new string[3];
     private readonly string[] _autos = new string[3];
@@ -28,6 +28,8 @@ internal sealed class SettingsTexts
         SettingsItem.Effects => "settings.effects",
         SettingsItem.Ambience => "settings.ambience",
         SettingsItem.ReducedMotion => "settings.reducedMotion",
+        SettingsItem.Keys => "settings.keys",
+        SettingsItem.UiSize => "settings.uiSize",
         _ => "settings.back",
     });
 
@@ -49,13 +51,14 @@ internal sealed class SettingsTexts
             SettingsItem.FrameCap => settings.FrameCap == DesktopSettings.VSync ? Texts.Text("settings.vsync") : Fps(settings.FrameCap),
             SettingsItem.Quality => settings.Quality == QualityMode.Auto ? _autos[(int)screen.Tier] : _tiers[(int)settings.Quality - 1],
             SettingsItem.Language => Texts.Current.Name,
+            SettingsItem.UiSize => _percent[Math.Clamp(settings.UiSize, 0, _percent.Length - 1)],
             _ => "",
         };
     }
 
     /// <summary>What the row's target reads in the automation log: "Caption: value", or the button's caption.</summary>
     public string Target(SettingsScreen screen, SettingsItem item) =>
-        item == SettingsItem.Back ? Caption(item) : Caption(item) + ": " + Value(screen, item);
+        item is SettingsItem.Back or SettingsItem.Keys ? Caption(item) : Caption(item) + ": " + Value(screen, item);
 
     private string Fps(int fps)
     {
@@ -73,7 +76,7 @@ internal sealed class SettingsTexts
         if (ReferenceEquals(_table, Texts.Current)) return;
         _table = Texts.Current;
         _fps.Clear();
-        for (var p = 0; p <= 100; p++) _percent[p] = p.ToString(CultureInfo.InvariantCulture) + " %";
+        for (var p = 0; p < _percent.Length; p++) _percent[p] = p.ToString(CultureInfo.InvariantCulture) + " %";
         string[] keys = ["settings.low", "settings.medium", "settings.high"];
         for (var t = 0; t < 3; t++)
         {

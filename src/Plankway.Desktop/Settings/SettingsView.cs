@@ -31,9 +31,9 @@ internal static class SettingsView
         var settings = screen.Settings;
         foreach (var item in SettingsScreen.AllRows)
         {
-            if (item == SettingsItem.Back)
+            if (item is SettingsItem.Back or SettingsItem.Keys)
             {
-                Button(painter, screen, window, pointer, item, screen.Texts.Caption(item), BackColor, s);
+                Button(painter, screen, window, pointer, item, screen.Texts.Caption(item), item == SettingsItem.Back ? BackColor : Value, s);
                 continue;
             }
 
@@ -45,7 +45,7 @@ internal static class SettingsView
         if (Note(screen) is { } note)
         {
             var back = SettingsScreen.ControlRect(window, SettingsItem.Back);
-            painter.Text(note, new Rect(panel.X, back.Y - 38f * s, panel.Width, 30f * s), 20f * s, LabelAlignment.Center, Title, 0.9f);
+            painter.Text(note, new Rect(panel.X, back.Y - 31f * s, panel.Width, 30f * s), 20f * s, LabelAlignment.Center, Title, 0.9f);
         }
 
         painter.Panel = null;

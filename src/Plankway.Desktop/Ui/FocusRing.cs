@@ -100,6 +100,24 @@ internal sealed class FocusRing
         DrawRing(target.Rect, window, now);
     }
 
+    /// <summary>The key that presses the focused button, as set ("Enter, Space"; "A" on a pad), shown on a tag at the ring's corner.</summary>
+    public string? KeyHint { get; set; }
+
+    /// <summary>The tag with <see cref="KeyHint"/> at the ring's lower right corner.</summary>
+    public void DrawHint(UiPainter painter, Vector2 window)
+    {
+        if (!Visible || Focused is not { } target || KeyHint is not { Length: > 0 } hint) return;
+        var s = MathF.Max(0.5f, MathF.Min(window.X / 1280f, window.Y / 720f));
+        var size = 20f * s;
+        var width = painter.Font.Measure(hint, size) + 16f * s;
+        var r = target.Rect;
+        var x = MathF.Min(r.X + r.Width - width * 0.5f, window.X - width - 2f);
+        var y = MathF.Min(r.Y + r.Height, window.Y - size - 10f * s);
+        var tag = new Rect(x, y, width, size + 8f * s);
+        Raylib.DrawRectangleRounded(new Rectangle(tag.X, tag.Y, tag.Width, tag.Height), 0.5f, 8, new Color(255, 222, 70, 240));
+        painter.Text(hint, tag, size, Engine.Ui.LabelAlignment.Center, new Engine.Rendering.Color(0.06f, 0.14f, 0.26f), 1f);
+    }
+
     /// <summary>A bright rounded ring just outside the rectangle, gently pulsing.</summary>
     public static void DrawRing(Rect r, Vector2 window, double now)
     {

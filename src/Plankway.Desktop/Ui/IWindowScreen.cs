@@ -18,6 +18,14 @@ internal interface IWindowScreen
     /// <summary>Drawn over the pause screen and takes the input while paused (a settings screen opened from it).</summary>
     bool AbovePause => false;
 
+    /// <summary>Waiting for a key of its own (the keys screen): this frame's key presses go to <see cref="Key"/> and command nothing.</summary>
+    bool Listening => false;
+
+    /// <summary>A key pressed while <see cref="Listening"/>.</summary>
+    void Key(Raylib_cs.KeyboardKey key)
+    {
+    }
+
     /// <summary>Back was pressed.</summary>
     void Close();
 

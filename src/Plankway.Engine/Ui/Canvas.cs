@@ -18,9 +18,9 @@ public sealed class Canvas : Component
     public Vector2 ReferenceResolution;
 
     /// <summary>
-    /// When set, the layout grows with the window's shorter side (against the reference's shorter side), so text
-    /// is as large against it in a tall window as in a wide one, as long as this many layout units still fit
-    /// across and down; zero fits the whole reference resolution instead.
+    /// When set, the layout grows with the window's shorter side (against the reference's shorter side) and the
+    /// UI size (<see cref="UiSystem.SizeFactor"/>), so text is as large against it in a tall window as in a wide
+    /// one, as long as this many layout units still fit across and down; zero fits the whole reference resolution instead.
     /// </summary>
     public Vector2 MinimumSize;
 
@@ -33,13 +33,16 @@ public sealed class Canvas : Component
     internal float GetScaleFactor(UiSystem ui) => GetScaleFactor(ui.ScreenSize);
 
     /// <summary>Pixels per layout unit in a window of this size.</summary>
-    public float GetScaleFactor(Vector2 screenSize)
+    public float GetScaleFactor(Vector2 screenSize) => GetScaleFactor(screenSize, _gameObject?.Context?.Ui.SizeFactor ?? 1f);
+
+    /// <summary>Pixels per layout unit in a window of this size at this UI size (1 is 100 %).</summary>
+    public float GetScaleFactor(Vector2 screenSize, float size)
     {
         if (ReferenceResolution.X <= 0 || ReferenceResolution.Y <= 0) return 1f;
         var scale = MathF.Min(screenSize.X / ReferenceResolution.X, screenSize.Y / ReferenceResolution.Y);
         if (MinimumSize.X > 0 && MinimumSize.Y > 0)
         {
-            var shortSide = MathF.Min(screenSize.X, screenSize.Y) / MathF.Min(ReferenceResolution.X, ReferenceResolution.Y);
+            var shortSide = size * MathF.Min(screenSize.X, screenSize.Y) / MathF.Min(ReferenceResolution.X, ReferenceResolution.Y);
             scale = MathF.Min(shortSide, MathF.Min(screenSize.X / MinimumSize.X, screenSize.Y / MinimumSize.Y));
         }
 

@@ -39,6 +39,9 @@ public sealed class RectTransform : Component
     /// <summary>Where any object of a UI tree would lie in a window of this size (for checks made without a window).</summary>
     public static Rect LayoutOn(Transform t, Vector2 screenSize) => Layout(t, screenSize, out _, out _);
 
+    /// <summary>As <see cref="LayoutOn(Transform, Vector2)"/> at this UI size (1 is 100 %), with the canvas scale factor.</summary>
+    public static Rect LayoutOn(Transform t, Vector2 screenSize, float uiSize, out float scale) => Layout(t, screenSize, out scale, out _, uiSize);
+
     internal Rect Place(Rect parent, float scale)
     {
         var x0 = parent.X + AnchorMin.X * parent.Width;
@@ -52,7 +55,7 @@ public sealed class RectTransform : Component
         return new Rect(pivotX - width * Pivot.X, pivotY - height * Pivot.Y, width, height);
     }
 
-    private static Rect Layout(Transform t, Vector2 screen, out float scale, out bool inCanvas)
+    private static Rect Layout(Transform t, Vector2 screen, out float scale, out bool inCanvas, float? uiSize = null)
     {
         Rect parent;
         if (t.Parent is null)
@@ -63,14 +66,14 @@ public sealed class RectTransform : Component
         }
         else
         {
-            parent = Layout(t.Parent, screen, out scale, out inCanvas);
+            parent = Layout(t.Parent, screen, out scale, out inCanvas, uiSize);
         }
 
         var go = t.GameObject;
         if (!inCanvas && go.GetComponent<Canvas>() is { } canvas)
         {
             inCanvas = true;
-            scale = canvas.GetScaleFactor(screen);
+            scale = uiSize is { } size ? canvas.GetScaleFactor(screen, size) : canvas.GetScaleFactor(screen);
             return new Rect(0, 0, screen.X, screen.Y);
         }
 

@@ -26,6 +26,12 @@ public sealed class UiSystem
 
     public Vector2 ScreenSize => new(ScreenWidth, ScreenHeight);
 
+    /// <summary>
+    /// The player's UI size (1 is 100 %): canvases that grow with the window's shorter side grow by this much more,
+    /// as far as their minimum size still fits.
+    /// </summary>
+    public float SizeFactor { get; set; } = 1f;
+
     public Rect ScreenRect => new(0, 0, ScreenWidth, ScreenHeight);
 
     internal EngineContext Context => _context;

@@ -34,5 +34,19 @@ public static class ChallengeTiles
         else if (entry.Key == EndlessKey) EndlessRun.Current.Start();
     }
 
+    /// <summary>What the window says while a level the player asked for is still being made; null when nothing waits.</summary>
+    public static string? MakingNotice()
+    {
+        if (Engine.Hosting.EngineContext.Current.Services.Get<GeneratedLevels>()?.Awaited is not { } name) return null;
+        return Texts.Text(name.StartsWith(DailyPuzzle.NamePrefix, StringComparison.Ordinal) ? "making.daily" : "making.level");
+    }
+
+    /// <summary>The player stopped waiting: nothing starts by itself when the level is ready.</summary>
+    public static void StopMaking()
+    {
+        Engine.Hosting.EngineContext.Current.Services.Get<GeneratedLevels>()?.StopWaiting();
+        Ui.PlayOnLoad.Current.Pending = false;
+    }
+
     private static string OutsideName(string name) => "user/" + name;
 }

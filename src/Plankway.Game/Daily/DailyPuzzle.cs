@@ -15,10 +15,13 @@ public static class DailyPuzzle
 
     public const string KeyPrefix = "daily/";
 
+    /// <summary>What the day's level file names begin with.</summary>
+    public const string NamePrefix = "daily-";
+
     public static string Date(DateOnly day) => day.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
 
     /// <summary>The level's file name and seed.</summary>
-    public static string NameOf(DateOnly day) => "daily-" + Date(day);
+    public static string NameOf(DateOnly day) => NamePrefix + Date(day);
 
     /// <summary>The results key of the day's puzzle.</summary>
     public static string KeyOf(DateOnly day) => KeyPrefix + Date(day);

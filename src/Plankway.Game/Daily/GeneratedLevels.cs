@@ -26,6 +26,9 @@ public sealed class GeneratedLevels
     private readonly object _gate = new();
     private readonly Dictionary<string, Task<string?>> _jobs = new(StringComparer.Ordinal);
     private readonly List<(string Name, Action<string> Play)> _waiting = new();
+
+    // Lines the workers leave for the log, which only the game's thread writes.
+    private readonly System.Collections.Concurrent.ConcurrentQueue<string> _made = new();
     private readonly string _contentRoot;
     private readonly DebugLog _log;
 
@@ -75,14 +78,18 @@ public sealed class GeneratedLevels
             var path = PathOf(name);
             var root = _contentRoot;
             var folder = Folder;
+            var made = _made;
             _jobs[name] = Task.Run(() =>
             {
+                var clock = System.Diagnostics.Stopwatch.StartNew();
                 var level = LevelGenerator.Generate(root, seed, step, out var problem, BackgroundParallelism);
                 if (level is null) return problem;
                 try
                 {
                     Directory.CreateDirectory(folder);
                     LevelStore.WriteAtomically(path, level.SceneText);
+                    made.Enqueue(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                        $"Made the level '{name}' in {clock.Elapsed.TotalSeconds:0.0} s ({level.Attempts} layout(s), {level.Plays} plays)."));
                     return null;
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -99,6 +106,12 @@ public sealed class GeneratedLevels
         lock (_gate) return _jobs.TryGetValue(name, out var job) ? job : Task.CompletedTask;
     }
 
+    /// <summary>The level a play waits for (the latest asked), or null when nothing waits.</summary>
+    public string? Awaited => _waiting.Count == 0 ? null : _waiting[^1].Name;
+
+    /// <summary>The player gave up waiting: nothing is played when the levels are ready (they are still made and kept).</summary>
+    public void StopWaiting() => _waiting.Clear();
+
     /// <summary>Makes the level if need be and plays it (with its scene name) once ready; at once when it is.</summary>
     public void PlayWhenReady(string name, string seed, int step, Action<string> play)
     {
@@ -111,6 +124,7 @@ public sealed class GeneratedLevels
     /// <summary>On the game's thread: plays what is ready, drops what failed (said once in the log).</summary>
     public void Poll()
     {
+        while (_made.TryDequeue(out var line)) _log.Info(line);
         for (var i = _waiting.Count - 1; i >= 0; i--)
         {
             var (name, play) = _waiting[i];

@@ -5,9 +5,9 @@ using Plankway.Game.Results;
 namespace Plankway.Game.Map;
 
 /// <summary>
-/// The shipped levels as map tiles in play order. Levels up to the stored level number are open; once the
-/// number has passed the end of the list every level is open. The tile the stored number plays next (after
-/// the wrap) is marked. Opening tiles never writes the stored level number.
+/// The shipped levels as map tiles in play order, grouped by world. Levels up to the stored level number are open,
+/// and so is every level after a won one; once the number has passed the end of the list every level is open. The
+/// tile the stored number plays next (after the wrap) is marked. Opening tiles never writes the stored level number.
 /// </summary>
 public static class LevelMap
 {
@@ -27,19 +27,83 @@ public static class LevelMap
         return Helper.Wrap(Math.Max(0, currentLevel), count, Math.Clamp(startScene, 0, count - 1));
     }
 
-    /// <summary>The tiles of the shipped levels for the running host's progress and results.</summary>
+    /// <summary>The tiles of the shipped levels for the running host's progress and results, all worlds in one list.</summary>
     public static List<LevelMapEntry> Shipped(Levels levels, int currentLevel, ResultsStore results, SolutionTargets targets)
     {
         var entries = new List<LevelMapEntry>(levels.Scenes.Length);
-        for (var i = 0; i < levels.Scenes.Length; i++)
+        foreach (var section in Worlds(levels, currentLevel, results, targets, Open)) entries.AddRange(section.Entries);
+        return entries;
+    }
+
+    /// <summary>
+    /// The shipped levels as one section per world (a run of levels no world holds makes a section of its own), each
+    /// with its stars. A level opens when the one before it is won, the first of a world when the world before is
+    /// finished, every level of it won. A level counts as won when its results say so or when the stored level number
+    /// has passed it (a save from before results were kept); a level already won stays open whatever is before it.
+    /// The level the stored number plays next is always open.
+    /// </summary>
+    public static List<LevelMapSection> Worlds(Levels levels, int currentLevel, ResultsStore results, SolutionTargets targets, Action<LevelMapEntry> open)
+    {
+        var count = levels.Scenes.Length;
+        var won = new bool[count];
+        for (var i = 0; i < count; i++) won[i] = i < currentLevel || results.Get(levels.Scenes[i]) is { Won: true };
+        var next = NextIndex(count, currentLevel, levels.StartScene);
+
+        var sections = new List<LevelMapSection>();
+        string? before = null;
+        var beforeFinished = true;
+        for (var first = 0; first < count;)
         {
-            var scene = levels.Scenes[i];
-            var state = StateOf(i, levels.Scenes.Length, currentLevel, levels.StartScene);
-            var stars = results.Get(scene) is { } result ? Stars.Of(result, targets.RuleOf(scene)) : 0;
-            entries.Add(new LevelMapEntry(scene, (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), scene, state, stars));
+            var world = levels.Worlds?.IndexOf(first) ?? -1;
+            var end = first + 1;
+            while (end < count && (levels.Worlds?.IndexOf(end) ?? -1) == world) end++;
+
+            var reached = beforeFinished;
+            var entries = new List<LevelMapEntry>(end - first);
+            var stars = 0;
+            var finished = true;
+            for (var i = first; i < end; i++)
+            {
+                var scene = levels.Scenes[i];
+                var state = i == next ? TileState.Next
+                    : won[i] || (reached && (i == first || won[i - 1])) ? TileState.Open
+                    : TileState.Locked;
+                var earned = results.Get(scene) is { } result ? Stars.Of(result, targets.RuleOf(scene)) : 0;
+                stars += earned;
+                finished &= won[i];
+                entries.Add(new LevelMapEntry(scene, (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), scene, state, earned));
+            }
+
+            var info = world >= 0 ? levels.Worlds!.Worlds[world] : null;
+            var title = info is { Name.Length: > 0 } ? info.Name : ShippedTitle;
+            sections.Add(new LevelMapSection(title, entries, open)
+            {
+                Name = ShippedTitle,
+                Stars = stars,
+                MaxStars = entries.Count * Stars.Max,
+                Colour = info is null ? null : WorldHeading.ColourOf(info),
+                LockedBy = reached ? null : before,
+            });
+            before = title;
+            beforeFinished = finished;
+            first = end;
         }
 
-        return entries;
+        return sections;
+    }
+
+    /// <summary>Stars earned over these sections, and the most there are (the game's total on the map).</summary>
+    public static (int Stars, int Max) Totals(IReadOnlyList<LevelMapSection> sections)
+    {
+        var stars = 0;
+        var max = 0;
+        foreach (var section in sections)
+        {
+            stars += section.Stars;
+            max += section.MaxStars;
+        }
+
+        return (stars, max);
     }
 
     /// <summary>The section of shipped levels, or null when no level list is registered (outside a level).</summary>
@@ -48,6 +112,14 @@ public static class LevelMap
         var levels = Engine.Services.Service<Configuration>.Get()?.Levels;
         if (levels is null) return null;
         return new LevelMapSection(ShippedTitle, Shipped(levels, Progress.CurrentLevel, ResultsStore.Current, SolutionTargets.Current), Open);
+    }
+
+    /// <summary>The map's sections of shipped levels, a world each; none when no level list is registered.</summary>
+    public static IReadOnlyList<LevelMapSection> WorldSections()
+    {
+        var levels = Engine.Services.Service<Configuration>.Get()?.Levels;
+        if (levels is null) return Array.Empty<LevelMapSection>();
+        return Worlds(levels, Progress.CurrentLevel, ResultsStore.Current, SolutionTargets.Current, Open);
     }
 
     /// <summary>Plays a tile: the marked one as ordinary play, an open one again without moving progress, a locked one not at all.</summary>

@@ -23,6 +23,8 @@ public sealed class LevelHints : Behaviour
 
     [NotCloned] private RuntimeData? _runtime;
     [NotCloned] private int _hint = -1;
+    [NotCloned] private string? _text;
+    [NotCloned] private (int Hint, InputDevice Device, object? Table, int Keys) _made = (-1, InputDevice.Mouse, null, -1);
 
     /// <summary>The hint's index for this scene, or -1 when it has none or its hint was seen.</summary>
     public int HintFor(string scene, PrefsStore prefs)
@@ -60,7 +62,16 @@ public sealed class LevelHints : Behaviour
         var label = GetComponent<Label>();
         if (label is null) return;
         label.Enabled = _hint >= 0;
-        if (_hint >= 0) label.Text = TextFor(_hint, InputInUse.Current.Device);
+        if (_hint < 0) return;
+        // Made again only when the hint, the device, the language or the keys change: no garbage per frame.
+        var made = (_hint, InputInUse.Current.Device, (object?)Plankway.Game.Text.Texts.Current, ControlKeys.Current.Version);
+        if (_text is null || made != _made)
+        {
+            _made = made;
+            _text = TextFor(_hint, made.Device);
+        }
+
+        label.Text = _text;
     }
 
     /// <summary>Hint <paramref name="index"/> as said for this device.</summary>
@@ -72,7 +83,10 @@ public sealed class LevelHints : Behaviour
             InputDevice.Pad => PadTexts,
             _ => Array.Empty<string>(),
         };
-        return index < alternatives.Length && alternatives[index] is { Length: > 0 } key ? Plankway.Game.Text.Texts.Text(key) : Plankway.Game.Text.Texts.Text(Texts[index]);
+        if (index >= alternatives.Length || alternatives[index] is not { Length: > 0 } key) return Plankway.Game.Text.Texts.Text(Texts[index]);
+        // A text for the keys may name them as the player set them.
+        var keys = ControlKeys.Current;
+        return Plankway.Game.Text.Texts.Format(key, new Plankway.Game.Text.TextArg("choose", keys.Choose), new Plankway.Game.Text.TextArg("walk", keys.Walk));
     }
 
     /// <summary>The player has tapped an island in this level (the first accepted tap gives the player a path).</summary>

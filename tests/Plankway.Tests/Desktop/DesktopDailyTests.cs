@@ -31,7 +31,10 @@ public sealed class DesktopDailyTests : IDisposable
 
     private static bool IsDaily(AutomationTarget t) => t.Name.EndsWith("/Daily", StringComparison.Ordinal);
 
-    [Fact(Skip = "Making the daily puzzle inside the window takes minutes since the route finder merge, against 5 s from the command line; to be found and mended")]
+    private static bool InView(AutomationScreen map) =>
+        map.Targets.Any(t => IsDaily(t) && t.Y >= 0 && t.Y + t.Height <= map.Window[3]);
+
+    [Fact]
     public void The_daily_tile_opens_the_days_level_and_a_win_there_is_stored_under_the_date()
     {
         if (!XvfbGame.HasTools(_output, Install, Tools)) return;
@@ -41,24 +44,25 @@ public sealed class DesktopDailyTests : IDisposable
         game.Click(menu, menu.Target("MapButton"));
 
         var map = game.WaitForScreen(s => s.Has("MapBack"), XvfbGame.StepTimeout);
-        // Below a long list of levels the section is scrolled into view.
-        for (var i = 0; i < 6 && !map.Targets.Any(IsDaily); i++)
+        // Below the long list of levels the section is scrolled into view: its tile is listed while still below the window.
+        for (var i = 0; i < 12 && !InView(map); i++)
         {
             game.MovePointer(640, 500);
             XvfbGame.Run("xdotool", XvfbGame.StepTimeout, game.DisplayEnvironment, "click", "--repeat", "8", "--delay", "50", "5");
             map = game.WaitForScreen(s => s.Has("MapBack"), XvfbGame.StepTimeout);
         }
 
+        Assert.True(InView(map), "the Daily tile was not scrolled into the window");
         game.Screenshot("map");
         game.Click(map, map.Targets.First(IsDaily));
 
+        // A level chosen on the map goes straight into play; while the day's level is still being made the window
+        // says so over the game and keeps answering.
         var scene = "user/" + DailyPuzzle.NameOf(Day);
-        var level = game.WaitForScreen(s => s.Scene == scene && s.Has("StartButton"), XvfbGame.StartTimeout);
+        var play = game.WaitForScreen(s => s.Scene == scene && !s.Has("StartButton") && !s.Has("MakingCancel") && !s.Has("MapBack"), XvfbGame.StartTimeout);
         var file = Path.Combine(data, GeneratedLevels.FolderName, DailyPuzzle.NameOf(Day) + ".scene.json");
         var meta = LevelMeta.Read(File.ReadAllBytes(file), out _, out var reason);
         Assert.True(meta is not null, reason);
-        game.Click(level, level.Target("StartButton"));
-        var play = game.WaitForScreen(s => s.Scene == scene && !s.Has("StartButton"), XvfbGame.StepTimeout);
         foreach (var tap in meta!.Taps)
         {
             game.Click(play, play.Target(tap));
@@ -75,5 +79,9 @@ public sealed class DesktopDailyTests : IDisposable
         _output.WriteLine(results);
         var stored = new Plankway.Game.Results.ResultsStore(Path.Combine(data, Plankway.Game.Results.ResultsStore.FileName), new Plankway.Engine.Services.DebugLog());
         Assert.True(stored.Get(DailyPuzzle.KeyOf(Day)) is { Won: true }, results);
+        // How long the window took to make it is in its log.
+        var made = File.ReadLines(Path.Combine(data, Plankway.Desktop.Hosting.LogFile.FileName)).FirstOrDefault(l => l.Contains("Made the level 'daily-", StringComparison.Ordinal));
+        _output.WriteLine(made ?? "(no line about making the level)");
+        Assert.NotNull(made);
     }
 }

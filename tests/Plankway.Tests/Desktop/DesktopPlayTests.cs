@@ -91,14 +91,24 @@ public sealed class DesktopPlayTests : IDisposable
 
         var won = game.WaitForScreen(s => s.Has("NextButton"), XvfbGame.StepTimeout);
         game.MovePointer(5, 5);
-        shot = game.Screenshot("win");
         var next = won.Target("NextButton");
         var (wx, wy) = won.ToDisplay(0, 0);
-        var title = shot.Count(wx, wy, XvfbGame.ScreenWidth, next.Y, p => ScreenImage.Near(p, WinTitle, 24));
+        var (nx, ny) = won.ToDisplay(next.X + next.Width / 8, next.CenterY + next.Height / 5);
+        // The win screen fades in and the finish camera is still settling: on a loaded machine the first
+        // picture may catch that, so look again for a few seconds before calling it wrong.
+        int title, nr, ng, nb;
+        var attempt = 0;
+        do
+        {
+            if (attempt > 0) Thread.Sleep(500);
+            shot = game.Screenshot("win");
+            title = shot.Count(wx, wy, XvfbGame.ScreenWidth, next.Y, p => ScreenImage.Near(p, WinTitle, 24));
+            (nr, ng, nb) = shot.At(nx, ny);
+        }
+        while (++attempt < 8 && !(title > 500 && ng > nr + 60 && ng > nb + 30));
+
         _output.WriteLine($"{title} pixels in the win title's colour");
         Assert.True(title > 500, $"the win title's colour shows in only {title} pixels above the next button");
-        var (nx, ny) = won.ToDisplay(next.X + next.Width / 8, next.CenterY + next.Height / 5);
-        var (nr, ng, nb) = shot.At(nx, ny);
         Assert.True(ng > nr + 60 && ng > nb + 30, $"next button pixel ({nr},{ng},{nb}) is not green");
 
         game.Stop();

@@ -51,6 +51,24 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal(json.Replace(" ", ""), File.ReadAllText(PrefsPath).Replace(" ", ""));
     }
 
+    [Theory]
+    [InlineData("""{"UiSize": 125}""", 125, false)]
+    [InlineData("""{"UiSize": 150}""", 150, false)]
+    [InlineData("""{"UiSize": 130}""", 100, true)]
+    [InlineData("""{"UiSize": -150}""", 100, true)]
+    public void A_saved_UI_size_is_one_of_the_three_or_the_default_with_a_warning(string json, int size, bool warns)
+    {
+        File.WriteAllText(PrefsPath, json);
+
+        var (settings, log) = Load();
+
+        Assert.Equal(size, settings.UiSize);
+        Assert.Equal(warns, log.Entries.Any(e => e.Level == LogLevel.Warning && e.Message.Contains("'UiSize'", StringComparison.Ordinal)));
+        settings.StepUiSize(1);
+        Assert.Equal(size == 150 ? 100 : size + 25, settings.UiSize);
+        Assert.Equal(settings.UiSize, Load().Settings.UiSize);
+    }
+
     [Fact]
     public void Changes_survive_a_restart_beside_the_progress()
     {
@@ -101,10 +119,16 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal(QualityMode.High, settings.Quality);
         Assert.Equal([SettingsItem.ReducedMotion], Press(NavCommand.Down, NavCommand.Activate));
         Assert.True(settings.ReducedMotion);
+        Assert.Equal([SettingsItem.UiSize], Press(NavCommand.Down, NavCommand.Right));
+        Assert.Equal(125, settings.UiSize);
         Press(NavCommand.Next);
-        Assert.Equal(SettingsItem.Back, screen.Focused);
-        // Left and right neither change anything on Back nor move the ring off it; Esc closes from anywhere.
-        Assert.Empty(Press(NavCommand.Left, NavCommand.Right));
+        Assert.Equal(SettingsItem.Keys, screen.Focused);
+        // Along the bottom, left and right change nothing and move the ring between Keys and Back; Esc closes from anywhere.
+        Assert.Empty(Press(NavCommand.Right));
+        Assert.Equal(SettingsScreen.NameOf(SettingsItem.Back), nav.Ring.FocusedName);
+        Assert.Empty(Press(NavCommand.Left));
+        Assert.Equal(SettingsScreen.NameOf(SettingsItem.Keys), nav.Ring.FocusedName);
+        Assert.Empty(Press(NavCommand.Right));
         Assert.Equal(SettingsScreen.NameOf(SettingsItem.Back), nav.Ring.FocusedName);
         Assert.Equal([SettingsItem.Back], Press(NavCommand.Activate));
         Assert.False(screen.IsOpen);
@@ -170,11 +194,12 @@ public sealed class SettingsTests : IDisposable
             var r = SettingsScreen.ControlRect(window, item);
             var label = SettingsScreen.LabelRect(window, item);
             Assert.True(r.X >= panel.X && r.X + r.Width <= panel.X + panel.Width && r.Y >= panel.Y && r.Y + r.Height <= panel.Y + panel.Height, $"{item} {r} outside {panel}");
-            if (item != SettingsItem.Back) Assert.True(label.X >= panel.X && label.X + label.Width <= r.X, $"{item} label {label} runs into {r}");
+            var labelled = item is not (SettingsItem.Back or SettingsItem.Keys);
+            if (labelled) Assert.True(label.X >= panel.X && label.X + label.Width <= r.X, $"{item} label {label} runs into {r}");
             foreach (var (other, o) in taken)
-                Assert.False(Overlap(r, o) || (item != SettingsItem.Back && Overlap(label, o)), $"{item} overlaps {other}");
+                Assert.False(Overlap(r, o) || (labelled && Overlap(label, o)), $"{item} overlaps {other}");
             taken.Add((item, r));
-            if (item != SettingsItem.Back) taken.Add((item, label));
+            if (labelled) taken.Add((item, label));
             Assert.Equal(item, SettingsScreen.HitTest(window, r.Center));
         }
 

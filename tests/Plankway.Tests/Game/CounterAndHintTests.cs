@@ -94,7 +94,7 @@ public class CounterAndHintTests
 
     [Theory]
     [InlineData(InputDevice.Mouse, "Click an island to walk there")]
-    [InlineData(InputDevice.Keys, "Press an arrow, then Enter")]
+    [InlineData(InputDevice.Keys, "Press ←→↑↓, then Enter")]
     [InlineData(InputDevice.Pad, "Choose an island with the d-pad, then press A")]
     public void The_first_hint_names_the_control_in_use_and_follows_a_change_of_device(InputDevice device, string text)
     {
@@ -114,6 +114,26 @@ public class CounterAndHintTests
         level.Host.Step();
         Assert.Equal(text, label.Text);
         Assert.Equal("Planks", hints.TextFor(1, device));
+    }
+
+    [Fact]
+    public void The_keys_hint_names_the_keys_as_the_player_set_them()
+    {
+        using var level = new FixtureLevel();
+        var hints = level.Host.Find("Hint")!.GetComponent<LevelHints>()!;
+        hints.Scenes = ["FixtureLevel"];
+        hints.Texts = ["Click an island to walk there"];
+        hints.Keys = ["HintFirst"];
+        hints.KeysTexts = ["hint.tapKeys"];
+        var label = hints.GetComponent<Label>()!;
+        level.Start();
+        InputInUse.Current.Device = InputDevice.Keys;
+        level.Host.Step();
+        Assert.Equal("Press ←→↑↓, then Enter", label.Text);
+
+        ControlKeys.Current.Set("ADWS", "W");
+        level.Host.Step();
+        Assert.Equal("Press ADWS, then W", label.Text);
     }
 
     private static void SetBackpack(List<PlankView> planks, PlankView one, int count)

@@ -82,6 +82,31 @@ public class DailyAndEndlessTests
         Assert.Equal("best 1", best.Note);
     }
 
+    [Fact]
+    public void A_player_who_stops_waiting_for_the_days_level_stays_where_they_were_and_the_level_is_still_kept()
+    {
+        using var level = new FixtureLevel(contentRoot: Shipped);
+        var day = Christmas.AddDays(1);
+        level.Host.Services.Set(new GameCalendar(day));
+        var name = DailyPuzzle.NameOf(day);
+        var before = level.Host.ActiveSceneName;
+        Assert.Null(ChallengeTiles.MakingNotice());
+
+        // As the map does: the level chosen there is to start at once.
+        Plankway.Game.Ui.PlayOnLoad.Current.Pending = true;
+        ChallengeTiles.Open(ChallengeTiles.Section().Entries.Single(e => e.Key == ChallengeTiles.DailyKey));
+        Assert.Equal(name, GeneratedLevels.Current.Awaited);
+        Assert.Equal("Making today's puzzle\u2026", ChallengeTiles.MakingNotice());
+
+        ChallengeTiles.StopMaking();
+        Assert.Null(ChallengeTiles.MakingNotice());
+        Assert.False(Plankway.Game.Ui.PlayOnLoad.Current.Pending);
+        PlayWhenMade(level, name);
+        Assert.Equal(before, level.Host.ActiveSceneName);
+        Assert.True(GeneratedLevels.Current.IsReady(name));
+        Assert.Contains(level.Host.Log, l => l.StartsWith($"Made the level '{name}' in ", StringComparison.Ordinal));
+    }
+
     /// <summary>Waits for the level to be made, then lets the map's request load it.</summary>
     private static void PlayWhenMade(FixtureLevel level, string name)
     {

@@ -39,6 +39,34 @@ public class UiLayoutTests
         Assert.Equal(20 * scale, middle.Width, 3);
     }
 
+    // The game's canvas (1280x720, at least 720x420 units in view): the UI size grows it with the short side
+    // until the minimum would no longer fit; a canvas fitted to its whole reference cannot grow.
+    [Theory]
+    [InlineData(640, 360, 1f, 0.5f)]
+    [InlineData(640, 360, 1.5f, 0.75f)]
+    [InlineData(1280, 720, 1.25f, 1.25f)]
+    [InlineData(1280, 720, 1.5f, 1.5f)]
+    [InlineData(800, 450, 1.5f, 0.9375f)]
+    [InlineData(720, 1280, 1.5f, 1f)]
+    public void The_UI_size_grows_a_canvas_only_as_far_as_its_minimum_still_fits(float width, float height, float size, float expected)
+    {
+        Canvas canvas = null!;
+        var host = UiFixture.Host(scene =>
+        {
+            var root = UiFixture.Canvas();
+            canvas = root.GetComponent<Canvas>()!;
+            canvas.ReferenceResolution = new Vector2(1280, 720);
+            canvas.MinimumSize = new Vector2(720, 420);
+            scene.Add(root);
+        });
+        host.Context.Ui.SizeFactor = size;
+
+        Assert.Equal(expected, canvas.GetScaleFactor(new Vector2(width, height)), 4);
+        Assert.Equal(expected, canvas.GetScaleFactor(new Vector2(width, height), size), 4);
+        canvas.MinimumSize = Vector2.Zero;
+        Assert.Equal(MathF.Min(width / 1280f, height / 720f), canvas.GetScaleFactor(new Vector2(width, height)), 4);
+    }
+
     [Fact]
     public void Widget_without_a_rect_takes_its_parents_and_a_root_canvas_ignores_its_own()
     {
