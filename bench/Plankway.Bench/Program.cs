@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Running;
+using Plankway.Bench.Generate;
 using Plankway.Bench.Prove;
 using Plankway.Bench.Quality;
 using Plankway.Bench.Render;
@@ -39,6 +40,8 @@ public static class Program
                 return StartupSuite.Run(args[1..]);
             case "prove":
                 return ProveSuite.Run(args[1..]);
+            case "generate":
+                return GenerateSuite.Run(args[1..]);
             case "prefs-kill":
                 return PrefsKillSuite.Run(args[1..]);
             case "write-kill":
@@ -51,7 +54,7 @@ public static class Program
                 return PrefsWriter.Run(args[1..]);
             default:
                 Console.WriteLine("usage: dotnet run -c Release --project bench/Plankway.Bench -- <suite> [options]");
-                Console.WriteLine("suites: raycast [BenchmarkDotNet options], sim [--warmup SECONDS], monkey [--seeds N] [--frames M], prove,");
+                Console.WriteLine("suites: raycast [BenchmarkDotNet options], sim [--warmup SECONDS], monkey [--seeds N] [--frames M], prove, generate [--days N],");
                 Console.WriteLine("        prefs-kill [--kills N], write-kill [--kills N], render, startup, quality [FRAMES] [--load THREADS] [--seconds S],");
                 Console.WriteLine("        session [--seconds S] [--load N] [--package ARCHIVE]");
                 Console.WriteLine("        (the last four need a display: run them under xvfb-run -a -s \"-screen 0 2560x1440x24\")");

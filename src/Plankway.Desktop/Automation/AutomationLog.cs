@@ -88,6 +88,9 @@ public sealed class AutomationLog
     /// <summary>The settings screen, whose corner button on the menu is listed while it shows.</summary>
     public SettingsScreen? Settings { get; init; }
 
+    /// <summary>The pause button over a level in play, listed while it shows.</summary>
+    internal PauseButton? PauseButton { get; init; }
+
     /// <summary>The pause screen opened or closed; reported after the next frame.</summary>
     public void SetPaused(bool paused)
     {
@@ -183,6 +186,12 @@ public sealed class AutomationLog
         {
             var r = SettingsScreen.CornerRect(size);
             into.Add(Target(ButtonKind, SettingsScreen.CornerName, r.X, r.Y, r.X + r.Width, r.Y + r.Height, r.Center.X, r.Center.Y, Plankway.Game.Text.Texts.Text("settings.title")));
+        }
+
+        if (PauseButton is { Visible: true })
+        {
+            var r = PauseButton.RectOf(size);
+            into.Add(Target(ButtonKind, PauseButton.Name, r.X, r.Y, r.X + r.Width, r.Y + r.Height, r.Center.X, r.Center.Y, Plankway.Game.Text.Texts.Text("hud.pause")));
         }
         var camera = _context.Cameras.Main;
         if (camera is null) return;

@@ -174,8 +174,20 @@ public static class AppCommand
         var command = new Command("validate", "Check every scene, prefab and asset, and the rules levels must keep; one line per problem.") { content, path };
         command.SetAction(parse => parse.GetValue(path) is { } p
             ? LevelValidator.RunPath(parse.GetValue(content) ?? ContentPaths.DefaultRoot(), p, output)
-            : LevelValidator.Run(parse.GetValue(content) ?? ContentPaths.DefaultRoot(), output));
+            : Validate(parse.GetValue(content) ?? ContentPaths.DefaultRoot(), output));
         return command;
+    }
+
+    /// <summary>The content's checks, then whether every text fits its box in every language.</summary>
+    private static int Validate(string root, TextWriter output)
+    {
+        var problems = LevelValidator.Check(root, out var report);
+        foreach (var p in problems) output.WriteLine(p.ToString());
+        var fit = Automation.TextFitCheck.Check(root);
+        foreach (var line in fit) output.WriteLine(line);
+        if (problems.Count > 0 || fit.Count > 0) return 1;
+        output.WriteLine($"content ok: {report.Scenes} scenes, {report.Prefabs} prefabs, {report.Assets} assets");
+        return 0;
     }
 
     private static Command BotCommand(TextWriter output)

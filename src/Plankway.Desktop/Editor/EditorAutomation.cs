@@ -8,6 +8,7 @@ namespace Plankway.Desktop.Editor;
 /// <summary>
 /// The editor's lines for scripted tests (--automation-log), in the same "AUTO word key=value ... name=last" form:
 /// <code>
+/// AUTO editor-focus name=BUTTON|-                       the ring of F6 or a pad's Y on an editor button, or off
 /// AUTO editor frame=F view=top|camera tool=T pack=N version=V planks=N problems=N proven=true|false cursor=X,Z|- selected=OBJ|- name=NAME
 /// AUTO editor-plane ox=X oy=Y xx=DX xy=DY zx=DX zy=DY    pixel of the model's origin and of one unit along x and z
 /// AUTO editor-object cx=CX cy=CY name=NAME            where an island's centre is on screen (its top)
@@ -76,12 +77,22 @@ internal sealed class EditorAutomation
     public void Proved(RouteSearch search) =>
         Line($"editor-proved found={(search.Found ? "true" : "false")} planks={search.PlanksLeft} straight={search.Straight} taps={string.Join(',', search.Taps ?? Array.Empty<string>())}");
 
+    /// <summary>The button the keys' or pad's ring is on, as last logged.</summary>
+    private string? _ring;
+
     public void AfterFrame(int frame, EditorSession session, Vector2 size)
     {
         if (session.Message != _message)
         {
             _message = session.Message;
             Line($"editor-message text={_message}");
+        }
+
+        var ring = session.ButtonRing.Visible ? session.ButtonRing.FocusedName : null;
+        if (ring != _ring)
+        {
+            _ring = ring;
+            Line($"editor-focus name={ring ?? "-"}");
         }
 
         if (!_dirty && session.Tool == _tool && session.PackSize == _pack && session.Cursor == _cursor && session.Selected == _selected) return;

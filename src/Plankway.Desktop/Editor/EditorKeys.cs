@@ -30,6 +30,7 @@ internal static class EditorKeys
             if (input.WasPressed(KeyboardKey.Z)) session.Act(shift ? "Redo" : "Undo");
             if (input.WasPressed(KeyboardKey.Y)) session.Act("Redo");
             if (input.WasPressed(KeyboardKey.S)) session.Act("Save");
+            if (input.WasPressed(KeyboardKey.C)) session.Act("Copy");
             return;
         }
 
@@ -79,6 +80,19 @@ internal static class EditorKeys
     {
         for (var i = 0; i < commands.Count; i++)
         {
+            if (commands[i] == NavCommand.Alternate)
+            {
+                session.ToggleButtonRing();
+                continue;
+            }
+
+            // With the ring on the buttons, the commands move it and press them instead.
+            if (session.ButtonRing.Visible)
+            {
+                session.OnButtons(commands[i]);
+                continue;
+            }
+
             switch (commands[i])
             {
                 case NavCommand.Right:
@@ -113,7 +127,7 @@ internal static class EditorKeys
         var step = direction * (session.Editor.Snap ? LevelEditor.Grid : 0.25f);
         if (session.Tool == EditorTool.Select && session.Selected is { } name && session.Editor.PositionOf(name) is { } at)
         {
-            if (!session.Editor.Move(name, at.X + step.X, at.Y + step.Y)) session.Message = $"'{name}' cannot go there.";
+            if (!session.Editor.Move(name, at.X + step.X, at.Y + step.Y)) session.Message = Plankway.Game.Text.Texts.Format("editor.cannotGoThere", new Plankway.Game.Text.TextArg("name", name));
             session.Cursor = session.Editor.PositionOf(name) ?? at;
             return;
         }

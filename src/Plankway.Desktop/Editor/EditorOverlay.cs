@@ -66,6 +66,7 @@ internal static class EditorOverlay
         if (level.Solution is { } route) DrawRoute(painter, preview, size, level, route, s);
         DrawFaults(painter, preview, size, session.Editor, s);
         DrawPanels(painter, session, size, pointer, s);
+        session.ButtonRing.Draw(size, Raylib.GetTime());
         if (session.Prompt is { } prompt) DrawPrompt(painter, session.Layout, prompt, size, pointer, s);
     }
 

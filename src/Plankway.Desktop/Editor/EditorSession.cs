@@ -38,14 +38,12 @@ internal sealed class EditorSession : IDisposable
         _prover = new EditorProver(Preview.Folder);
         Editor = new LevelEditor(target.Level);
         Name = target.Name;
-        Message = $"{Name}: {target.Note}";
+        Message = target.Shown();
         if (context.Prefs.GetInt(FirstVisitKey) == 0)
         {
             // Once per data folder: the order of work that gets a first level made.
             context.Prefs.SetInt(FirstVisitKey, 1);
-            Message = "Welcome to the editor. Place islands with the tools on the left (Island I), a Finish (F) and packs (K); " +
-                "the rings round a selected island show how far the start's planks and a jump reach. Then Prove (P) " +
-                "finds a winning route, and Save (Ctrl+S) puts the level on the map under My levels.";
+            Message = Texts.Text("editor.welcome");
         }
         if (automation is not null) _automation = new EditorAutomation(automation);
     }
@@ -65,7 +63,7 @@ internal sealed class EditorSession : IDisposable
     public void BeginRename()
     {
         NameDraft = "";
-        Message = "Type the level's name, then Enter (Esc keeps the old one).";
+        Message = Texts.Text("editor.typeName");
     }
 
     /// <summary>One frame of typing: letters, digits, space, '-' and '_'; Backspace, Enter, Esc.</summary>
@@ -81,7 +79,7 @@ internal sealed class EditorSession : IDisposable
         if (input.WasPressed(KeyboardKey.Escape))
         {
             NameDraft = null;
-            Message = $"The name stays {Name}.";
+            Message = Texts.Format("editor.nameStays", new TextArg("name", Name));
         }
         else if (input.WasPressed(KeyboardKey.Enter) || input.WasPressed(KeyboardKey.KpEnter))
         {
@@ -90,9 +88,7 @@ internal sealed class EditorSession : IDisposable
             if (name == Name) return;
             Name = name;
             _automation?.LevelChanged();
-            Message = File.Exists(_store.PathOf(name))
-                ? $"Named {name}; a level of that name is saved already, and Save will replace it."
-                : $"Named {name}: Save writes it under that name.";
+            Message = Texts.Format(File.Exists(_store.PathOf(name)) ? "editor.namedTaken" : "editor.named", new TextArg("name", name));
         }
     }
 
@@ -218,24 +214,24 @@ internal sealed class EditorSession : IDisposable
         else if (search.Taps is { } taps)
         {
             Editor.SetSolution(new EditorSolution(taps, search.PlanksLeft));
-            Message = $"Proven: {string.Join(" > ", taps)}, {search.PlanksLeft} planks left; a straight tap on the finish {StraightWords(search.Straight)}.";
+            Message = Texts.Count("editor.provenRoute", search.PlanksLeft, new TextArg("taps", string.Join(" > ", taps)), new TextArg("straight", StraightWords(search.Straight)));
         }
         else
         {
             Message = search.Exhausted
-                ? $"No winning route: every way of up to {RouteFinder.DefaultMaxTaps} taps loses or stops."
-                : $"No winning route found in {EditorProver.Budget.TotalSeconds:0} s (up to {RouteFinder.DefaultMaxTaps} taps).";
+                ? Texts.Format("editor.noRoute", TextArg.Of("taps", RouteFinder.DefaultMaxTaps))
+                : Texts.Format("editor.noRouteInTime", TextArg.Of("seconds", (int)Math.Round(EditorProver.Budget.TotalSeconds)), TextArg.Of("taps", RouteFinder.DefaultMaxTaps));
         }
 
         _automation?.Proved(search);
     }
 
-    private static string StraightWords(string straight) => straight switch
+    private static string StraightWords(string straight) => Texts.Text(straight switch
     {
-        "win" => "wins (the level needs no plan)",
-        "lose" => "loses",
-        _ => "stops short",
-    };
+        "win" => "editor.straightWin",
+        "lose" => "editor.straightLose",
+        _ => "editor.straightStops",
+    });
 
     internal void Choose(EditorTool tool)
     {
@@ -292,7 +288,7 @@ internal sealed class EditorSession : IDisposable
                 TogglePlaytest();
                 break;
             case "Back":
-                if (Editor.Unsaved) Ask($"Leave the editor? Your changes to {Name} are not saved.", "Leave", "Stay", Close);
+                if (Editor.Unsaved) Ask(Texts.Format("editor.askLeave", new TextArg("name", Name)), Texts.Text("editor.leave"), Texts.Text("editor.stay"), Close);
                 else Close();
                 break;
         }
@@ -316,9 +312,7 @@ internal sealed class EditorSession : IDisposable
     {
         var code = Plankway.Game.Sharing.LevelCode.Encode(Name, Editor.Level);
         Raylib_cs.Raylib.SetClipboardText(code);
-        Message = Editor.Level.Solution is null
-            ? $"Code copied ({code.Length} characters); the level is not proven yet, so check it wins before you share it."
-            : $"Code copied ({code.Length} characters): paste it on the level map with Ctrl+V or Paste code.";
+        Message = Texts.Format(Editor.Level.Solution is null ? "editor.copiedUnproven" : "editor.copied", TextArg.Of("count", code.Length));
     }
 
     /// <summary>Frames the view on the level as it is now; placing and moving things leave it where it is.</summary>
@@ -351,7 +345,7 @@ internal sealed class EditorSession : IDisposable
         {
             // Asked once a session: after that the level maker knows.
             _askedUnproven = true;
-            Ask($"{Name} is not proven yet, so nobody knows it can be won. Save it anyway?", "Save", "Not yet", Save);
+            Ask(Texts.Format("editor.askSaveUnproven", new TextArg("name", Name)), Texts.Text("editor.save"), Texts.Text("editor.notYet"), Save);
             return;
         }
 
@@ -394,7 +388,7 @@ internal sealed class EditorSession : IDisposable
         if (_pressedOn is not null && at is { } drag && Vector2.Distance(pointer, _pressPixel) > DragThreshold) DragTo = drag;
         if (!released) return;
         if (_pressedOn is not null && DragTo is { } to && !Editor.Move(_pressedOn, to.X, to.Y))
-            Message = $"'{_pressedOn}' cannot go there.";
+            Message = Texts.Format("editor.cannotGoThere", new TextArg("name", _pressedOn ?? ""));
         _pressedOn = null;
         DragTo = null;
     }
@@ -404,6 +398,36 @@ internal sealed class EditorSession : IDisposable
         if (!Raylib.IsMouseButtonReleased(MouseButton.Left)) return;
         if (Layout.PromptYes.Contains(pointer)) Answer(yes: true);
         else if (Layout.PromptNo.Contains(pointer)) Answer(yes: false);
+    }
+
+    /// <summary>The focus ring over the editor's buttons, for the keys (F6) and a pad (Y): every action without a mouse.</summary>
+    public Ui.FocusRing ButtonRing { get; } = new();
+
+    /// <summary>F6 or Y: the ring onto the buttons (the first tool), or back to the level.</summary>
+    public void ToggleButtonRing()
+    {
+        if (ButtonRing.Visible)
+        {
+            ButtonRing.Reset();
+            return;
+        }
+
+        FillButtonRing();
+        // Shows the ring on the first button; nothing is pressed.
+        ButtonRing.Apply(NavCommand.Next);
+    }
+
+    /// <summary>A command while the ring is on the buttons: arrows move it, Activate presses the button.</summary>
+    public void OnButtons(NavCommand command)
+    {
+        FillButtonRing();
+        if (ButtonRing.Apply(command) is { } pressed) Press(pressed.Name);
+    }
+
+    private void FillButtonRing()
+    {
+        ButtonRing.Targets.Clear();
+        foreach (var b in Layout.Buttons) ButtonRing.Targets.Add(new Ui.FocusTarget(b.Name, b.Rect));
     }
 
     private void Press(string name)
@@ -436,7 +460,7 @@ internal sealed class EditorSession : IDisposable
                 break;
             case EditorTool.Pack:
                 if (Editor.Level.IslandAt(p.X, p.Y) is not { } island) Message = Texts.Text("editor.packOnIsland");
-                else if (!Editor.SetPack(island.Name, PackSize)) Message = $"{island.Name} has a pack of {PackSize} already.";
+                else if (!Editor.SetPack(island.Name, PackSize)) Message = Texts.Format("editor.hasPack", new TextArg("name", island.Name), TextArg.Of("count", PackSize));
                 break;
             case EditorTool.Spikes:
                 if (Editor.PlaceSpike(p.X, p.Y) is not { } spike) Message = Texts.Text("editor.spikesOnIsland");

@@ -9,6 +9,14 @@ namespace Plankway.Desktop.Editor;
 /// </summary>
 public sealed record EditorTarget(string Name, EditorLevel Level, string Note)
 {
+    /// <summary>The note's text key ("editor.openedNew", ...) and the file it names; the note itself stays for the log.</summary>
+    public string NoteKey { get; init; } = "editor.openedNew";
+
+    public string NoteFile { get; init; } = "";
+
+    /// <summary>The editor's first line, in the chosen language.</summary>
+    public string Shown() => Plankway.Game.Text.Texts.Format(NoteKey, new Plankway.Game.Text.TextArg("name", Name), new Plankway.Game.Text.TextArg("file", NoteFile));
+
     public const string NewStem = "MyLevel";
 
     /// <summary>The target, or null with a message naming the file and what is wrong with it.</summary>
@@ -22,7 +30,7 @@ public sealed record EditorTarget(string Name, EditorLevel Level, string Note)
             {
                 var stem = Path.GetFileName(argument);
                 if (stem.EndsWith(Game.Authoring.LevelFiles.Suffix, StringComparison.Ordinal)) stem = stem[..^Game.Authoring.LevelFiles.Suffix.Length];
-                return new EditorTarget(LevelStore.CleanName(stem), LevelSceneReader.Read(argument), $"opened {argument}");
+                return new EditorTarget(LevelStore.CleanName(stem), LevelSceneReader.Read(argument), $"opened {argument}") { NoteKey = "editor.opened", NoteFile = argument };
             }
 
             if (!LevelStore.IsValidName(argument))
@@ -32,9 +40,10 @@ public sealed record EditorTarget(string Name, EditorLevel Level, string Note)
             }
 
             var own = store.PathOf(argument);
-            if (File.Exists(own)) return new EditorTarget(argument, LevelSceneReader.Read(own), $"opened {own}");
+            if (File.Exists(own)) return new EditorTarget(argument, LevelSceneReader.Read(own), $"opened {own}") { NoteKey = "editor.opened", NoteFile = own };
             var shipped = Path.Combine(contentRoot, "scenes", argument + Game.Authoring.LevelFiles.Suffix);
-            if (File.Exists(shipped)) return new EditorTarget(argument, LevelSceneReader.Read(shipped), $"opened the shipped {argument}; saving writes your own copy");
+            if (File.Exists(shipped))
+                return new EditorTarget(argument, LevelSceneReader.Read(shipped), $"opened the shipped {argument}; saving writes your own copy") { NoteKey = "editor.openedShipped" };
             return New(argument, "a new level");
         }
         catch (LevelFileException e)

@@ -61,6 +61,7 @@ public sealed class DesktopHost : IDisposable
     private readonly PointerCursor _cursor = new();
     private readonly LayoutCheck? _layoutCheck;
     private readonly KeyBindings _keys;
+    private readonly PauseButton _pauseButton = new();
     private readonly KeyBindings _editorKeys = KeyBindings.Defaults();
 
     public DesktopHost(LaunchOptions options, TextWriter stdout, TextWriter stderr)
@@ -105,8 +106,8 @@ public sealed class DesktopHost : IDisposable
         var paste = new LevelPaste(Context, options.DataDir);
         _screens.Map.Paste = paste;
         _screens.Map.Actions.Add((LevelPaste.Caption, () => paste.FromClipboard(_screens.Map)));
-        if (options.AutomationLog) _automation = new AutomationLog(stdout, Context) { Settings = _settingsScreen, Screens = _screens.Screens, Focus = _nav.Ring };
-        _pause = new PauseFlow(_screens, _automation, LevelInPlay, new PauseChime(Context));
+        if (options.AutomationLog) _automation = new AutomationLog(stdout, Context) { Settings = _settingsScreen, Screens = _screens.Screens, Focus = _nav.Ring, PauseButton = _pauseButton };
+        _pause = new PauseFlow(_screens, _automation, LevelInPlay, new PauseChime(Context)) { AsksBeforeQuit = AskBeforeQuit };
         if (options.LayoutCheck) _layoutCheck = new LayoutCheck(stdout, Context, _screens.Screens, paused => Paused = paused);
     }
 
@@ -208,7 +209,7 @@ public sealed class DesktopHost : IDisposable
             using (var renderer = new Renderer(Context, _capture, startup.TakeFont())
             {
                 DebugDraw = _options.DebugDraw, Shake = _shake, PauseMenu = _pause.Menu, Hud = _hud, Settings = _settingsScreen,
-                WindowScreens = _screens.Screens, Focus = _nav.Ring,
+                WindowScreens = _screens.Screens, Focus = _nav.Ring, PauseButton = _pauseButton,
             })
             {
                 renderer.Overlay = _editor.Draw;
@@ -291,7 +292,8 @@ public sealed class DesktopHost : IDisposable
     private void Loop(Renderer renderer)
     {
         _pause.StartWatchingFocus();
-        while (!_stopRequested && !Raylib.WindowShouldClose())
+        // The window's close is one frame's request: with editor changes not saved it asks instead.
+        while (!_stopRequested && !(Raylib.WindowShouldClose() && !AskBeforeQuit()))
         {
             _settings.BeginFrame();
             _input.ReadKeys();
@@ -334,7 +336,12 @@ public sealed class DesktopHost : IDisposable
     /// </summary>
     private void HandleInput(Vector2 size, Vector2 pointer)
     {
-        if (_screens.AbovePause is not null || Paused || _editor.Active) _settings.HideCorner();
+        if (_screens.AbovePause is not null || Paused || _editor.Active)
+        {
+            _settings.HideCorner();
+            _pauseButton.Hide();
+        }
+
         if (_screens.AbovePause is not null)
         {
             _screens.OnScreen(size, pointer);
@@ -352,7 +359,15 @@ public sealed class DesktopHost : IDisposable
         {
             // A screen of the window's own (the level map) covers the game: it steps but takes no input.
             // A click on the menu's settings button is not the game's either.
-            if (_screens.OnScreen(size, pointer)) _settings.HideCorner();
+            if (_screens.OnScreen(size, pointer))
+            {
+                _settings.HideCorner();
+                _pauseButton.Hide();
+            }
+            else if (_pauseButton.TakesPointer(size, pointer, LevelInPlay(), Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left), out var pause))
+            {
+                if (pause) Paused = true;
+            }
             else if (!_settings.TakesPointer(size, pointer, Context.Services.Get<RuntimeData>() is { GameState: GameState.BeforePlay }))
             {
                 _screens.OnGame(IslandsTakeTaps(), size);
@@ -385,6 +400,19 @@ public sealed class DesktopHost : IDisposable
         if (Plankway.Game.Ui.Motion.Reduced) return;
         _shake.Start(Raylib.IsWindowReady() ? Raylib.GetTime() : 0.0);
         _automation?.Shake();
+    }
+
+    /// <summary>Unsaved editor changes: the editor asks before the game quits (screens over it close, the pause ends).</summary>
+    private bool AskBeforeQuit()
+    {
+        if (!_editor.AskBeforeQuit(RequestStop)) return false;
+        foreach (var screen in _screens.Screens)
+        {
+            if (screen.IsOpen) screen.Close();
+        }
+
+        Paused = false;
+        return true;
     }
 
     private bool LevelInPlay() => Context.Services.Get<RuntimeData>() is { GameState: GameState.Play };

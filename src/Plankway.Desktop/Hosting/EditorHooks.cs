@@ -4,6 +4,7 @@ using Plankway.Desktop.Input;
 using Plankway.Desktop.Ui;
 using Plankway.Engine.Hosting;
 using Plankway.Game.Editing;
+using Plankway.Game.Text;
 using Raylib_cs;
 
 namespace Plankway.Desktop.Hosting;
@@ -48,11 +49,24 @@ internal sealed class EditorHooks : IDisposable
         {
             // A play-test's map can reach here: back to the editor, which asks before its changes go.
             if (!open.Active) open.TogglePlaytest();
-            open.Ask($"Start a new level? Your changes to {open.Name} are not saved.", "New level", "Keep editing", StartFresh);
+            open.Ask(Texts.Format("editor.askNew", new TextArg("name", open.Name)), Texts.Text("editor.newLevel"), Texts.Text("editor.keepEditing"), StartFresh);
             return;
         }
 
         StartFresh();
+    }
+
+    /// <summary>
+    /// Quitting the game (the window's close, the pause screen's Quit) with editor changes not saved: back to the
+    /// editor, which asks first; a yes runs <paramref name="quit"/>. False when nothing would be lost.
+    /// </summary>
+    public bool AskBeforeQuit(Action quit)
+    {
+        if (_session is not { Editor.Unsaved: true } open) return false;
+        if (open.Prompt is not null) return true;
+        if (!open.Active) open.TogglePlaytest();
+        open.Ask(Texts.Format("editor.askQuit", new TextArg("name", open.Name)), Texts.Text("pause.quit"), Texts.Text("editor.stay"), quit);
+        return true;
     }
 
     private void StartFresh()

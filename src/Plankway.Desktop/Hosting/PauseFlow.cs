@@ -34,6 +34,9 @@ internal sealed class PauseFlow
 
     public PauseMenu Menu { get; } = new();
 
+    /// <summary>Asked before Quit quits: true when it put a question instead (unsaved editor changes); the pause then ends so it shows.</summary>
+    public Func<bool>? AsksBeforeQuit { get; set; }
+
     public bool Paused
     {
         get => _paused;
@@ -92,6 +95,12 @@ internal sealed class PauseFlow
                 _screens.Settings.Open();
                 break;
             case PauseAction.Quit:
+                if (AsksBeforeQuit?.Invoke() == true)
+                {
+                    Paused = false;
+                    break;
+                }
+
                 // Nothing is lost before the first move or after the level's end.
                 if (!_levelInPlay()) return true;
                 _screens.Confirm.Open();

@@ -21,6 +21,7 @@ internal sealed class GamepadNav
         (GamepadButton.RightFaceDown, NavCommand.Activate),
         (GamepadButton.RightFaceRight, NavCommand.Back),
         (GamepadButton.MiddleRight, NavCommand.Pause),
+        (GamepadButton.RightFaceUp, NavCommand.Alternate),
         (GamepadButton.LeftTrigger1, NavCommand.Previous),
         (GamepadButton.RightTrigger1, NavCommand.Next),
     ];

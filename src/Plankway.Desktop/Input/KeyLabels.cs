@@ -57,10 +57,10 @@ public static class KeyLabels
     };
 
     /// <summary>
-    /// Keys no action may take: Tab steps the focus ring, F10 opens the settings, F12 takes a screenshot, and the
+    /// Keys no action may take: Tab steps the focus ring, F6 reaches the editor's buttons, F10 opens the settings, F12 takes a screenshot, and the
     /// modifiers make Shift+Tab, Alt+Enter and the editor's Ctrl keys.
     /// </summary>
-    public static bool Reserved(KeyboardKey key) => key is KeyboardKey.Tab or KeyboardKey.F10 or KeyboardKey.F12
+    public static bool Reserved(KeyboardKey key) => key is KeyboardKey.Tab or KeyboardKey.F6 or KeyboardKey.F10 or KeyboardKey.F12
         or KeyboardKey.LeftShift or KeyboardKey.RightShift or KeyboardKey.LeftControl or KeyboardKey.RightControl
         or KeyboardKey.LeftAlt or KeyboardKey.RightAlt or KeyboardKey.LeftSuper or KeyboardKey.RightSuper;
 }

@@ -12,4 +12,7 @@ public enum NavCommand
     Activate,
     Back,
     Pause,
+
+    /// <summary>The pad's Y or F6: in the editor, between its buttons and the level.</summary>
+    Alternate,
 }

@@ -24,6 +24,7 @@ internal static class NavKeys
     public static NavCommand? Of(KeyboardKey key, bool shift, bool alt, KeyBindings bindings)
     {
         if (key == KeyboardKey.Tab) return shift ? NavCommand.Previous : NavCommand.Next;
+        if (key == KeyboardKey.F6) return NavCommand.Alternate;
         if (alt && key is KeyboardKey.Enter or KeyboardKey.KpEnter) return null;
         if (bindings.Matches(KeyAction.Up, key)) return NavCommand.Up;
         if (bindings.Matches(KeyAction.Down, key)) return NavCommand.Down;

@@ -80,7 +80,7 @@ internal sealed class Navigator
         FocusTarget? pressed = null;
         for (var i = 0; i < Commands.Count; i++)
         {
-            if (Commands[i] is NavCommand.Back or NavCommand.Pause) continue;
+            if (Commands[i] is NavCommand.Back or NavCommand.Pause or NavCommand.Alternate) continue;
             if (screen is not null && Ring.FocusedOr(defaultIndex) is { } focused && screen.Takes(Commands[i], focused))
             {
                 Ring.Show(focused);

@@ -306,7 +306,7 @@ internal sealed class LevelMapScreen : IWindowScreen
         painter.Clip = null;
 
         if (LockedBefore is { } before && since < NoteTime)
-            DrawNote(painter, window, LockedByWorld ? Texts.Format("map.worldLocked", new TextArg("world", before)) : Texts.Format("map.locked", new TextArg("level", before)), s);
+            DrawNote(painter, window, LockedByWorld ? Texts.Format("map.worldLocked", new TextArg("world", Shown(before))) : Texts.Format("map.locked", new TextArg("level", before)), s);
         else if (since >= NoteTime) LockedBefore = null;
     }
 
@@ -494,6 +494,7 @@ internal sealed class LevelMapScreen : IWindowScreen
         UserLevels.Title => Texts.Text("map.myLevels"),
         UserLevels.LoadingTitle => Texts.Text("map.myLevelsReading"),
         UserLevels.EditorCaption => Texts.Text("map.editor"),
-        _ => caption,
+        LevelPaste.Caption => Texts.Text("map.paste"),
+        _ => Game.Map.WorldNames.Shown(caption),
     };
 }

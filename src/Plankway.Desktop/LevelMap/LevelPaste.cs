@@ -52,7 +52,7 @@ internal sealed class LevelPaste
     {
         if (section.Title != Plankway.Game.Map.UserLevels.Title)
         {
-            Show(map, "Only your own levels have a code: point at one of My levels and press Ctrl+C.", ok: false);
+            Show(map, "Only your own levels have a code: point at one of My levels and press Ctrl+C.", ok: false, shown: Texts.Text("map.copyOnlyMine"));
             return;
         }
 
@@ -65,7 +65,8 @@ internal sealed class LevelPaste
         }
 
         Raylib.SetClipboardText(LevelCode.Encode(shared.Name, shared.Level));
-        Show(map, $"Copied the code of '{entry.Caption}': paste it anywhere to share the level.", ok: true, refresh: false);
+        Show(map, $"Copied the code of '{entry.Caption}': paste it anywhere to share the level.", ok: true, refresh: false,
+            shown: Texts.Format("map.copied", new TextArg("name", entry.Caption)));
     }
 
     private void Import(LevelMapScreen map, string codeOrFile)

@@ -108,6 +108,9 @@ public sealed class Renderer : IDisposable
     /// <summary>The keyboard's focus ring, drawn on top of everything.</summary>
     internal FocusRing? Focus { get; set; }
 
+    /// <summary>The pause button drawn while a level is in play.</summary>
+    internal PauseButton? PauseButton { get; set; }
+
     /// <summary>The island the keys have chosen; it lights up instead of the one under the pointer.</summary>
     public Transform? FocusedIsland { get; set; }
 
@@ -285,6 +288,7 @@ public sealed class Renderer : IDisposable
         Overlay?.Invoke(_ui.Painter, new Vector2(width, height));
         var window = new Vector2(width, height);
         if (Settings is { } settings) SettingsOverlay.Corner(settings, window, Raylib.GetMousePosition());
+        if (!Paused) PauseButton?.Draw(window, Raylib.GetMousePosition());
         DrawScreens(window, abovePause: false);
         // A screen opened from the pause screen (the settings) covers it.
         if (Paused && !DrawScreens(window, abovePause: true, draw: false))

@@ -17,7 +17,9 @@ internal sealed class SettingsTexts
     private readonly string[] _autos = new string[3];
     private StringTable? _table;
 
-    public string Caption(SettingsItem item) => Texts.Text(item switch
+    public string Caption(SettingsItem item) => Texts.Text(CaptionKey(item));
+
+    internal static string CaptionKey(SettingsItem item) => item switch
     {
         SettingsItem.Volume => "settings.volume",
         SettingsItem.Fullscreen => "settings.fullscreen",
@@ -31,7 +33,7 @@ internal sealed class SettingsTexts
         SettingsItem.Keys => "settings.keys",
         SettingsItem.UiSize => "settings.uiSize",
         _ => "settings.back",
-    });
+    };
 
     public string Percent(int volume)
     {

@@ -18,6 +18,11 @@ internal static class SettingsView
     private static readonly EngineColor BackColor = new(0.216f, 0.698f, 0.424f);
     private static readonly EngineColor Title = new(1f, 0.95f, 0.75f);
 
+    internal const float TitleSize = 54f;
+    internal const float CaptionSize = 32f;
+    internal const float ValueSize = 30f;
+    internal const float NoteSize = 20f;
+
     public static void Draw(SettingsScreen screen, UiPainter painter, Vector2 window, Vector2 pointer)
     {
         var s = SettingsScreen.Scale(window);
@@ -26,7 +31,7 @@ internal static class SettingsView
         Raylib.DrawRectangleRounded(new Rectangle(panel.X - 6f * s, panel.Y + 4f * s, panel.Width + 12f * s, panel.Height + 14f * s), 0.12f, 12, new Color(0, 10, 25, 70));
         Raylib.DrawRectangleRounded(new Rectangle(panel.X, panel.Y, panel.Width, panel.Height), 0.1f, 12, UiPainter.ToRaylib(Panel, 235f / 255f));
         painter.Panel = panel;
-        painter.Text(Texts.Text("settings.title"), new Rect(panel.X, panel.Y + 22f * s, panel.Width, 70f * s), 54f * s, LabelAlignment.Center, Title, 1f);
+        painter.Text(Texts.Text("settings.title"), TitleRect(window), TitleSize * s, LabelAlignment.Center, Title, 1f);
 
         var settings = screen.Settings;
         foreach (var item in SettingsScreen.AllRows)
@@ -37,15 +42,14 @@ internal static class SettingsView
                 continue;
             }
 
-            painter.Text(screen.Texts.Caption(item), SettingsScreen.LabelRect(window, item), 32f * s, LabelAlignment.Left, EngineColor.White, 1f);
+            painter.Text(screen.Texts.Caption(item), SettingsScreen.LabelRect(window, item), CaptionSize * s, LabelAlignment.Left, EngineColor.White, 1f);
             if (SettingsScreen.IsVolume(item)) VolumeBar(screen, window, item, screen.VolumeOf(item), s, painter);
             else Button(painter, screen, window, pointer, item, screen.Texts.Value(screen, item), Value, s);
         }
 
         if (Note(screen) is { } note)
         {
-            var back = SettingsScreen.ControlRect(window, SettingsItem.Back);
-            painter.Text(note, new Rect(panel.X, back.Y - 31f * s, panel.Width, 30f * s), 20f * s, LabelAlignment.Center, Title, 0.9f);
+            painter.Text(note, NoteRect(window), NoteSize * s, LabelAlignment.Center, Title, 0.9f);
         }
 
         painter.Panel = null;
@@ -90,7 +94,57 @@ internal static class SettingsView
         var pressed = hovered && screen.Pressed == item;
         UiPainter.Button(r, color, hovered, pressed, s, 1f);
         var face = r with { Y = r.Y + UiPainter.FaceOffset(hovered, pressed, s) };
-        painter.Text(caption, face, 30f * s, LabelAlignment.Center, EngineColor.White, 1f);
+        painter.Text(caption, face, ValueSize * s, LabelAlignment.Center, EngineColor.White, 1f);
+    }
+
+    internal static Rect TitleRect(Vector2 window)
+    {
+        var s = SettingsScreen.Scale(window);
+        var panel = SettingsScreen.Panel(window);
+        return new Rect(panel.X, panel.Y + 22f * s, panel.Width, 70f * s);
+    }
+
+    private static Rect NoteRect(Vector2 window)
+    {
+        var s = SettingsScreen.Scale(window);
+        var panel = SettingsScreen.Panel(window);
+        var back = SettingsScreen.ControlRect(window, SettingsItem.Back);
+        return new Rect(panel.X, back.Y - 31f * s, panel.Width, 30f * s);
+    }
+
+    /// <summary>Every text the screen may show, where and how large (the values of each row, each language's name).</summary>
+    internal static void TextBoxes(Vector2 window, IReadOnlyList<Game.Text.StringTable> languages, List<TextBox> into)
+    {
+        const string screen = "settings";
+        var s = SettingsScreen.Scale(window);
+        into.Add(new TextBox(screen, "settings.title", TitleRect(window), TitleSize * s));
+        foreach (var item in SettingsScreen.AllRows)
+        {
+            var key = SettingsTexts.CaptionKey(item);
+            var control = SettingsScreen.ControlRect(window, item);
+            if (item is SettingsItem.Back or SettingsItem.Keys)
+            {
+                into.Add(new TextBox(screen, key, control, ValueSize * s));
+                continue;
+            }
+
+            into.Add(new TextBox(screen, key, SettingsScreen.LabelRect(window, item), CaptionSize * s));
+            string[] values = item switch
+            {
+                SettingsItem.Fullscreen or SettingsItem.ReducedMotion => ["settings.on", "settings.off"],
+                SettingsItem.FrameCap => ["settings.vsync", "settings.fps"],
+                SettingsItem.Quality => ["settings.auto", "settings.low", "settings.medium", "settings.high"],
+                _ => [],
+            };
+            foreach (var value in values) into.Add(new TextBox(screen, value, control, ValueSize * s));
+            if (item == SettingsItem.Language)
+            {
+                foreach (var language in languages) into.Add(new TextBox(screen, "name", control, ValueSize * s, language.Name));
+            }
+        }
+
+        into.Add(new TextBox(screen, "settings.noteCommandLine", NoteRect(window), NoteSize * s));
+        into.Add(new TextBox(screen, "settings.noteRestart", NoteRect(window), NoteSize * s));
     }
 
     /// <summary>What a change cannot do at once, or what the command line holds for this run.</summary>

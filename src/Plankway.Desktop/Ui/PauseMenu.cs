@@ -64,14 +64,16 @@ public sealed class PauseMenu
     };
 
     /// <summary>What the button reads in the chosen language.</summary>
-    public static string Caption(PauseAction item) => Texts.Text(item switch
+    public static string Caption(PauseAction item) => Texts.Text(CaptionKey(item));
+
+    private static string CaptionKey(PauseAction item) => item switch
     {
         PauseAction.Resume => "pause.resume",
         PauseAction.Restart => "pause.restart",
         PauseAction.Levels => "pause.levels",
         PauseAction.Settings => "pause.settings",
         _ => "pause.quit",
-    });
+    };
 
     /// <summary>The button under the point, if any.</summary>
     public static PauseAction HitTest(Vector2 window, Vector2 point)
@@ -107,8 +109,7 @@ public sealed class PauseMenu
         Raylib.DrawRectangleRounded(shadow, 0.16f, 12, new Color(0, 10, 25, 70));
         Raylib.DrawRectangleRounded(new Raylib_cs.Rectangle(panel.X, panel.Y, panel.Width, panel.Height), 0.14f, 12, new Color(24, 74, 128, 235));
         painter.Panel = panel;
-        var title = new Rect(panel.X, panel.Y + 26f * s, panel.Width, 80f * s);
-        painter.Text(Texts.Text("pause.title"), title, 64f * s, LabelAlignment.Center, new EngineColor(1f, 0.95f, 0.75f), 1f);
+        painter.Text(Texts.Text("pause.title"), TitleRect(window), TitleSize * s, LabelAlignment.Center, new EngineColor(1f, 0.95f, 0.75f), 1f);
         if (Line is { } line) painter.Text(line, new Rect(panel.X, panel.Y + 104f * s, panel.Width, 36f * s), 26f * s, LabelAlignment.Center, EngineColor.White, 0.9f);
         foreach (var item in Items) DrawButton(painter, window, pointer, item, Caption(item), ColorOf(item), s);
         painter.Panel = null;
@@ -129,7 +130,25 @@ public sealed class PauseMenu
         var pressed = hovered && Pressed == item;
         UiPainter.Button(r, color, hovered, pressed, s, 1f);
         var face = r with { Y = r.Y + UiPainter.FaceOffset(hovered, pressed, s) };
-        painter.Text(caption, face, 40f * s, LabelAlignment.Center, EngineColor.White, 1f);
+        painter.Text(caption, face, ButtonSize * s, LabelAlignment.Center, EngineColor.White, 1f);
+    }
+
+    private const float TitleSize = 64f;
+    private const float ButtonSize = 40f;
+
+    private static Rect TitleRect(Vector2 window)
+    {
+        var s = Scale(window);
+        var panel = Panel(window);
+        return new Rect(panel.X, panel.Y + 26f * s, panel.Width, 80f * s);
+    }
+
+    /// <summary>Every text the screen shows from the tables, where and how large.</summary>
+    internal static void TextBoxes(Vector2 window, List<TextBox> into)
+    {
+        var s = Scale(window);
+        into.Add(new TextBox("pause", "pause.title", TitleRect(window), TitleSize * s));
+        foreach (var item in Items) into.Add(new TextBox("pause", CaptionKey(item), ButtonRect(window, item), ButtonSize * s));
     }
 
     private static Rect Centred(Vector2 window, Vector2 offset, Vector2 size, float s)

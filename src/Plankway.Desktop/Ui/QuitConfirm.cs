@@ -104,8 +104,7 @@ internal sealed class QuitConfirm : IWindowScreen
         var panel = Panel(window);
         Raylib.DrawRectangleRounded(new Rectangle(panel.X, panel.Y, panel.Width, panel.Height), 0.18f, 12, new Color(24, 74, 128, 245));
         painter.Panel = panel;
-        var title = new Rect(panel.X + 24f * s, panel.Y + 40f * s, panel.Width - 48f * s, 80f * s);
-        painter.Text(Texts.Text("quit.question"), title, 52f * s, LabelAlignment.Center, new EngineColor(1f, 0.95f, 0.75f), 1f);
+        painter.Text(Texts.Text("quit.question"), TitleRect(window), TitleSize * s, LabelAlignment.Center, new EngineColor(1f, 0.95f, 0.75f), 1f);
         DrawButton(painter, ButtonRect(window, quit: false), Texts.Text("quit.stay"), new EngineColor(0.216f, 0.698f, 0.424f), pointer, StayName, s);
         DrawButton(painter, ButtonRect(window, quit: true), Texts.Text("pause.quit"), new EngineColor(0.91f, 0.333f, 0.235f), pointer, QuitName, s);
         painter.Panel = null;
@@ -116,6 +115,25 @@ internal sealed class QuitConfirm : IWindowScreen
         var hovered = r.Contains(pointer);
         var pressed = hovered && _pressed == name;
         UiPainter.Button(r, color, hovered, pressed, s, 1f);
-        painter.Text(caption, r with { Y = r.Y + UiPainter.FaceOffset(hovered, pressed, s) }, 40f * s, LabelAlignment.Center, EngineColor.White, 1f);
+        painter.Text(caption, r with { Y = r.Y + UiPainter.FaceOffset(hovered, pressed, s) }, ButtonSize * s, LabelAlignment.Center, EngineColor.White, 1f);
+    }
+
+    private const float TitleSize = 52f;
+    private const float ButtonSize = 40f;
+
+    private static Rect TitleRect(Vector2 window)
+    {
+        var s = Scale(window);
+        var panel = Panel(window);
+        return new Rect(panel.X + 24f * s, panel.Y + 40f * s, panel.Width - 48f * s, 80f * s);
+    }
+
+    /// <summary>Every text the screen shows, where and how large.</summary>
+    internal static void TextBoxes(Vector2 window, List<TextBox> into)
+    {
+        var s = Scale(window);
+        into.Add(new TextBox("quit", "quit.question", TitleRect(window), TitleSize * s));
+        into.Add(new TextBox("quit", "quit.stay", ButtonRect(window, quit: false), ButtonSize * s));
+        into.Add(new TextBox("quit", "pause.quit", ButtonRect(window, quit: true), ButtonSize * s));
     }
 }

@@ -15,13 +15,13 @@ internal sealed class UiFont : IDisposable
     /// <summary>Pixel size the glyphs are rasterised at; larger text is scaled up from it.</summary>
     public const int BaseSize = 128;
 
-    /// <summary>Letter spacing as a fraction of the text size.</summary>
-    private const float Spacing = 0.01f;
+    private const float Spacing = TextMeter.Spacing;
 
-    private const int TableSize = 0x2700;
+    private const int TableSize = TextMeter.TableSize;
 
     private readonly int[] _glyphIndex = new int[TableSize];
     private readonly bool _owned;
+    private readonly TextMeter _meter;
     private Font _font;
 
     /// <summary>Loads the font at <paramref name="path"/>, or takes over <paramref name="atlas"/> when it was rasterised ahead.</summary>
@@ -54,23 +54,11 @@ internal sealed class UiFont : IDisposable
         var fallback = Raylib.GetGlyphIndex(_font, '?');
         for (var c = 0; c < TableSize; c++) _glyphIndex[c] = fallback;
         for (var i = 0; i < codepoints.Length; i++) _glyphIndex[codepoints[i]] = Raylib.GetGlyphIndex(_font, codepoints[i]);
+        _meter = TextMeter.Of(_font);
     }
 
     /// <summary>Width of the text at this pixel size.</summary>
-    public unsafe float Measure(string text, float size)
-    {
-        var scale = size / _font.BaseSize;
-        var width = 0f;
-        for (var i = 0; i < text.Length; i++)
-        {
-            var g = Index(text[i]);
-            var advance = _font.Glyphs[g].AdvanceX;
-            width += (advance == 0 ? _font.Recs[g].Width : advance) * scale;
-            if (i < text.Length - 1) width += size * Spacing;
-        }
-
-        return width;
-    }
+    public float Measure(string text, float size) => _meter.Measure(text, size);
 
     /// <summary>Draws the text with its top-left corner at <paramref name="position"/>.</summary>
     public unsafe void Draw(string text, Vector2 position, float size, Color color)

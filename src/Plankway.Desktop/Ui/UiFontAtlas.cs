@@ -96,6 +96,13 @@ public sealed unsafe class UiFontAtlas : IDisposable
         _image = new Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
     }
 
+    /// <summary>The glyphs' advances, for measuring text without a window.</summary>
+    internal TextMeter Meter()
+    {
+        if (!IsValid) throw new InvalidOperationException("the font atlas is empty");
+        return TextMeter.Of(new Font { BaseSize = UiFont.BaseSize, GlyphCount = _count, GlyphPadding = Padding, Recs = _recs, Glyphs = _glyphs });
+    }
+
     /// <summary>
     /// Uploads the atlas and hands its glyphs over to the returned font, which owns them from then on
     /// (<c>UnloadFont</c> frees them). Needs the window's graphics context.

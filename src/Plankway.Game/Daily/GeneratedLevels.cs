@@ -21,7 +21,7 @@ public sealed class GeneratedLevels
     public const string FolderName = "generated";
 
     /// <summary>Route finder games at once beside the running game, which keeps the rest of the machine.</summary>
-    private const int BackgroundParallelism = 2;
+    public const int BackgroundParallelism = 2;
 
     private readonly object _gate = new();
     private readonly Dictionary<string, Task<string?>> _jobs = new(StringComparer.Ordinal);

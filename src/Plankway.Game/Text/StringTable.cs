@@ -54,6 +54,14 @@ public sealed class StringTable
 
     internal TextEntry? Entry(string key) => _texts.GetValueOrDefault(key);
 
+    /// <summary>Every way the key's text can read before its placeholders are filled: the text, or each plural form.</summary>
+    public IEnumerable<string> Forms(string key)
+    {
+        var entry = Find(key);
+        if (entry is null) return [key];
+        return entry.Plain is { } plain ? [plain] : entry.Forms!.Values;
+    }
+
     private TextEntry? Find(string key) => Find(key, out _);
 
     private TextEntry? Find(string key, out StringTable owner)

@@ -187,6 +187,85 @@ public sealed class DesktopEditorTests : IDisposable
         game.Stop();
     }
 
+    [Fact]
+    public void Quitting_with_unsaved_changes_asks_from_the_window_close_and_from_the_pause_screen_and_the_keys_reach_Back()
+    {
+        if (!XvfbGame.HasTools(_output, Install + " python3", [.. Tools, "python3"])) return;
+        var data = Path.Combine(_dir, "data");
+        using var game = XvfbGame.Start(_dir, _output, null, "edit", "Draft", "--data-dir", data, "--size", "1280x720", "--mute");
+        var ready = XvfbGame.Fields(game.WaitFor(l => l.StartsWith(AutomationLog.Prefix + "ready ", StringComparison.Ordinal), XvfbGame.StartTimeout));
+        var window = ready["window"].Split(',').Select(v => int.Parse(v, CultureInfo.InvariantCulture)).ToArray();
+        var editor = new EditorScreen(game, window);
+        editor.Key("v");
+        var top = editor.Next(e => e.Fields["view"] == "top");
+        editor.Click(top.Button("ToolBuoy"));
+        editor.Click(top.At(4, 3));
+        editor.Next(e => e.Fields["version"] == "1");
+
+        // The window's close button, as a window manager sends it: the editor asks, and No keeps the game.
+        XvfbGame.Run("bash", XvfbGame.StepTimeout, game.DisplayEnvironment, "-c", "python3 -c \"$0\" \"$(xdotool search --name '^Plankway$' | head -1)\"", CloseWindowScript);
+        game.WaitFor(l => l.StartsWith(AutomationLog.Prefix + "editor-prompt text=Quit the game? Your changes to Draft are not saved.", StringComparison.Ordinal), XvfbGame.StepTimeout);
+        editor.Key("n");
+        game.WaitFor(l => l == AutomationLog.Prefix + "editor-prompt-answered", XvfbGame.StepTimeout);
+
+        // Without a mouse, F6 puts a ring on the editor's buttons: Tab to Back and Enter presses it, which asks too.
+        editor.Key("F6");
+        game.WaitFor(l => l == AutomationLog.Prefix + "editor-focus name=ToolSelect", XvfbGame.StepTimeout);
+        for (var i = 0; i < 40; i++)
+        {
+            editor.Key("Tab");
+            if (game.WaitFor(l => l.StartsWith(AutomationLog.Prefix + "editor-focus ", StringComparison.Ordinal), XvfbGame.StepTimeout).EndsWith("name=Back", StringComparison.Ordinal)) break;
+        }
+
+        editor.Key("Return");
+        game.WaitFor(l => l.StartsWith(AutomationLog.Prefix + "editor-prompt text=Leave the editor?", StringComparison.Ordinal), XvfbGame.StepTimeout);
+        editor.Key("n");
+        game.WaitFor(l => l == AutomationLog.Prefix + "editor-prompt-answered", XvfbGame.StepTimeout);
+        editor.Key("F6");
+        game.WaitFor(l => l == AutomationLog.Prefix + "editor-focus name=-", XvfbGame.StepTimeout);
+
+        // The pause screen's Quit asks the same; Yes quits.
+        editor.Key("Escape");
+        game.WaitFor(l => l.StartsWith(AutomationLog.Prefix + "paused ", StringComparison.Ordinal) && l.EndsWith("value=true", StringComparison.Ordinal), XvfbGame.StepTimeout);
+        for (var i = 0; i < 8; i++)
+        {
+            editor.Key("Tab");
+            if (game.WaitFor(l => l.StartsWith(AutomationLog.Prefix + "focus ", StringComparison.Ordinal), XvfbGame.StepTimeout).EndsWith("name=Quit", StringComparison.Ordinal)) break;
+        }
+
+        editor.Key("Return");
+        game.WaitFor(l => l.StartsWith(AutomationLog.Prefix + "editor-prompt text=Quit the game?", StringComparison.Ordinal), XvfbGame.StepTimeout);
+        editor.Key("y");
+        game.WaitFor(l => l.StartsWith(AutomationLog.Prefix + "exit ", StringComparison.Ordinal), XvfbGame.StepTimeout);
+        Assert.True(game.Process.WaitForExit(XvfbGame.StepTimeout));
+        Assert.False(File.Exists(Path.Combine(data, "levels", "Draft.scene.json")));
+    }
+
+    /// <summary>WM_DELETE_WINDOW to the window in argv[1], through libX11, as a window manager's close button sends it.</summary>
+    private const string CloseWindowScript = """
+        import ctypes, sys
+        x = ctypes.cdll.LoadLibrary("libX11.so.6")
+        x.XOpenDisplay.restype = ctypes.c_void_p
+        x.XInternAtom.restype = ctypes.c_ulong
+        x.XInternAtom.argtypes = [ctypes.c_void_p, ctypes.c_char_p, ctypes.c_int]
+        class CM(ctypes.Structure):
+            _fields_ = [("type", ctypes.c_int), ("serial", ctypes.c_ulong), ("send_event", ctypes.c_int), ("display", ctypes.c_void_p),
+                        ("window", ctypes.c_ulong), ("message_type", ctypes.c_ulong), ("format", ctypes.c_int), ("l", ctypes.c_long * 5)]
+        class Ev(ctypes.Union):
+            _fields_ = [("cm", CM), ("pad", ctypes.c_long * 24)]
+        d = x.XOpenDisplay(None)
+        ev = Ev()
+        ev.cm.type = 33
+        ev.cm.window = int(sys.argv[1])
+        ev.cm.message_type = x.XInternAtom(d, b"WM_PROTOCOLS", 0)
+        ev.cm.format = 32
+        ev.cm.l[0] = x.XInternAtom(d, b"WM_DELETE_WINDOW", 0)
+        x.XSendEvent.argtypes = [ctypes.c_void_p, ctypes.c_ulong, ctypes.c_int, ctypes.c_long, ctypes.POINTER(Ev)]
+        x.XSendEvent(d, ev.cm.window, 0, 0, ctypes.byref(ev))
+        x.XFlush.argtypes = [ctypes.c_void_p]
+        x.XFlush(d)
+        """;
+
     /// <summary>The level number kept in the prefs (0 when none is written).</summary>
     private static int StoredLevel(string data)
     {

@@ -48,7 +48,7 @@ public sealed class DesktopFinaleTests : IDisposable
         {
             game.Click(play, play.Target(tap));
             // A tap while the character still walks would send it elsewhere: let each crossing end.
-            if (tap != meta.Taps[^1]) Thread.Sleep(TimeSpan.FromSeconds(8));
+            if (tap != meta.Taps[^1]) Thread.Sleep(TimeSpan.FromSeconds(10));
         }
 
         game.WaitFor(l => l.StartsWith(AutomationLog.Prefix + "state ", StringComparison.Ordinal) && l.Contains(" state=Win ", StringComparison.Ordinal), XvfbGame.StepTimeout);

@@ -29,6 +29,23 @@ public class PauseFlowTests
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Quit_with_unsaved_editor_changes_leaves_the_pause_for_the_editors_question_and_quits_nothing(bool inPlay)
+    {
+        var rig = Make(inPlay);
+        var asked = 0;
+        rig.Pause.AsksBeforeQuit = () => ++asked > 0;
+
+        Assert.False(rig.Pause.Apply(PauseAction.Quit));
+
+        Assert.Equal(1, asked);
+        Assert.False(rig.Pause.Paused);
+        Assert.False(rig.Screens.Confirm.IsOpen);
+        Assert.Empty(rig.Quits);
+    }
+
+    [Theory]
     // level in play, then: quits at once, the question shows
     [InlineData(false, true, false)]
     [InlineData(true, false, true)]
