@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Running;
+using Plankway.Bench.Fuzz;
 using Plankway.Bench.Generate;
 using Plankway.Bench.Prove;
 using Plankway.Bench.Quality;
@@ -46,6 +47,8 @@ public static class Program
                 return PrefsKillSuite.Run(args[1..]);
             case "write-kill":
                 return WriteKillSuite.Run(args[1..]);
+            case "fuzz-window":
+                return FuzzWindowSuite.Run(args[1..]);
             case "data-writer":
                 // Not a suite: the child process of the write crash run.
                 return DataWriter.Run(args[1..]);
@@ -55,7 +58,7 @@ public static class Program
             default:
                 Console.WriteLine("usage: dotnet run -c Release --project bench/Plankway.Bench -- <suite> [options]");
                 Console.WriteLine("suites: raycast [BenchmarkDotNet options], sim [--warmup SECONDS], monkey [--seeds N] [--frames M], prove, generate [--days N],");
-                Console.WriteLine("        prefs-kill [--kills N], write-kill [--kills N], render, startup, quality [FRAMES] [--load THREADS] [--seconds S],");
+                Console.WriteLine("        prefs-kill [--kills N], write-kill [--kills N], fuzz-window [--runs N] [--minutes M], render, startup, quality [FRAMES] [--load THREADS] [--seconds S],");
                 Console.WriteLine("        session [--seconds S] [--load N] [--package ARCHIVE]");
                 Console.WriteLine("        (the last four need a display: run them under xvfb-run -a -s \"-screen 0 2560x1440x24\")");
                 return args.Length == 0 ? 0 : 2;

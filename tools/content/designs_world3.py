@@ -19,7 +19,7 @@ d('w3_02', 4, (0, 0, 0), [
     ('SmallIsland', 'Amber', -4.0, 3.6, {'pack': 3}),
     ('SmallIsland', 'Well', 6.1, 8.1, {'pack': 6}),
     ('SmallIsland', 'Sable', -0.2, 9.1, {}),
-], solution=(['Ochre', 'Well', 'Goal'], 4), must=['Ridge'],
+], solution=(['Ochre', 'Well', 'Goal'], 4),
     idea='Islands you cross to reach others: walk over the two empty islands and the far pack is cheap to reach.')
 
 d('w3_03', 5, (0, 0, 0), [

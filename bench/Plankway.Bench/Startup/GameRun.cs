@@ -15,6 +15,7 @@ internal sealed class GameRun : IDisposable
     private readonly Process _process;
     private readonly Stopwatch _clock;
     private readonly BlockingCollection<(double Ms, string Line)> _lines = new();
+    private readonly System.Text.StringBuilder _errors = new();
 
     public GameRun(string file, IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null)
     {
@@ -32,12 +33,36 @@ internal sealed class GameRun : IDisposable
             if (e.Data is null) _lines.CompleteAdding();
             else _lines.Add((_clock.Elapsed.TotalMilliseconds, e.Data));
         };
-        _process.ErrorDataReceived += static (_, _) => { };
+        _process.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data is null) return;
+            lock (_errors) _errors.AppendLine(e.Data);
+        };
         _process.BeginOutputReadLine();
         _process.BeginErrorReadLine();
     }
 
     public int Id => _process.Id;
+
+    /// <summary>What the program wrote on stderr so far.</summary>
+    public string Errors
+    {
+        get
+        {
+            lock (_errors) return _errors.ToString();
+        }
+    }
+
+    /// <summary>Asks the program to stop (SIGTERM) without waiting; its last lines can still be read.</summary>
+    public void Terminate()
+    {
+        if (_process.HasExited) return;
+        using var kill = Process.Start("kill", ["-TERM", _process.Id.ToString(CultureInfo.InvariantCulture)]);
+        kill.WaitForExit();
+    }
+
+    /// <summary>The exit code once the program has ended within <paramref name="wait"/>, else null.</summary>
+    public int? ExitCode(TimeSpan wait) => _process.WaitForExit(wait) ? _process.ExitCode : null;
 
     /// <summary>The first line that matches, with its time; fails when the output ends or nothing comes in time.</summary>
     public (double Ms, string Line) WaitFor(Func<string, bool> match)

@@ -28,6 +28,8 @@ namespace Plankway.Desktop.Automation;
 ///                                                           carries text="TEXT" before its name (what it reads, in the chosen language)
 /// AUTO label text="TEXT" name=NAME                          after the targets: each visible label that is not a button's caption
 /// AUTO end frame=F                                          closes a screen block
+/// AUTO timing frame=F frames=N work_ms=MS                  just before the exit line: the median work (input, step,
+///                                                           drawing) of the last N frames drawn, without the wait for the frame cap
 /// AUTO exit frame=F code=C                                  the loop ended; the window is closing
 /// </code>
 /// Rectangles are window-client pixels, origin top-left; (cx, cy) is the point to click; "player" is where the
@@ -47,6 +49,9 @@ public sealed class AutomationLog
     public const string IslandTag = "Island";
     public const string PlayerTag = "Player";
     public const int SettleFrames = 3;
+
+    /// <summary>Frames the timing line's median is taken over (the latest ones).</summary>
+    public const int TimedFrames = 1024;
 
     private readonly TextWriter _output;
     private readonly EngineContext _context;
@@ -72,6 +77,8 @@ public sealed class AutomationLog
     private readonly List<AutomationTarget> _printed = new();
     private ScreenRect _printedWindow;
     private string _printedScene = "";
+    private readonly double[] _work = new double[TimedFrames];
+    private int _workFrames;
 
     /// <summary>The window's own screens: while one is open, the topmost one's buttons are the targets.</summary>
     internal IReadOnlyList<IWindowScreen>? Screens { get; set; }
@@ -158,8 +165,21 @@ public sealed class AutomationLog
         PrintScreen(frame);
     }
 
-    public void Exit(int frame, int code) =>
+    /// <summary>One drawn frame's own work, in seconds, for the timing line.</summary>
+    public void FrameWork(double seconds) => _work[_workFrames++ % TimedFrames] = seconds;
+
+    public void Exit(int frame, int code)
+    {
+        if (_workFrames > 0)
+        {
+            var times = _work[..Math.Min(_workFrames, TimedFrames)];
+            Array.Sort(times);
+            var median = times[times.Length / 2] * 1000;
+            Write(string.Create(CultureInfo.InvariantCulture, $"{Prefix}timing frame={frame} frames={times.Length} work_ms={median:0.00}"));
+        }
+
         Write(string.Create(CultureInfo.InvariantCulture, $"{Prefix}exit frame={frame} code={code}"));
+    }
 
     /// <summary>The targets visible in a window of this size right now, in scene order.</summary>
     public void CollectTargets(ScreenRect window, List<AutomationTarget> into)

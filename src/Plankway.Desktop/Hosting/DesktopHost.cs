@@ -323,6 +323,7 @@ public sealed class DesktopHost : IDisposable
             renderer.Draw(width, height);
             Frames++;
             _settings.EndFrame(judge: !Paused);
+            _automation?.FrameWork(_settings.WorkSeconds);
             _automation?.AfterFrame(Frames, _placement.AfterFrame(), renderer.UiSettled);
             if (_layoutCheck?.AfterFrame(renderer.Painter, size, renderer.UiSettled) == true) break;
             if (_options.Frames is { } limit && Frames >= limit) break;

@@ -45,6 +45,9 @@ internal sealed class SettingsFlow
 
     public QualityControl Quality => _quality;
 
+    /// <summary>Seconds of work in the last finished frame, without its wait.</summary>
+    public double WorkSeconds => _pacer.WorkSeconds;
+
     /// <summary>Vsync is asked for without a cap from the command line and with VSync chosen.</summary>
     public bool WantsVSync => _commandLineFps is null && _screen.Settings.FrameCap == DesktopSettings.VSync;
 

@@ -35,7 +35,16 @@ public sealed class ContentFuzz : IDisposable
         _files = files.ToArray();
     }
 
-    /// <summary>Plays runs <paramref name="first"/> onwards; null when the run is a clean error or a clean pass, else what went wrong.</summary>
+    /// <summary>
+    /// Content that validate passed and that started headless, handed over while the mutation is in place (the
+    /// real window plays it); what it says went wrong counts as the run's fault.
+    /// </summary>
+    public Func<string, string?>? Play { get; init; }
+
+    /// <summary>Runs so far that validate passed.</summary>
+    public int Passes { get; private set; }
+
+    /// <summary>One mutated folder; null when the run is a clean error or a clean pass, else what went wrong.</summary>
     public string? Run(int run)
     {
         var random = new Random(HashCode.Combine(_seed, run));
@@ -75,7 +84,7 @@ public sealed class ContentFuzz : IDisposable
         var faults = new List<string>();
         var levelFaults = 0;
         var clock = Stopwatch.StartNew();
-        Parallel.For(0, workers, w =>
+        Parallel.For(0, workers, (int w) =>
         {
             using var fuzz = new ContentFuzz(contentRoot, 1);
             using var levels = new LevelFileFuzz(contentRoot, 1);
@@ -122,7 +131,9 @@ public sealed class ContentFuzz : IDisposable
                 return $"validate's problem is not a clean named one: {text}";
         }
 
-        return problems.Count == 0 ? Boot() : null;
+        if (problems.Count > 0) return null;
+        Passes++;
+        return Boot() ?? Play?.Invoke(_work);
     }
 
     /// <summary>Content that validate passes must start a level without an error.</summary>

@@ -19,7 +19,8 @@ internal static class IslandLayoutCheck
         var islands = new List<(string Path, Vector2 Min, Vector2 Max)>();
         foreach (var click in scene.All<IslandCollider>())
         {
-            if (click.GameObject.GetComponent<BoxCollider>() is not { } box) continue;
+            var box = click.GameObject.GetComponent<BoxCollider>();
+            if (box is null) continue;
             var island = click.parentIsland?.GameObject ?? click.GameObject;
             var (min, max) = Footprint(box);
             foreach (var other in islands)
@@ -37,7 +38,8 @@ internal static class IslandLayoutCheck
 
         foreach (var data in scene.All<SceneData>())
         {
-            if (data.StartPosition is not { } start || islands.Count == 0) continue;
+            var start = data.StartPosition;
+            if (start is null || islands.Count == 0) continue;
             var p = new Vector2(start.Position.X, start.Position.Z);
             if (islands.Exists(i => p.X >= i.Min.X && p.X <= i.Max.X && p.Y >= i.Min.Y && p.Y <= i.Max.Y)) continue;
             problems.Add(new ContentProblem(file, scene.PathOf(start.GameObject), null, "is over the sea; the character must appear standing on an island"));

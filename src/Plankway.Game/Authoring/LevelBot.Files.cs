@@ -20,7 +20,7 @@ public static partial class LevelBot
         var plans = new List<BotPlan>();
         foreach (var file in files) plans.Add(PlanFile(contentRoot, file));
         var results = new BotResult[plans.Count];
-        Parallel.For(0, plans.Count, i => results[i] = Play(contentRoot, plans[i], null));
+        Parallel.For(0, plans.Count, (int i) => results[i] = Play(contentRoot, plans[i], null));
         return Print(plans, results, output);
     }
 

@@ -28,7 +28,7 @@ public static partial class LevelBot
 
         var searches = new RouteSearch[plans.Count];
         var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 4, 1, 4) };
-        Parallel.For(0, plans.Count, options, i => searches[i] = RouteFinder.FindShipped(contentRoot, plans[i].Index, plans[i].Scene, SearchBudget));
+        Parallel.For(0, plans.Count, options, (int i) => searches[i] = RouteFinder.FindShipped(contentRoot, plans[i].Index, plans[i].Scene, SearchBudget));
 
         var worlds = levels?.Worlds;
         var difficulty = new double[plans.Count];
@@ -72,7 +72,8 @@ public static partial class LevelBot
         var all = new SortedDictionary<string, object>(StringComparer.Ordinal);
         for (var i = 0; i < plans.Count; i++)
         {
-            if (searches[i].Taps is not { } taps) continue;
+            var taps = searches[i].Taps;
+            if (taps is null) continue;
             var s = searches[i];
             all[plans[i].Scene] = new
             {

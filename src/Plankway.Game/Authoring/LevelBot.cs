@@ -39,7 +39,7 @@ public static partial class LevelBot
         {
             // Each level's route finder runs its own plays in parallel: a few levels at a time keep the machine fed.
             var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 4, 1, 4) };
-            Parallel.For(0, plans.Count, options, i => results[i] = Play(contentRoot, plans[i], System.IO.Path.Combine(dataRoot, i.ToString(System.Globalization.CultureInfo.InvariantCulture))));
+            Parallel.For(0, plans.Count, options, (int i) => results[i] = Play(contentRoot, plans[i], System.IO.Path.Combine(dataRoot, i.ToString(System.Globalization.CultureInfo.InvariantCulture))));
         }
         finally
         {

@@ -255,7 +255,8 @@ public static partial class LevelValidator
         var aspect = Screen.X / Screen.Y;
         foreach (var click in scene.All<IslandCollider>())
         {
-            if (click.GameObject.GetComponent<BoxCollider>() is not { } box) continue;
+            var box = click.GameObject.GetComponent<BoxCollider>();
+            if (box is null) continue;
             var half = box.Size * 0.5f;
             for (var corner = 0; corner < 4; corner++)
             {

@@ -177,10 +177,18 @@ internal sealed class Monkey
 
     private void Press(Vector2 point, int held)
     {
+        // A tap meant for an island can land on the win or lose screen's buttons, which start the next level in play.
+        _playAsked |= OnButton(point, "RestartButton") || OnButton(point, "NextButton");
         Host.Context.Input.PointerDown(point);
         for (var i = 0; i < held; i++) Step();
         Host.Context.Input.PointerUp(point);
         Step();
+    }
+
+    private bool OnButton(Vector2 point, string name)
+    {
+        var button = Host.Find(name)?.GetComponent<Button>();
+        return button is not null && button.GameObject.ActiveInHierarchy && button.Enabled && button.GetScreenRect().Contains(point);
     }
 
     private void Step()

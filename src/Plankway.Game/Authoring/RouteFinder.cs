@@ -100,7 +100,7 @@ public static class RouteFinder
             var outcomes = new (GameState State, int Planks, string Key)[tries.Count];
             var done = new bool[tries.Count];
             var options = new ParallelOptions { MaxDegreeOfParallelism = parallelism > 0 ? parallelism : Math.Clamp(Environment.ProcessorCount / 2, 1, 4) };
-            Parallel.For(0, tries.Count, options, (i, loop) =>
+            Parallel.For(0, tries.Count, options, (int i, ParallelLoopState loop) =>
             {
                 if (cancel.IsCancellationRequested || clock.Elapsed > budget)
                 {

@@ -47,7 +47,8 @@ internal static class ScreenCoverageCheck
         view.Transform.Position = LevelFraming.Fit(view.Transform.Rotation, view.FieldOfView, points, window, LevelFraming.FreePart(window, uiScale), authored);
         foreach (var click in scene.All<IslandCollider>())
         {
-            if (click.GameObject.GetComponent<BoxCollider>() is not { } box) continue;
+            var box = click.GameObject.GetComponent<BoxCollider>();
+            if (box is null) continue;
             var island = click.parentIsland?.GameObject ?? click.GameObject;
             if (!TryRect(box, view, framed, window, out var rect))
             {

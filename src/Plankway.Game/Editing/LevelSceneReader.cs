@@ -123,7 +123,8 @@ public static class LevelSceneReader
         if (o["children"] is not JsonArray children) return island;
         foreach (var childNode in children)
         {
-            if (childNode is not JsonObject child) continue;
+            var child = childNode as JsonObject;
+            if (child is null) continue;
             var prefab = child["prefab"]?.GetValueKind() == JsonValueKind.String ? PrefabName(child["prefab"]!.GetValue<string>()) : "";
             var childSite = site with { Object = $"{site.Object}/{child["name"]}" };
             if (prefab.StartsWith(LevelEditor.PackName, StringComparison.Ordinal) &&
@@ -159,18 +160,25 @@ public static class LevelSceneReader
             names.Add(t.GetValue<string>());
         }
 
-        int left;
+        var left = Count(solution["plankLeft"]!, file, "plankLeft");
+        // The fewest planks any win leaves sets the second star; a level saved again must keep it.
+        var fewest = solution["plankLeftMin"] is { } min ? Count(min, file, "plankLeftMin") : (int?)null;
+        level.Solution = new EditorSolution(names, left, fewest);
+    }
+
+    private static int Count(JsonNode node, string file, string field)
+    {
+        int count;
         try
         {
-            left = solution["plankLeft"]!.GetValue<int>();
+            count = node.GetValue<int>();
         }
         catch (Exception e) when (e is FormatException or InvalidOperationException)
         {
-            throw new LevelFileException($"{file}: field 'meta.solution.plankLeft': expected a whole number");
+            throw new LevelFileException($"{file}: field 'meta.solution.{field}': expected a whole number");
         }
 
-        if (left < 0) throw new LevelFileException($"{file}: field 'meta.solution.plankLeft': {left} is negative");
-        level.Solution = new EditorSolution(names, left);
+        return count >= 0 ? count : throw new LevelFileException($"{file}: field 'meta.solution.{field}': {count} is negative");
     }
 
     private static int StartPlanks(JsonObject o, ObjectSite site)

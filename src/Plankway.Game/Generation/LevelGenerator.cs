@@ -41,7 +41,8 @@ public static class LevelGenerator
             {
                 var random = SeededRandom.FromText(seed, (ulong)attempt);
                 var idea = string.Create(CultureInfo.InvariantCulture, $"Generated from seed {seed}, step {recipe.Step}.");
-                if (LevelLayout.Build(random, recipe, idea, out var plan) is not { } level) continue;
+                var level = LevelLayout.Build(random, recipe, idea, out var plan);
+                if (level is null) continue;
                 File.WriteAllText(file, LevelSceneWriter.Write(level));
                 // Two quick plays turn most failed layouts away before the full search.
                 if (!Wins(contentRoot, file, plan) || Wins(contentRoot, file, [LevelLayout.GoalName])) continue;

@@ -80,8 +80,9 @@ public sealed class IslandCursor
         var behaviours = _context.Scenes.Behaviours;
         for (var i = 0; i < behaviours.Count; i++)
         {
-            if (behaviours[i] is not IslandCollider { IsDestroyed: false, IsActiveAndEnabled: true, parentIsland: { } island } collider) continue;
-            if (collider.GetComponent<Collider>() is null) continue;
+            var collider = behaviours[i] as IslandCollider;
+            var island = collider?.parentIsland;
+            if (collider is null || island is null || collider.IsDestroyed || !collider.IsActiveAndEnabled || collider.GetComponent<Collider>() is null) continue;
             _islands.Add(collider);
             _points.Add(Flatten(island.StayPoint?.Position ?? island.Transform.Position));
         }

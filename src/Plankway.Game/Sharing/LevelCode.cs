@@ -185,6 +185,8 @@ public static class LevelCode
                 foreach (var t in solution.Taps) w.WriteStringValue(t);
                 w.WriteEndArray();
                 w.WriteNumber("l", solution.PlankLeft);
+                // The fewest planks a win leaves sets the second star; codes made before it was carried have none.
+                if (solution.PlankLeftMin is { } fewest) w.WriteNumber("m", fewest);
             }
 
             w.WriteString("a", level.Idea);
@@ -244,7 +246,7 @@ public static class LevelCode
             {
                 var taps = new List<string>();
                 foreach (var t in Array(root["t"], "t")) taps.Add(Text(t, "t"));
-                level.Solution = new EditorSolution(taps, Int(root["l"], "l"));
+                level.Solution = new EditorSolution(taps, Int(root["l"], "l"), root["m"] is null ? null : Int(root["m"], "m"));
             }
 
             if (root["a"] is not null) level.Idea = Text(root["a"], "a");

@@ -72,6 +72,22 @@ public class AutomationLogTests
     }
 
     [Fact]
+    public void The_timing_line_before_the_exit_gives_the_median_work_of_the_latest_frames_only()
+    {
+        var (_, output, log) = Boot();
+        foreach (var ms in new[] { 5.0, 1.0, 9.0 }) log.FrameWork(ms / 1000);
+        log.Exit(3, 0);
+        Assert.Equal(["AUTO timing frame=3 frames=3 work_ms=5.00", "AUTO exit frame=3 code=0"], Lines(output));
+
+        // A slow start (loading) falls out of the window once enough frames follow it.
+        var (_, later, slowStart) = Boot();
+        for (var i = 0; i < AutomationLog.TimedFrames; i++) slowStart.FrameWork(0.1);
+        for (var i = 0; i < AutomationLog.TimedFrames; i++) slowStart.FrameWork(0.002);
+        slowStart.Exit(2048, 0);
+        Assert.Equal($"AUTO timing frame=2048 frames={AutomationLog.TimedFrames} work_ms=2.00", Lines(later)[^2]);
+    }
+
+    [Fact]
     public void Objects_behind_the_camera_or_untagged_are_not_targets()
     {
         var (host, _, log) = Boot();

@@ -17,7 +17,7 @@ public class EditorTargetTests
         {
             (null, "MyLevel1", 2, "a new level"),
             ("Mine", "Mine", 3, "opened"),
-            ("Level04", "Level04", 3, "saving writes your own copy"),
+            ("Level04", "Level04", 4, "saving writes your own copy"),
             (files.Store.PathOf("Mine"), "Mine", 3, "opened"),
             ("Fresh", "Fresh", 2, "a new level"),
             (broken, null, 0, "Broken.scene.json: invalid JSON"),

@@ -82,6 +82,44 @@ public class LevelFileTests
         Assert.True(bot.Passed, string.Join("; ", bot.Problems));
     }
 
+    [Fact]
+    public void A_saved_level_reads_back_as_edited_moved_only_so_its_start_island_is_centred_on_one_zero()
+    {
+        var level = new EditorLevel { StartX = 2.5f, StartZ = 3f, StartRotation = 90, StartPlankCount = 7, Idea = "Spikes on a turned island." };
+        level.Islands.Add(new EditorIsland { Name = "Home", Kind = IslandKind.Island, X = 2, Z = 3 });
+        var stock = new EditorIsland { Name = "Stock", Kind = IslandKind.LongIsland, X = 7, Z = 9, Rotation = 90, Pack = 5 };
+        stock.Spikes.Add(new System.Numerics.Vector2(1, -1));
+        stock.Spikes.Add(new System.Numerics.Vector2(-1, 2));
+        stock.Extras.Add(System.Text.Json.Nodes.JsonNode.Parse("{\"prefab\": \"prefabs/Palm.prefab.json\", \"name\": \"Palm\", \"position\": [0.5, 0.5, 1]}")!);
+        level.Islands.Add(stock);
+        level.Islands.Add(new EditorIsland { Name = "Goal", Kind = IslandKind.FinishIsland, X = 11, Z = 15, Rotation = 270 });
+        level.Islands.Add(new EditorIsland { Name = "Rest", Kind = IslandKind.SmallIsland, X = -3, Z = 8, Rotation = 180 });
+        level.Decorations.Add(new EditorDecoration { Name = "Rock1", Kind = DecorationKind.Rock, X = 4, Z = 8, Rotation = 45 });
+        level.Extras.Add(System.Text.Json.Nodes.JsonNode.Parse("{\"prefab\": \"prefabs/Sign.prefab.json\", \"name\": \"Sign\", \"position\": [3, 0.2, 5]}")!);
+        level.Solution = new EditorSolution(["Stock", "Goal"], 4, 1);
+
+        var read = LevelSceneReader.Parse(LevelSceneWriter.Write(level), "Mine.scene.json");
+
+        // Home's centre (2, 3) goes to (1, 0): everything moves by (-1, -3), and nothing else changes.
+        Assert.Equal((1.5f, 0f, 90, 7), (read.StartX, read.StartZ, read.StartRotation, read.StartPlankCount));
+        Assert.Equal(level.Idea, read.Idea);
+        Assert.Equal(
+            [("Home", IslandKind.Island, 1f, 0f, 0, 0), ("Stock", IslandKind.LongIsland, 6f, 6f, 90, 5), ("Goal", IslandKind.FinishIsland, 10f, 12f, 270, 0), ("Rest", IslandKind.SmallIsland, -4f, 5f, 180, 0)],
+            read.Islands.Select(i => (i.Name, i.Kind, i.X, i.Z, i.Rotation, i.Pack)));
+        // Spikes and kept children sit in the island's own frame: they do not move with the level.
+        Assert.Equal(stock.Spikes, read.Island("Stock")!.Spikes);
+        Assert.Equal(stock.Extras[0].ToJsonString(), Assert.Single(read.Island("Stock")!.Extras).ToJsonString());
+        Assert.All(read.Islands.Where(i => i.Name != "Stock"), i => Assert.Empty(i.Spikes));
+        var rock = Assert.Single(read.Decorations);
+        Assert.Equal(("Rock1", DecorationKind.Rock, 3f, 5f, 45), (rock.Name, rock.Kind, rock.X, rock.Z, rock.Rotation));
+        var sign = Assert.Single(read.Extras);
+        Assert.Equal("[2,0.2,2]", sign["position"]!.ToJsonString());
+        Assert.Equal("Sign", sign["name"]!.GetValue<string>());
+        Assert.Equal(["Stock", "Goal"], read.Solution!.Taps);
+        // The fewest planks a win leaves is what the second star counts from.
+        Assert.Equal((4, (int?)1), (read.Solution.PlankLeft, read.Solution.PlankLeftMin));
+    }
+
     [Theory]
     [InlineData("{\"objects\": [", "invalid JSON")]
     [InlineData("[]", "not a scene")]
@@ -89,6 +127,12 @@ public class LevelFileTests
     [InlineData("{\"objects\": [{\"name\": \"Start\", \"position\": [0, \"up\", 0]}]}", "object 'Start': field 'position': expected a number")]
     [InlineData("{\"objects\": [{\"name\": \"Start\"}, {\"prefab\": \"prefabs/Island.prefab.json\", \"name\": \"Home\", \"rotation\": [0, 45, 0]}]}",
         "object 'Home': field 'rotation': the editor turns islands by quarter turns only")]
+    [InlineData("{\"objects\": [{\"name\": \"Start\"}], \"meta\": {\"solution\": {\"taps\": [\"A\"], \"plankLeft\": 2, \"plankLeftMin\": -1}}}",
+        "field 'meta.solution.plankLeftMin': -1 is negative")]
+    [InlineData("{\"objects\": [{\"name\": \"Start\"}], \"meta\": {\"solution\": {\"taps\": [\"A\"], \"plankLeft\": 2, \"plankLeftMin\": 1.5}}}",
+        "field 'meta.solution.plankLeftMin': expected a whole number")]
+    [InlineData("{\"objects\": [{\"name\": \"Start\"}], \"meta\": {\"solution\": {\"taps\": [\"A\"], \"plankLeft\": -2}}}",
+        "field 'meta.solution.plankLeft': -2 is negative")]
     public void A_level_file_the_editor_cannot_open_is_refused_with_file_object_and_field(string text, string reason)
     {
         var e = Assert.Throws<LevelFileException>(() => LevelSceneReader.Parse(text, "Bad.scene.json"));
