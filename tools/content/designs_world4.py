@@ -63,7 +63,7 @@ d("f_cross", 5, (0, 0, 0), [
     ("Island", "Bait", -4.5, 4, {"pack": 3}),
     ("SmallIsland", "Hail", 1, 8),
     ("SmallIsland", "Spur", 2, -4, {"spikes": [(0, 0)]}),
-], solution=(["Store", "Haven", "Goal"], 3), must=["Stone"],
+], solution=(["Store", "Haven", "Goal"], 3), must=["Haven"],
     idea="Aim over the stepping stone: from the big pack, the long gap to the far pack becomes two short ones.")
 
 d("f_lane", 8, (0, 0, 0), [
