@@ -112,7 +112,7 @@ public sealed class DesktopEditorTests : IDisposable
         game.WaitForScreen(s => s.Has("My levels/Mine") && s.Has("Map:" + Plankway.Game.Map.UserLevels.EditorCaption), XvfbGame.StepTimeout);
         // My levels come after the shipped ones: scrolled to the end, their tiles are in view.
         game.MovePointer(window[0] + window[2] / 2, window[1] + window[3] / 2);
-        for (var i = 0; i < 12; i++) XvfbGame.Run("xdotool", XvfbGame.StepTimeout, game.DisplayEnvironment, "click", "5");
+        for (var i = 0; i < 40; i++) XvfbGame.Run("xdotool", XvfbGame.StepTimeout, game.DisplayEnvironment, "click", "5");
         game.WaitForScreen(s => s.Has("My levels/Mine") && s.Target("My levels/Mine").CenterY < window[3] - 60, XvfbGame.StepTimeout);
         game.Keys("ctrl+v");
         var pasted = game.WaitForScreen(s => s.Has("My levels/Mine-2"), XvfbGame.StepTimeout);
@@ -235,7 +235,15 @@ public sealed class DesktopEditorTests : IDisposable
 
         editor.Key("Return");
         game.WaitFor(l => l.StartsWith(AutomationLog.Prefix + "editor-prompt text=Quit the game?", StringComparison.Ordinal), XvfbGame.StepTimeout);
-        editor.Key("y");
+        // The game quits on the key press itself, and its display may close before xdotool lets go of the key.
+        try
+        {
+            editor.Key("y");
+        }
+        catch (Exception) when (game.Process.WaitForExit(XvfbGame.StepTimeout))
+        {
+        }
+
         game.WaitFor(l => l.StartsWith(AutomationLog.Prefix + "exit ", StringComparison.Ordinal), XvfbGame.StepTimeout);
         Assert.True(game.Process.WaitForExit(XvfbGame.StepTimeout));
         Assert.False(File.Exists(Path.Combine(data, "levels", "Draft.scene.json")));
