@@ -250,7 +250,8 @@ internal sealed class XvfbGame : IDisposable
     {
         if (!Process.HasExited) Process.Kill(entireProcessTree: true);
         Process.Dispose();
-        _lines.Dispose();
+        // The lines are left undisposed: the output reader may still deliver its end of stream after this,
+        // and a disposed collection would throw on the reader's thread and take the whole test run down.
     }
 
     public static void Run(string file, TimeSpan timeout, IReadOnlyDictionary<string, string>? env, params string[] args)
