@@ -81,8 +81,10 @@ public sealed class DesktopPlayTests : IDisposable
         game.MovePointer(5, 5);
         game.Click(play, far);
 
-        game.WaitFor(l => l.StartsWith(AutomationLog.Prefix + "state ", StringComparison.Ordinal) && l.Contains(" state=Win ", StringComparison.Ordinal), XvfbGame.StepTimeout);
+        // The picture is taken as the last planks go down, before the win moves the camera to the finish.
+        game.WaitFor(l => l.StartsWith(AutomationLog.Prefix + "hud ", StringComparison.Ordinal) && l.Contains(" planks=3 ", StringComparison.Ordinal), XvfbGame.StepTimeout);
         shot = game.Screenshot("crossed");
+        game.WaitFor(l => l.StartsWith(AutomationLog.Prefix + "state ", StringComparison.Ordinal) && l.Contains(" state=Win ", StringComparison.Ordinal), XvfbGame.StepTimeout);
         // Planks lie on the water along the way from where the character stood to the far island, with sea beside them.
         var (onPath, beside, samples) = AlongTheWay(shot, play, (feetX, feetY), near, far);
         _output.WriteLine($"{onPath} of {samples} points along the way are plank brown, {beside} beside it are sea");

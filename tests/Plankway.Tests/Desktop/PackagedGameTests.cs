@@ -45,6 +45,7 @@ public sealed class PackagedGameTests : IDisposable
         if (!XvfbGame.HasTools(_output, "xvfb xauth xdotool libgl1-mesa-dri", "xvfb-run", "xauth", "xdotool", "kill")) return;
         var exe = Path.Combine(game, "plankway");
         var before = Listing(game);
+        var started = DateTime.UtcNow.AddSeconds(-2);
         var elsewhere = Directory.CreateDirectory(Path.Combine(_dir, "elsewhere")).FullName;
         var data = Path.Combine(_dir, "xdg");
         var env = new Dictionary<string, string> { ["XDG_DATA_HOME"] = data, ["HOME"] = Path.Combine(_dir, "home") };
@@ -62,7 +63,9 @@ public sealed class PackagedGameTests : IDisposable
             Assert.DoesNotContain("Microsoft.NETCore.App", maps);
             Assert.DoesNotContain("libcoreclr.so", maps);
             // The runtime's diagnostics server is off in the shipped game: it listens on no socket.
-            Assert.Empty(Directory.GetFiles(Path.GetTempPath(), $"dotnet-diagnostic-{run.Pid}-*"));
+            // Only sockets made during this run count: a long-lived temp folder keeps stale ones of earlier
+            // processes that had the same pid.
+            Assert.DoesNotContain(Directory.GetFiles(Path.GetTempPath(), $"dotnet-diagnostic-{run.Pid}-*"), f => File.GetLastWriteTimeUtc(f) >= started);
             Assert.Empty(ListeningSockets(run.Pid));
 
             var second = RunProgram(exe, elsewhere, env, "--mute");
