@@ -1,5 +1,5 @@
 # Shared set-up of the screenshot scripts (sourced, not run): finds the built game, checks the tools, makes
-# OUT_DIR and a work folder that goes when the script ends. Sets root, out, dll, work; exports PLANKWAY_DLL, WORK.
+# OUT_DIR and a work folder that goes when the script ends. Sets root, out, dll, work; exports PLANKWAY_DLL, WORK and TOOLS.
 root=$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)
 out=${1:-$root/docs/screenshots}
 dll=$(ls -t "$root"/src/Plankway.Desktop/bin/*/net10.0/plankway.dll 2>/dev/null | head -n 1)
@@ -11,4 +11,4 @@ mkdir -p "$out"
 out=$(cd "$out" && pwd)
 work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
-export PLANKWAY_DLL="$dll" WORK="$work"
+export PLANKWAY_DLL="$dll" WORK="$work" TOOLS="$root/tools"

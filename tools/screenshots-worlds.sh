@@ -20,19 +20,8 @@ echo '{"Quality": 3}' >"$WORK/data/prefs.json"
 dotnet "$PLANKWAY_DLL" --data-dir "$WORK/data" --level "$LEVEL" --size 1280x720 --mute --automation-log >"$log" 2>"$WORK/stderr.log" &
 pid=$!
 trap 'kill -TERM $pid 2>/dev/null || true' EXIT
-wait_for() {
-  for _ in $(seq 1 2400); do
-    grep -q -- "$1" "$log" && return 0
-    kill -0 "$pid" 2>/dev/null || { cat "$WORK/stderr.log" >&2; echo "the game ended early" >&2; exit 1; }
-    sleep 0.1
-  done
-  echo "timed out waiting for: $1" >&2
-  exit 1
-}
-last_block() {
-  awk '/^AUTO screen /{b=""} /^AUTO (screen|target) /{b=b $0 "\n"} /^AUTO end /{last=b} END{printf "%s", last}' "$log"
-}
-where() { last_block | grep " name=$1\$" | head -n 1 | sed -E 's/.* cx=([0-9]+) cy=([0-9]+) .*/\1 \2/'; }
+WAIT_STEPS=2400
+source "$TOOLS/screenshots-play.sh"
 wait_for 'name=StartButton$'
 xdotool mousemove $(where StartButton) mousedown 1 sleep 0.1 mouseup 1
 wait_for 'state=Play'

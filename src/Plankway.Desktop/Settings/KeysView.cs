@@ -11,12 +11,8 @@ namespace Plankway.Desktop.Settings;
 /// <summary>Draws the keys screen in the settings screen's look.</summary>
 internal static class KeysView
 {
-    private static readonly EngineColor Panel = new(0.094f, 0.29f, 0.5f);
-    private static readonly EngineColor Value = new(0.2f, 0.5f, 0.78f);
     private static readonly EngineColor Listening = new(0.95f, 0.62f, 0.18f);
-    private static readonly EngineColor BackColor = new(0.216f, 0.698f, 0.424f);
     private static readonly EngineColor ResetColor = new(0.45f, 0.45f, 0.6f);
-    private static readonly EngineColor Title = new(1f, 0.95f, 0.75f);
 
     private const float CaptionSize = 30f;
     private const float MessageSize = 26f;
@@ -26,19 +22,19 @@ internal static class KeysView
         var s = SettingsScreen.Scale(window);
         Raylib.DrawRectangle(0, 0, (int)window.X, (int)window.Y, new Color(4, 20, 40, 150));
         var panel = KeysScreen.Panel(window);
-        Raylib.DrawRectangleRounded(new Rectangle(panel.X, panel.Y, panel.Width, panel.Height), 0.1f, 12, UiPainter.ToRaylib(Panel, 1f));
+        Raylib.DrawRectangleRounded(new Rectangle(panel.X, panel.Y, panel.Width, panel.Height), 0.1f, 12, UiPainter.ToRaylib(SettingsView.Panel, 1f));
         painter.Panel = panel;
-        painter.Text(Texts.Text("keys.title"), SettingsView.TitleRect(window), SettingsView.TitleSize * s, LabelAlignment.Center, Title, 1f);
+        painter.Text(Texts.Text("keys.title"), SettingsView.TitleRect(window), SettingsView.TitleSize * s, LabelAlignment.Center, SettingsView.Title, 1f);
         foreach (var action in KeyBindings.All)
         {
             painter.Text(KeysScreen.Caption(action), KeysScreen.LabelRect(window, action), CaptionSize * s, LabelAlignment.Left, EngineColor.White, 1f);
-            var color = screen.Listening == action ? Listening : Value;
+            var color = screen.Listening == action ? Listening : SettingsView.Value;
             Button(painter, KeysScreen.KeyRect(window, action), screen.KeysText(action), color, pointer, screen.IsPressed(KeysScreen.ItemOf(action)), s);
         }
 
-        if (screen.Message.Length > 0) painter.Text(screen.Message, KeysScreen.MessageRect(window), MessageSize * s, LabelAlignment.Center, Title, 1f);
+        if (screen.Message.Length > 0) painter.Text(screen.Message, KeysScreen.MessageRect(window), MessageSize * s, LabelAlignment.Center, SettingsView.Title, 1f);
         Button(painter, KeysScreen.ButtonRect(window, back: false), Texts.Text("keys.reset"), ResetColor, pointer, screen.IsPressed(KeysScreen.ResetItem), s);
-        Button(painter, KeysScreen.ButtonRect(window, back: true), Texts.Text("settings.back"), BackColor, pointer, screen.IsPressed(KeysScreen.DoneItem), s);
+        Button(painter, KeysScreen.ButtonRect(window, back: true), Texts.Text("settings.back"), SettingsView.BackColor, pointer, screen.IsPressed(KeysScreen.DoneItem), s);
         painter.Panel = null;
     }
 

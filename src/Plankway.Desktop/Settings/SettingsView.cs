@@ -13,10 +13,10 @@ namespace Plankway.Desktop.Settings;
 /// <summary>Draws the settings screen and the menu's corner button in the pause screen's look. Its texts are made once.</summary>
 internal static class SettingsView
 {
-    private static readonly EngineColor Panel = new(0.094f, 0.29f, 0.5f);
-    private static readonly EngineColor Value = new(0.2f, 0.5f, 0.78f);
-    private static readonly EngineColor BackColor = new(0.216f, 0.698f, 0.424f);
-    private static readonly EngineColor Title = new(1f, 0.95f, 0.75f);
+    internal static readonly EngineColor Panel = new(0.094f, 0.29f, 0.5f);
+    internal static readonly EngineColor Value = new(0.2f, 0.5f, 0.78f);
+    internal static readonly EngineColor BackColor = new(0.216f, 0.698f, 0.424f);
+    internal static readonly EngineColor Title = new(1f, 0.95f, 0.75f);
 
     internal const float TitleSize = 54f;
     internal const float CaptionSize = 32f;

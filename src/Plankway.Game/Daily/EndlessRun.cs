@@ -1,5 +1,6 @@
 using System.Globalization;
 using Plankway.Engine.Hosting;
+using Plankway.Engine.Services;
 using Plankway.Game.Generation;
 using Plankway.Game.Map;
 
@@ -21,17 +22,7 @@ public sealed class EndlessRun
     /// <summary>Levels won in the current run.</summary>
     public int Wins { get; private set; }
 
-    public static EndlessRun Current
-    {
-        get
-        {
-            var services = EngineContext.Current.Services;
-            if (services.Get<EndlessRun>() is { } run) return run;
-            run = new EndlessRun();
-            services.Set(run);
-            return run;
-        }
-    }
+    public static EndlessRun Current => Service<EndlessRun>.Get(create: true)!;
 
     /// <summary>The most levels won in one run so far.</summary>
     public static int Best => Math.Max(0, EngineContext.Current.Prefs.GetInt(BestKey, 0));

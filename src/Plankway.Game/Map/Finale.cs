@@ -1,4 +1,3 @@
-using Plankway.Engine.Hosting;
 using Plankway.Engine.Services;
 using Plankway.Game.Core;
 using Plankway.Game.Results;
@@ -15,17 +14,7 @@ public sealed class Finale
     /// <summary>Set when the finale should show; the window that draws it takes it.</summary>
     public bool Pending { get; set; }
 
-    public static Finale Current
-    {
-        get
-        {
-            var services = EngineContext.Current.Services;
-            if (services.Get<Finale>() is { } finale) return finale;
-            finale = new Finale();
-            services.Set(finale);
-            return finale;
-        }
-    }
+    public static Finale Current => Service<Finale>.Get(create: true)!;
 
     /// <summary>True once per request.</summary>
     public bool Take()

@@ -1,4 +1,5 @@
 using Plankway.Engine.Hosting;
+using Plankway.Engine.Services;
 
 namespace Plankway.Game.Map;
 
@@ -24,17 +25,7 @@ public sealed class LevelChoice
     public Action? Won { get; private set; }
 
     /// <summary>The running host's choice, made on first use.</summary>
-    public static LevelChoice Current
-    {
-        get
-        {
-            var services = EngineContext.Current.Services;
-            if (services.Get<LevelChoice>() is { } choice) return choice;
-            choice = new LevelChoice();
-            services.Set(choice);
-            return choice;
-        }
-    }
+    public static LevelChoice Current => Service<LevelChoice>.Get(create: true)!;
 
     /// <summary>The active level was picked from the map to play again.</summary>
     public static bool IsReplay

@@ -1,4 +1,4 @@
-using Plankway.Engine.Hosting;
+using Plankway.Engine.Services;
 
 namespace Plankway.Game.Map;
 
@@ -7,17 +7,7 @@ public sealed class LevelMapRequest
 {
     public bool Pending { get; set; }
 
-    public static LevelMapRequest Current
-    {
-        get
-        {
-            var services = EngineContext.Current.Services;
-            if (services.Get<LevelMapRequest>() is { } request) return request;
-            request = new LevelMapRequest();
-            services.Set(request);
-            return request;
-        }
-    }
+    public static LevelMapRequest Current => Service<LevelMapRequest>.Get(create: true)!;
 
     /// <summary>True once per request.</summary>
     public bool Take()

@@ -1,5 +1,5 @@
 using Plankway.Engine.Content;
-using Plankway.Engine.Hosting;
+using Plankway.Engine.Services;
 using Plankway.Game.Authoring;
 using Plankway.Game.Results;
 using FileInfo = System.IO.FileInfo;
@@ -18,17 +18,7 @@ public sealed class UserLevelSummaries
     private Task<List<UserLevelSummary>>? _work;
 
     /// <summary>The running host's summaries, made on first use.</summary>
-    public static UserLevelSummaries Current
-    {
-        get
-        {
-            var services = EngineContext.Current.Services;
-            if (services.Get<UserLevelSummaries>() is { } summaries) return summaries;
-            summaries = new UserLevelSummaries();
-            services.Set(summaries);
-            return summaries;
-        }
-    }
+    public static UserLevelSummaries Current => Service<UserLevelSummaries>.Get(create: true)!;
 
     /// <summary>
     /// The summaries of <paramref name="files"/> (name and path) that are read, in their order; <paramref name="complete"/>

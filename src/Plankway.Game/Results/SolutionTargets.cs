@@ -1,4 +1,5 @@
 using Plankway.Engine.Hosting;
+using Plankway.Engine.Services;
 using Plankway.Game.Authoring;
 
 namespace Plankway.Game.Results;
@@ -13,17 +14,7 @@ public sealed class SolutionTargets
     private readonly HashSet<string> _missing = new(StringComparer.Ordinal);
 
     /// <summary>The running host's targets, made on first use.</summary>
-    public static SolutionTargets Current
-    {
-        get
-        {
-            var services = EngineContext.Current.Services;
-            if (services.Get<SolutionTargets>() is { } targets) return targets;
-            targets = new SolutionTargets();
-            services.Set(targets);
-            return targets;
-        }
-    }
+    public static SolutionTargets Current => Service<SolutionTargets>.Get(create: true)!;
 
     /// <summary>Gives a level its rule directly (a level that is not a shipped scene, or a test).</summary>
     public void Set(string level, StarRule rule)

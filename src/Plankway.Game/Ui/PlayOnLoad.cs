@@ -1,4 +1,4 @@
-using Plankway.Engine.Hosting;
+using Plankway.Engine.Services;
 
 namespace Plankway.Game.Ui;
 
@@ -12,17 +12,7 @@ public sealed class PlayOnLoad
     public bool Pending { get; set; }
 
     /// <summary>The running host's request, made on first use.</summary>
-    public static PlayOnLoad Current
-    {
-        get
-        {
-            var services = EngineContext.Current.Services;
-            if (services.Get<PlayOnLoad>() is { } request) return request;
-            request = new PlayOnLoad();
-            services.Set(request);
-            return request;
-        }
-    }
+    public static PlayOnLoad Current => Service<PlayOnLoad>.Get(create: true)!;
 
     /// <summary>True once per request.</summary>
     public bool Take()

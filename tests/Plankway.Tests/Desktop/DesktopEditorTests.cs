@@ -158,15 +158,7 @@ public sealed class DesktopEditorTests : IDisposable
         if (!XvfbGame.HasTools(_output, Install, Tools)) return;
         var data = Path.Combine(_dir, "data");
         using var game = XvfbGame.Start(_dir, _output, null, "edit", "Draft", "--data-dir", data, "--size", "1280x720", "--mute");
-        var ready = XvfbGame.Fields(game.WaitFor(l => l.StartsWith(AutomationLog.Prefix + "ready ", StringComparison.Ordinal), XvfbGame.StartTimeout));
-        var window = ready["window"].Split(',').Select(v => int.Parse(v, CultureInfo.InvariantCulture)).ToArray();
-        var editor = new EditorScreen(game, window);
-
-        editor.Key("v");
-        var top = editor.Next(e => e.Fields["view"] == "top");
-        editor.Click(top.Button("ToolBuoy"));
-        editor.Click(top.At(4, 3));
-        var changed = editor.Next(e => e.Fields["version"] == "1");
+        var (editor, changed) = PlaceABuoy(game);
 
         editor.Click(changed.Button("Back"));
         game.WaitFor(l => l.StartsWith(AutomationLog.Prefix + "editor-prompt text=Leave the editor? Your changes to Draft are not saved.", StringComparison.Ordinal), XvfbGame.StepTimeout);
@@ -193,14 +185,7 @@ public sealed class DesktopEditorTests : IDisposable
         if (!XvfbGame.HasTools(_output, Install + " python3", [.. Tools, "python3"])) return;
         var data = Path.Combine(_dir, "data");
         using var game = XvfbGame.Start(_dir, _output, null, "edit", "Draft", "--data-dir", data, "--size", "1280x720", "--mute");
-        var ready = XvfbGame.Fields(game.WaitFor(l => l.StartsWith(AutomationLog.Prefix + "ready ", StringComparison.Ordinal), XvfbGame.StartTimeout));
-        var window = ready["window"].Split(',').Select(v => int.Parse(v, CultureInfo.InvariantCulture)).ToArray();
-        var editor = new EditorScreen(game, window);
-        editor.Key("v");
-        var top = editor.Next(e => e.Fields["view"] == "top");
-        editor.Click(top.Button("ToolBuoy"));
-        editor.Click(top.At(4, 3));
-        editor.Next(e => e.Fields["version"] == "1");
+        var (editor, _) = PlaceABuoy(game);
 
         // The window's close button, as a window manager sends it: the editor asks, and No keeps the game.
         XvfbGame.Run("bash", XvfbGame.StepTimeout, game.DisplayEnvironment, "-c", "python3 -c \"$0\" \"$(xdotool search --name '^Plankway$' | head -1)\"", CloseWindowScript);
@@ -298,6 +283,19 @@ public sealed class DesktopEditorTests : IDisposable
         public (int X, int Y) Object(string name) => Objects[name];
 
         private float P(string key) => float.Parse(Plane[key], CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Waits for the editor, then places one buoy in the top view: the level now has an unsaved change.</summary>
+    private static (EditorScreen Editor, EditorBlock Changed) PlaceABuoy(XvfbGame game)
+    {
+        var ready = XvfbGame.Fields(game.WaitFor(l => l.StartsWith(AutomationLog.Prefix + "ready ", StringComparison.Ordinal), XvfbGame.StartTimeout));
+        var window = ready["window"].Split(',').Select(v => int.Parse(v, CultureInfo.InvariantCulture)).ToArray();
+        var editor = new EditorScreen(game, window);
+        editor.Key("v");
+        var top = editor.Next(e => e.Fields["view"] == "top");
+        editor.Click(top.Button("ToolBuoy"));
+        editor.Click(top.At(4, 3));
+        return (editor, editor.Next(e => e.Fields["version"] == "1"));
     }
 
     private sealed class EditorScreen(XvfbGame game, int[] window)
