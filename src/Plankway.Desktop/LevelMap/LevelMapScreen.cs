@@ -43,6 +43,7 @@ internal sealed class LevelMapScreen : IWindowScreen
     private bool _overPause;
     private bool _left;
     private string? _refused;
+    private string _lockedNote = "";
     private double _refusedAt = double.NaN;
     private int _loadingFrames;
 
@@ -236,6 +237,7 @@ internal sealed class LevelMapScreen : IWindowScreen
         _refused = name;
         _refusedAt = double.NaN;
         LockedBefore = before;
+        _lockedNote = byWorld ? Texts.Format("map.worldLocked", new TextArg("world", Shown(before))) : Texts.Format("map.locked", new TextArg("level", before));
         Refused?.Invoke();
     }
 
@@ -305,8 +307,7 @@ internal sealed class LevelMapScreen : IWindowScreen
         Raylib.EndScissorMode();
         painter.Clip = null;
 
-        if (LockedBefore is { } before && since < NoteTime)
-            DrawNote(painter, window, LockedByWorld ? Texts.Format("map.worldLocked", new TextArg("world", Shown(before))) : Texts.Format("map.locked", new TextArg("level", before)), s);
+        if (LockedBefore is not null && since < NoteTime) DrawNote(painter, window, _lockedNote, s);
         else if (since >= NoteTime) LockedBefore = null;
     }
 

@@ -45,14 +45,8 @@ public sealed class DesktopDailyTests : IDisposable
 
         var map = game.WaitForScreen(s => s.Has("MapBack"), XvfbGame.StepTimeout);
         // Below the long list of levels the section is scrolled into view: its tile is listed while still below the window.
-        for (var i = 0; i < 12 && !InView(map); i++)
-        {
-            game.MovePointer(640, 500);
-            XvfbGame.Run("xdotool", XvfbGame.StepTimeout, game.DisplayEnvironment, "click", "--repeat", "8", "--delay", "50", "5");
-            map = game.WaitForScreen(s => s.Has("MapBack"), XvfbGame.StepTimeout);
-        }
-
-        Assert.True(InView(map), "the Daily tile was not scrolled into the window");
+        game.MovePointer(640, 500);
+        map = game.ScrollUntil(map, InView, XvfbGame.StartTimeout);
         game.Screenshot("map");
         game.Click(map, map.Targets.First(IsDaily));
 

@@ -109,11 +109,10 @@ public sealed class DesktopEditorTests : IDisposable
         game.WaitFor(l => l == AutomationLog.Prefix + "editor-closed", XvfbGame.StepTimeout);
         var menu2 = game.WaitForScreen(s => s.Has("MapButton"), XvfbGame.StepTimeout);
         editor.Click(Centre(menu2.Target("MapButton")));
-        game.WaitForScreen(s => s.Has("My levels/Mine") && s.Has("Map:" + Plankway.Game.Map.UserLevels.EditorCaption), XvfbGame.StepTimeout);
+        var mapped = game.WaitForScreen(s => s.Has("My levels/Mine") && s.Has("Map:" + Plankway.Game.Map.UserLevels.EditorCaption), XvfbGame.StepTimeout);
         // My levels come after the shipped ones: scrolled to the end, their tiles are in view.
         game.MovePointer(window[0] + window[2] / 2, window[1] + window[3] / 2);
-        for (var i = 0; i < 40; i++) XvfbGame.Run("xdotool", XvfbGame.StepTimeout, game.DisplayEnvironment, "click", "5");
-        game.WaitForScreen(s => s.Has("My levels/Mine") && s.Target("My levels/Mine").CenterY < window[3] - 60, XvfbGame.StepTimeout);
+        game.ScrollUntil(mapped, s => s.Has("My levels/Mine") && s.Target("My levels/Mine").CenterY < window[3] - 60, XvfbGame.StepTimeout);
         game.Keys("ctrl+v");
         var pasted = game.WaitForScreen(s => s.Has("My levels/Mine-2"), XvfbGame.StepTimeout);
         Assert.Equal(File.ReadAllText(saved), File.ReadAllText(Path.Combine(data, "levels", "Mine-2.scene.json")));

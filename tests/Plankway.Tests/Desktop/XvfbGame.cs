@@ -167,22 +167,33 @@ internal sealed class XvfbGame : IDisposable
     /// <summary>Skips lines until one matches; fails with everything seen so far if none comes in time.</summary>
     public string WaitFor(Func<string, bool> match, TimeSpan timeout)
     {
+        if (TryWaitFor(match, timeout, out var line)) return line;
+        var why = _lines.IsCompleted ? "the game's output ended" : "timed out";
+        Assert.Fail($"{why} waiting for a line; stdout so far:\n{_seen}\nstderr:\n{Errors}");
+        return "";
+    }
+
+    private bool TryWaitFor(Func<string, bool> match, TimeSpan timeout, out string line)
+    {
         var deadline = DateTime.UtcNow + timeout;
         while (true)
         {
             var left = deadline - DateTime.UtcNow;
-            string? line = null;
-            if (_replay.Count > 0) line = _replay.Dequeue();
-            else if (left <= TimeSpan.Zero || !_lines.TryTake(out line, left))
+            string? next = null;
+            if (_replay.Count > 0) next = _replay.Dequeue();
+            else if (left <= TimeSpan.Zero || !_lines.TryTake(out next, left))
             {
-                var why = _lines.IsCompleted ? "the game's output ended" : "timed out";
-                Assert.Fail($"{why} waiting for a line; stdout so far:\n{_seen}\nstderr:\n{Errors}");
-                return "";
+                line = "";
+                return false;
             }
 
-            _seen.AppendLine(line);
-            _output.WriteLine(line);
-            if (match(line)) return line;
+            _seen.AppendLine(next);
+            _output.WriteLine(next);
+            if (match(next))
+            {
+                line = next;
+                return true;
+            }
         }
     }
 
@@ -192,22 +203,50 @@ internal sealed class XvfbGame : IDisposable
         var deadline = DateTime.UtcNow + timeout;
         while (true)
         {
-            var header = WaitFor(l => l.StartsWith(AutomationLog.Prefix + "screen ", StringComparison.Ordinal), deadline - DateTime.UtcNow);
-            var targets = new List<AutomationTarget>();
-            var labels = new Dictionary<string, string>();
-            for (var line = WaitFor(static _ => true, StepTimeout); !line.StartsWith(AutomationLog.Prefix + "end ", StringComparison.Ordinal); line = WaitFor(static _ => true, StepTimeout))
-            {
-                if (line.StartsWith(AutomationLog.Prefix + "target ", StringComparison.Ordinal)) targets.Add(AutomationLogTests.ParseTarget(line));
-                if (line.StartsWith(AutomationLog.Prefix + "label ", StringComparison.Ordinal))
-                {
-                    var (text, rest) = AutomationLogTests.TakeText(line);
-                    labels[rest[(rest.IndexOf(" name=", StringComparison.Ordinal) + 6)..]] = text;
-                }
-            }
-
-            var screen = new AutomationScreen(Fields(header), targets, labels);
+            var screen = ReadScreen(WaitFor(IsScreen, deadline - DateTime.UtcNow));
             if (match(screen)) return screen;
         }
+    }
+
+    /// <summary>
+    /// Turns the wheel down over the pointer until a screen satisfies <paramref name="match"/>. A slow frame keeps one
+    /// of the notches sent during it, so the wheel turns until the screen shows, not a fixed number of notches.
+    /// </summary>
+    public AutomationScreen ScrollUntil(AutomationScreen last, Func<AutomationScreen, bool> match, TimeSpan timeout)
+    {
+        var deadline = DateTime.UtcNow + timeout;
+        while (!match(last))
+        {
+            if (DateTime.UtcNow > deadline) Assert.Fail($"scrolling did not bring the screen wanted; stdout so far:\n{_seen}\nstderr:\n{Errors}");
+            Run("xdotool", StepTimeout, DisplayEnvironment, "click", "--repeat", "3", "--delay", "80", "5");
+            // A scroll that moved nothing prints no screen: then the wheel turns again.
+            while (TryWaitFor(IsScreen, TimeSpan.FromSeconds(3), out var header))
+            {
+                last = ReadScreen(header);
+                if (match(last)) break;
+            }
+        }
+
+        return last;
+    }
+
+    private static bool IsScreen(string line) => line.StartsWith(AutomationLog.Prefix + "screen ", StringComparison.Ordinal);
+
+    private AutomationScreen ReadScreen(string header)
+    {
+        var targets = new List<AutomationTarget>();
+        var labels = new Dictionary<string, string>();
+        for (var line = WaitFor(static _ => true, StepTimeout); !line.StartsWith(AutomationLog.Prefix + "end ", StringComparison.Ordinal); line = WaitFor(static _ => true, StepTimeout))
+        {
+            if (line.StartsWith(AutomationLog.Prefix + "target ", StringComparison.Ordinal)) targets.Add(AutomationLogTests.ParseTarget(line));
+            if (line.StartsWith(AutomationLog.Prefix + "label ", StringComparison.Ordinal))
+            {
+                var (text, rest) = AutomationLogTests.TakeText(line);
+                labels[rest[(rest.IndexOf(" name=", StringComparison.Ordinal) + 6)..]] = text;
+            }
+        }
+
+        return new AutomationScreen(Fields(header), targets, labels);
     }
 
     /// <summary>A left click as a player makes it: press, a tenth of a second, release (window pixels).</summary>
