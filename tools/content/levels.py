@@ -11,7 +11,8 @@ WORLDS = [
     {"name": "Sunny Shallows", "music": "sounds/music1.ogg", "sea": "#2f9bd6", "sky": "#8fd3ff", "top": "#74c052", "props": "Palm"},
     {"name": "Pine Sound", "music": "sounds/music2.ogg", "sea": "#1f7f8a", "sky": "#b7d3de", "top": "#4f9447", "props": "Pine"},
     {"name": "Sunset Dunes", "music": "sounds/music3.ogg", "sea": "#3b6fae", "sky": "#ffb58a", "top": "#d6bf6a", "props": "Cactus"},
-    {"name": "Frost Isles", "music": "sounds/music4.ogg", "sea": "#2a5d86", "sky": "#dde8f1", "top": "#eef4f8", "props": "SnowPine"},
+    {"name": "Frost Isles", "music": "sounds/music4.ogg", "sea": "#2a5d86", "sky": "#dde8f1", "top": "#eef4f8", "props": "SnowPine",
+     "shoal": "#dfe9f0"},
 ]
 
 from level_designs import DESIGNS, PLAY_ORDER
@@ -54,7 +55,8 @@ for i, w in enumerate(WORLDS):
         break  # the worlds still to be filled
     count = min(WORLD_SIZE, len(LEVELS) - first) if i < len(WORLDS) - 1 else len(LEVELS) - first
     worlds.append({"Name": w["name"], "FirstLevel": first, "LevelCount": count, "Music": asset(w["music"]),
-                   "Sea": w["sea"], "Sky": w["sky"], "IslandTop": w["top"], "Props": w["props"]})
+                   "Sea": w["sea"], "Sky": w["sky"], "IslandTop": w["top"], "Props": w["props"]}
+                  | ({"Shoal": w["shoal"]} if "shoal" in w else {}))
     first += count
 write("settings/Worlds.json", {"type": "WorldList", "Worlds": worlds})
 DOC_HEAD = """# Levels
@@ -73,8 +75,8 @@ The shipped levels, their worlds and how their difficulty is measured. Everythin
    route finder (every tap sequence up to six taps) and records each level's best route and the most and fewest
    planks a win leaves.
 4. `python3 tools/content/levels.py` again puts those into each level's notes (`meta.solution`: `taps` the best
-   route, `plankLeft` the most planks a win leaves, `plankLeftMin` the fewest) and checks that the best route visits
-   the level's `must` islands.
+   route, `plankLeft` the most planks a win leaves, `plankLeftMin` the fewest) and checks that the best route taps
+   the level's `must` islands (an island the idea has you cross or aim past, never tap, is left out of `must`).
 5. `plankway validate` and `plankway bot` must pass: the bot replays the noted route and fails a level whose
    notes disagree with what the route finder finds.
 
@@ -91,8 +93,15 @@ with a jump and an empty backpack. The report counts the levels where `win_plank
 `settings/Worlds.json` (type `WorldList`, referred to by `settings/Levels.json` as `Worlds`) groups the level list
 into worlds in play order: each has a `Name`, a run of levels (`FirstLevel`, an index into `Levels.Scenes`, and
 `LevelCount`), its `Music` clip and its look: `Sea`, `Sky` (the horizon and the fog), `IslandTop` (the grass of the
-islands) and `Props` (the tree the generator puts on its islands). `validate` checks that the worlds hold the
+islands), `Shoal` (optional: the top of the small sandbar islands, which keep their sand without it) and `Props`
+(the tree the generator puts on its islands). `validate` checks that the worlds hold the
 level list end to end, each with a name and music.
+
+| Sunny Shallows | Pine Sound | Sunset Dunes | Frost Isles |
+|---|---|---|---|
+| ![Level 5](screenshots/world-1.png) | ![Level 20](screenshots/world-2.png) | ![Level 35](screenshots/world-3.png) | ![Level 50](screenshots/world-4.png) |
+
+`tools/screenshots-worlds.sh` takes these again (the fifth level of each world).
 
 ## Difficulty
 

@@ -25,6 +25,9 @@ public sealed class World
     /// <summary>The colour of the islands' tops (grass, meadow).</summary>
     public Color IslandTop;
 
+    /// <summary>The top of the small sandbar islands; left out, they keep their sand.</summary>
+    public Color Shoal;
+
     public PropKind Props;
 
     /// <summary>True when level index <paramref name="levelIndex"/> of the level list belongs to this world.</summary>

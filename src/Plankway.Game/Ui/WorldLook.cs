@@ -27,7 +27,9 @@ public sealed class WorldLook : Behaviour
         {
             var o = objects[i];
             if (o.GetComponent<Camera>() is { } camera) camera.Background = world.Sky with { A = 1f };
-            if (o.GetComponent<WorldTint>() is { } tint && o.GetComponent<MeshRenderer>() is { } mesh) mesh.Color = Shade(world.IslandTop, tint.Shade, mesh.Color.A);
+            if (o.GetComponent<WorldTint>() is not { } tint || o.GetComponent<MeshRenderer>() is not { } mesh) continue;
+            if (!tint.Shoal) mesh.Color = Shade(world.IslandTop, tint.Shade, mesh.Color.A);
+            else if (world.Shoal.A > 0f) mesh.Color = Shade(world.Shoal, tint.Shade, mesh.Color.A);
         }
     }
 

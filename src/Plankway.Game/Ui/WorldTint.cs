@@ -7,4 +7,7 @@ public sealed class WorldTint : Component
 {
     /// <summary>Multiplies the world's colour: 1 as given, above 1 lighter, below 1 darker.</summary>
     public float Shade = 1f;
+
+    /// <summary>A sandbar's top: takes the world's shoal colour instead, and keeps its own where the world has none.</summary>
+    public bool Shoal;
 }

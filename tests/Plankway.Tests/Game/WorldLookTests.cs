@@ -10,10 +10,13 @@ namespace Plankway.Tests.Game;
 
 public class WorldLookTests
 {
+    private static readonly Color Sand = new(0xf3 / 255f, 0xdf / 255f, 0xae / 255f);
+
     [Fact]
     public void Each_world_dresses_its_levels_in_its_sea_sky_and_island_colours()
     {
         var seen = new HashSet<Color>();
+        var shoals = new HashSet<bool>();
         var first = new HeadlessHost(new HostOptions { ComponentAssemblies = GameAssembly.ComponentAssemblies });
         first.Boot();
         var list = first.Services.Get<Configuration>()!.Levels!.Worlds!;
@@ -30,10 +33,23 @@ public class WorldLookTests
             var tints = new List<WorldTint>();
             host.Find("Home")!.GetComponentsInChildren(tints);
             Assert.NotEmpty(tints);
-            var plain = tints.First(t => t.Shade == 1f).GetComponent<MeshRenderer>()!;
+            var plain = tints.First(t => t.Shade == 1f && !t.Shoal).GetComponent<MeshRenderer>()!;
             Assert.Equal(world.IslandTop with { A = 1 }, plain.Color with { A = 1 });
             seen.Add(world.Sea);
+
+            // The sandbars take the world's shoal where it has one and keep their sand where it has none.
+            foreach (var o in host.Context.Scenes.ActiveScene.Objects)
+            {
+                if (o.GetComponent<WorldTint>() is not { Shoal: true, Shade: 1f }) continue;
+                var top = o.GetComponent<MeshRenderer>()!.Color with { A = 1 };
+                if (world.Shoal.A > 0f) Assert.Equal(world.Shoal with { A = 1 }, top);
+                else Assert.Equal(Sand, top);
+                shoals.Add(world.Shoal.A > 0f);
+            }
         }
+
+        // Both kinds were looked at: a world with frozen sandbars and one with sand.
+        Assert.Equal(2, shoals.Count);
 
         // Every world has a sea of its own.
         Assert.True(list.Worlds.Count >= 2);
