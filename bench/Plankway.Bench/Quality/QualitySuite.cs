@@ -167,20 +167,34 @@ internal static class QualitySuite
         var n = to - from;
         var interval = intervals[from..to];
         var work = works[from..to];
+        // In the order the frames came: a missed period is a gap in time, which sorting would lose.
+        var missed = MissedPeriods(interval, 1000.0 / Fps);
         Array.Sort(interval);
         Array.Sort(work);
-        var missed = MissedPeriods(interval, 1000.0 / Fps);
 
         return string.Create(CultureInfo.InvariantCulture,
-            $"auto load={load} part={part} fps={n / seconds:F1} frame_median_ms={interval[n / 2]:F2} frame_p99_ms={interval[Math.Min(n - 1, (int)(n * 0.99))]:F2} work_median_ms={work[n / 2]:F2} missed_periods={100.0 * missed / (n + missed):F1}% tiers={string.Join(',', changes)}");
+            $"auto load={load} part={part} fps={n / seconds:F1} frame_median_ms={interval[n / 2]:F2} frame_p99_ms={interval[Math.Min(n - 1, (int)(n * 0.99))]:F2} work_median_ms={work[n / 2]:F2} missed_periods={100.0 * missed / Math.Max(1.0, seconds * Fps):F1}% tiers={string.Join(',', changes)}");
     }
 
-    /// <summary>Vsync periods that passed without a new frame: an interval of k periods misses k - 1 of them.</summary>
+    /// <summary>
+    /// Vsync periods that passed without a new frame: the time from the first frame cut into periods, less those a
+    /// frame ended in. Rounding each interval instead would count a steady 18 ms frame as never missing, where a
+    /// display showing one frame a period would skip every eighth.
+    /// </summary>
     internal static long MissedPeriods(ReadOnlySpan<double> intervalsMs, double periodMs)
     {
-        long missed = 0;
-        foreach (var ms in intervalsMs) missed += Math.Max(0, (long)Math.Round(ms / periodMs) - 1);
-        return missed;
+        double t = 0;
+        long hit = 0, last = 0;
+        foreach (var ms in intervalsMs)
+        {
+            t += ms;
+            var slot = (long)(t / periodMs);
+            if (slot == last) continue;
+            hit++;
+            last = slot;
+        }
+
+        return last - hit;
     }
 
     private static void OpenWindow(RenderQuality tier)
