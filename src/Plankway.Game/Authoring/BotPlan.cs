@@ -8,4 +8,7 @@ internal sealed record BotPlan(int Index, string Scene, IReadOnlyList<string> Ta
 {
     /// <summary>The fewest planks a win leaves, when the level's notes say.</summary>
     public int? PlankLeftMin { get; init; }
+
+    /// <summary>The longest route the notes' figures were searched to, when shorter than the route finder's own.</summary>
+    public int MaxTaps { get; init; } = RouteFinder.DefaultMaxTaps;
 }

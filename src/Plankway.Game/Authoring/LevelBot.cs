@@ -161,6 +161,7 @@ public static partial class LevelBot
         return new BotPlan(index, scene, meta?.Taps ?? Array.Empty<string>(), meta?.PlankLeft ?? 0, finish ?? "", problem, sceneFile)
         {
             PlankLeftMin = meta?.PlankLeftMin,
+            MaxTaps = meta?.MaxTaps ?? RouteFinder.DefaultMaxTaps,
         };
     }
 
@@ -226,7 +227,7 @@ public static partial class LevelBot
 
         if (!search.Found)
         {
-            problems.Add($"the route finder finds no win within {RouteFinder.DefaultMaxTaps} taps, though the noted route wins");
+            problems.Add($"the route finder finds no win within {plan.MaxTaps} taps, though the noted route wins");
             return;
         }
 
@@ -238,8 +239,8 @@ public static partial class LevelBot
     }
 
     private static RouteSearch Search(string contentRoot, BotPlan plan) => plan.File is { } file
-        ? RouteFinder.Find(contentRoot, file, SearchBudget)
-        : RouteFinder.FindShipped(contentRoot, plan.Index, plan.Scene, SearchBudget);
+        ? RouteFinder.Find(contentRoot, file, SearchBudget, maxTaps: plan.MaxTaps)
+        : RouteFinder.FindShipped(contentRoot, plan.Index, plan.Scene, SearchBudget, maxTaps: plan.MaxTaps);
 
     /// <summary>Taps the finish island right after start: "win", "lose" or "stops" (stands idle without winning).</summary>
     private static string Straight(string contentRoot, BotPlan plan, string? dataDir)

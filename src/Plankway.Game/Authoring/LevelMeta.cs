@@ -8,17 +8,19 @@ namespace Plankway.Game.Authoring;
 /// A level's authoring notes under the scene's top-level "meta" key, which the game never reads:
 /// <c>{"solution": {"taps": ["Stock", "Goal"], "plankLeft": 2, "plankLeftMin": 0}, "idea": "..."}</c>.
 /// <c>taps</c> is the route finder's best winning route, <c>plankLeft</c> the most planks a win leaves and the
-/// optional <c>plankLeftMin</c> the fewest; the stars are measured between the two.
+/// optional <c>plankLeftMin</c> the fewest; the stars are measured between the two. The optional <c>maxTaps</c>
+/// says the figures were searched over routes of at most that many taps (a generated level's search is shorter).
 /// </summary>
 public sealed class LevelMeta
 {
     private static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
-    private LevelMeta(IReadOnlyList<string> taps, int plankLeft, int? plankLeftMin, string idea)
+    private LevelMeta(IReadOnlyList<string> taps, int plankLeft, int? plankLeftMin, int? maxTaps, string idea)
     {
         Taps = taps;
         PlankLeft = plankLeft;
         PlankLeftMin = plankLeftMin;
+        MaxTaps = maxTaps;
         Idea = idea;
     }
 
@@ -30,6 +32,9 @@ public sealed class LevelMeta
 
     /// <summary>The fewest planks any winning route leaves, when the level says; at most <see cref="PlankLeft"/>.</summary>
     public int? PlankLeftMin { get; }
+
+    /// <summary>The longest route the figures were searched to, when the level says; at least the noted route's taps.</summary>
+    public int? MaxTaps { get; }
 
     /// <summary>What the level teaches.</summary>
     public string Idea { get; }
@@ -121,9 +126,22 @@ public sealed class LevelMeta
                 leftMin = min;
             }
 
+            int? maxTaps = null;
+            if (solution.TryGetProperty("maxTaps", out var mostJson))
+            {
+                field = "meta.solution.maxTaps";
+                if (mostJson.ValueKind != JsonValueKind.Number || !mostJson.TryGetInt32(out var most) || most < taps.Count || most > RouteFinder.DefaultMaxTaps)
+                {
+                    reason = $"expected the longest route searched, from the route's {taps.Count} taps to {RouteFinder.DefaultMaxTaps}, found {mostJson.GetRawText()}";
+                    return null;
+                }
+
+                maxTaps = most;
+            }
+
             field = null;
             reason = null;
-            return new LevelMeta(taps, left, leftMin, ideaJson.GetString()!);
+            return new LevelMeta(taps, left, leftMin, maxTaps, ideaJson.GetString()!);
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException)
         {

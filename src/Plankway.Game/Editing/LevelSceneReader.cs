@@ -163,7 +163,8 @@ public static class LevelSceneReader
         var left = Count(solution["plankLeft"]!, file, "plankLeft");
         // The fewest planks any win leaves sets the second star; a level saved again must keep it.
         var fewest = solution["plankLeftMin"] is { } min ? Count(min, file, "plankLeftMin") : (int?)null;
-        level.Solution = new EditorSolution(names, left, fewest);
+        var most = solution["maxTaps"] is { } limit ? Count(limit, file, "maxTaps") : (int?)null;
+        level.Solution = new EditorSolution(names, left, fewest, most);
     }
 
     private static int Count(JsonNode node, string file, string field)

@@ -65,6 +65,7 @@ public static class LevelSceneWriter
             foreach (var t in solution.Taps) taps.Add(t);
             meta["solution"] = new JsonObject { ["taps"] = taps, ["plankLeft"] = solution.PlankLeft };
             if (solution.PlankLeftMin is { } fewest) meta["solution"]!["plankLeftMin"] = fewest;
+            if (solution.MaxTaps is { } most) meta["solution"]!["maxTaps"] = most;
         }
 
         meta["idea"] = level.Idea;

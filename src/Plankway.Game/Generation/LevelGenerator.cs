@@ -54,7 +54,8 @@ public static class LevelGenerator
                 }
 
                 if (!search.Found || search.Straight == "win") continue;
-                level.Solution = new EditorSolution(search.Taps!, search.PlanksLeft, search.WinPlanksMin);
+                // The figures hold for routes of up to this many taps; the bot searches that far, not further.
+                level.Solution = new EditorSolution(search.Taps!, search.PlanksLeft, search.WinPlanksMin, recipe.MaxTaps);
                 return new GeneratedLevel(LevelSceneWriter.Write(level), attempt + 1, search.Plays);
             }
         }

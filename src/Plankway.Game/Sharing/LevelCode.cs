@@ -187,6 +187,7 @@ public static class LevelCode
                 w.WriteNumber("l", solution.PlankLeft);
                 // The fewest planks a win leaves sets the second star; codes made before it was carried have none.
                 if (solution.PlankLeftMin is { } fewest) w.WriteNumber("m", fewest);
+                if (solution.MaxTaps is { } most) w.WriteNumber("x", most);
             }
 
             w.WriteString("a", level.Idea);
@@ -246,7 +247,8 @@ public static class LevelCode
             {
                 var taps = new List<string>();
                 foreach (var t in Array(root["t"], "t")) taps.Add(Text(t, "t"));
-                level.Solution = new EditorSolution(taps, Int(root["l"], "l"), root["m"] is null ? null : Int(root["m"], "m"));
+                level.Solution = new EditorSolution(taps, Int(root["l"], "l"), root["m"] is null ? null : Int(root["m"], "m"),
+                    root["x"] is null ? null : Int(root["x"], "x"));
             }
 
             if (root["a"] is not null) level.Idea = Text(root["a"], "a");

@@ -21,6 +21,7 @@ public class LevelMetaTests
         var withMin = Read(Good.Replace("\"plankLeft\": 2", "\"plankLeft\": 2, \"plankLeftMin\": 2"), out _, out _)!;
         Assert.Equal(2, withMin.PlankLeftMin);
         Assert.Equal(0, Read(Good.Replace("\"plankLeft\": 2", "\"plankLeft\": 0, \"plankLeftMin\": 0"), out _, out _)!.PlankLeftMin);
+        Assert.Equal((null, 2), (meta.MaxTaps, Read(Good.Replace("\"plankLeft\": 2", "\"plankLeft\": 2, \"maxTaps\": 2"), out _, out _)!.MaxTaps));
 
         // A byte order mark and comments, as hand-edited files have them.
         var bom = Encoding.UTF8.GetPreamble().Concat(Encoding.UTF8.GetBytes("{ /* note */ \"meta\": " + Good + "}")).ToArray();
@@ -46,6 +47,8 @@ public class LevelMetaTests
     [InlineData("{\"solution\": {\"taps\": [\"Goal\"], \"plankLeft\": 2, \"plankLeftMin\": 3}, \"idea\": \"x\"}", "meta.solution.plankLeftMin", "from 0 to plankLeft (2), found 3")]
     [InlineData("{\"solution\": {\"taps\": [\"Goal\"], \"plankLeft\": 2, \"plankLeftMin\": -1}, \"idea\": \"x\"}", "meta.solution.plankLeftMin", "found -1")]
     [InlineData("{\"solution\": {\"taps\": [\"Goal\"], \"plankLeft\": 2, \"plankLeftMin\": null}, \"idea\": \"x\"}", "meta.solution.plankLeftMin", "found null")]
+    [InlineData("{\"solution\": {\"taps\": [\"Stock\", \"Goal\"], \"plankLeft\": 2, \"maxTaps\": 1}, \"idea\": \"x\"}", "meta.solution.maxTaps", "from the route's 2 taps to 6, found 1")]
+    [InlineData("{\"solution\": {\"taps\": [\"Goal\"], \"plankLeft\": 2, \"maxTaps\": 7}, \"idea\": \"x\"}", "meta.solution.maxTaps", "found 7")]
     public void A_note_missing_or_malformed_names_the_field_at_fault(string meta, string expectedField, string expectedReason)
     {
         Assert.Null(Read(meta, out var field, out var reason));

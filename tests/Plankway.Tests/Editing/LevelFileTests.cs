@@ -96,7 +96,7 @@ public class LevelFileTests
         level.Islands.Add(new EditorIsland { Name = "Rest", Kind = IslandKind.SmallIsland, X = -3, Z = 8, Rotation = 180 });
         level.Decorations.Add(new EditorDecoration { Name = "Rock1", Kind = DecorationKind.Rock, X = 4, Z = 8, Rotation = 45 });
         level.Extras.Add(System.Text.Json.Nodes.JsonNode.Parse("{\"prefab\": \"prefabs/Sign.prefab.json\", \"name\": \"Sign\", \"position\": [3, 0.2, 5]}")!);
-        level.Solution = new EditorSolution(["Stock", "Goal"], 4, 1);
+        level.Solution = new EditorSolution(["Stock", "Goal"], 4, 1, 5);
 
         var read = LevelSceneReader.Parse(LevelSceneWriter.Write(level), "Mine.scene.json");
 
@@ -116,8 +116,9 @@ public class LevelFileTests
         Assert.Equal("[2,0.2,2]", sign["position"]!.ToJsonString());
         Assert.Equal("Sign", sign["name"]!.GetValue<string>());
         Assert.Equal(["Stock", "Goal"], read.Solution!.Taps);
-        // The fewest planks a win leaves is what the second star counts from.
-        Assert.Equal((4, (int?)1), (read.Solution.PlankLeft, read.Solution.PlankLeftMin));
+        // The fewest planks a win leaves is what the second star counts from; how far the figures were searched is
+        // what the bot checks them to.
+        Assert.Equal((4, (int?)1, (int?)5), (read.Solution.PlankLeft, read.Solution.PlankLeftMin, read.Solution.MaxTaps));
     }
 
     [Theory]

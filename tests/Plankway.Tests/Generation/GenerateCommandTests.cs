@@ -12,6 +12,9 @@ public class GenerateCommandTests
     [Theory]
     [InlineData("7", "easy")]
     [InlineData("2026-12-25", "medium")]
+    // Searched to six taps, this level has a longer route that walks back for a pack and leaves more planks than
+    // the generator's four-tap best: its notes say how far they were searched.
+    [InlineData("seed-1", "medium")]
     public void A_seed_gives_the_same_bytes_in_any_culture_and_a_level_that_validate_and_bot_pass(string seed, string difficulty)
     {
         var dir = Directory.CreateTempSubdirectory("plankway-generate-test-").FullName;

@@ -106,7 +106,8 @@ public class LevelCodeTests
     {
         using var files = new EditorLevels();
         var editor = EditorLevels.NeedsAPlan();
-        editor.SetSolution(new EditorSolution(new[] { "Island2", "Goal1" }, 3));
+        // A generated level's notes say how far they were searched; the code carries that too.
+        editor.SetSolution(new EditorSolution(new[] { "Island2", "Goal1" }, 3, MaxTaps: 4));
         var original = files.Store.Save("Mine", editor.Level);
         var code = LevelCode.Encode("Mine", LevelSceneReader.Read(original));
 
