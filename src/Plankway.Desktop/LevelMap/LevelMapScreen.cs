@@ -43,7 +43,8 @@ internal sealed class LevelMapScreen : IWindowScreen
     private bool _overPause;
     private bool _left;
     private string? _refused;
-    private string _lockedNote = "";
+    // Worded on the first frame that shows it, not on every frame.
+    private string? _lockedNote;
     private double _refusedAt = double.NaN;
     private int _loadingFrames;
 
@@ -237,7 +238,7 @@ internal sealed class LevelMapScreen : IWindowScreen
         _refused = name;
         _refusedAt = double.NaN;
         LockedBefore = before;
-        _lockedNote = byWorld ? Texts.Format("map.worldLocked", new TextArg("world", Shown(before))) : Texts.Format("map.locked", new TextArg("level", before));
+        _lockedNote = null;
         Refused?.Invoke();
     }
 
@@ -307,7 +308,11 @@ internal sealed class LevelMapScreen : IWindowScreen
         Raylib.EndScissorMode();
         painter.Clip = null;
 
-        if (LockedBefore is not null && since < NoteTime) DrawNote(painter, window, _lockedNote, s);
+        if (LockedBefore is { } before && since < NoteTime)
+        {
+            _lockedNote ??= LockedByWorld ? Texts.Format("map.worldLocked", new TextArg("world", Shown(before))) : Texts.Format("map.locked", new TextArg("level", before));
+            DrawNote(painter, window, _lockedNote, s);
+        }
         else if (since >= NoteTime) LockedBefore = null;
     }
 
