@@ -24,6 +24,21 @@ public class StarsAndResultsTests
         Assert.Equal(stars, Stars.For(left, taps, new StarRule(most, fewest, bestTaps)));
     }
 
+    // The rule a level's notes give: a level that says how few planks a win may leave counts the second star from
+    // there (halfway from 2 to 5 is 4 planks, not the 3 that counting from 0 would ask).
+    [Theory]
+    [InlineData("\"plankLeft\": 5, \"plankLeftMin\": 2", 5, 2, 4)]
+    [InlineData("\"plankLeft\": 5", 5, 0, 3)]
+    public void A_levels_notes_give_its_star_rule(string counts, int most, int fewest, int twoStars)
+    {
+        var scene = "{\"objects\": [], \"meta\": {\"solution\": {\"taps\": [\"Stock\", \"Goal\"], " + counts + "}, \"idea\": \"x\"}}";
+        var meta = Plankway.Game.Authoring.LevelMeta.Read(System.Text.Encoding.UTF8.GetBytes(scene), out _, out var reason);
+        Assert.True(meta is not null, reason);
+        var rule = StarRule.Of(meta!);
+        Assert.Equal(new StarRule(most, fewest, 2), rule);
+        Assert.Equal(twoStars, rule.TwoStarPlanks);
+    }
+
     [Fact]
     public void A_level_not_won_has_no_stars_and_a_result_kept_before_stars_is_judged_by_its_counts()
     {
@@ -90,7 +105,9 @@ public class StarsAndResultsTests
     [Fact]
     public void Results_survive_a_new_run_and_leave_no_temp_file()
     {
-        var dir = Directory.CreateTempSubdirectory("plankway-results-").FullName;
+        var root = Directory.CreateTempSubdirectory("plankway-results-").FullName;
+        // A data folder that is not made yet: the first result makes it.
+        var dir = System.IO.Path.Combine(root, "data");
         try
         {
             var path = System.IO.Path.Combine(dir, ResultsStore.FileName);
@@ -105,7 +122,7 @@ public class StarsAndResultsTests
         }
         finally
         {
-            Directory.Delete(dir, recursive: true);
+            Directory.Delete(root, recursive: true);
         }
     }
 
@@ -147,6 +164,8 @@ public class StarsAndResultsTests
     [InlineData("{\"levels\": {\"Level01\": {\"won\": true, \"fewestTaps\": -2, \"mostPlanksLeft\": 0}}}", "fewestTaps")]
     [InlineData("{\"levels\": {\"Level01\": {\"won\": true, \"fewestTaps\": 2}}}", "mostPlanksLeft")]
     [InlineData("{\"levels\": {\"Level01\": {\"won\": true, \"fewestTaps\": 2, \"mostPlanksLeft\": 0, \"stars\": \"3\"}}}", "stars")]
+    // A good level before the bad one is not kept either: the whole file was set aside.
+    [InlineData("{\"levels\": {\"Level02\": {\"won\": true, \"fewestTaps\": 2, \"mostPlanksLeft\": 0}, \"Level03\": {\"won\": 1}}}", "won")]
     public void A_corrupt_results_file_is_kept_aside_with_one_warning_and_play_starts_from_no_results(string text, string field)
     {
         var dir = Directory.CreateTempSubdirectory("plankway-results-").FullName;

@@ -114,6 +114,9 @@ public class WorldMapTests
         Assert.Equal(levels.Scenes, sections.SelectMany(s => s.Entries).Select(e => e.SceneName));
         Assert.Equal((0, levels.Scenes.Length * Stars.Max), LevelMap.Totals(sections));
         Assert.All(sections.Skip(1), s => Assert.Equal(sections[sections.IndexOf(s) - 1].Title, s.LockedBy));
+        // Each world's name is written in its own colour where that reads.
+        Assert.Equal(levels.Worlds.Worlds.Select(WorldHeading.ColourOf), sections.Select(s => s.Colour));
+        Assert.Contains(sections, s => s.Colour is not null);
     }
 
     // The world's name is written in its islands' top, else its sky, where that reads on the map.
