@@ -147,6 +147,8 @@ internal sealed class Monkey
         var to = RandomPoint();
         var steps = _random.Next(2, 12);
         Note($"drag {from} → {to}");
+        // Pressed and released on the same button, a drag is a click: Restart or Next start their level in play.
+        _playAsked |= (OnButton(from, "RestartButton") && OnButton(to, "RestartButton")) || (OnButton(from, "NextButton") && OnButton(to, "NextButton"));
         Host.Context.Input.PointerDown(from);
         Step();
         for (var i = 1; i <= steps; i++)

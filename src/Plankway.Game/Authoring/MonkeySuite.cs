@@ -48,25 +48,33 @@ public static class MonkeySuite
         var failures = 0;
         long played = 0;
         var clock = Stopwatch.StartNew();
-        for (var level = 0; level < levels.Count; level++)
+        // Each run has a game of its own, so the levels play side by side; a level's lines come out together.
+        var cores = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 1) };
+        Parallel.For(0, levels.Count, cores, (int level) =>
         {
+            var lines = new List<string>(seeds);
             for (var seed = 1; seed <= seeds; seed++)
             {
                 var monkey = new Monkey(seed, level, content);
                 try
                 {
                     var r = monkey.Run(frames);
-                    played += r.Frames;
-                    output.WriteLine($"  {levels[level]} seed {seed}: {r.Frames} frames, {r.Actions} actions, {r.Wins} wins, {r.Losses} losses, {r.SceneLoads} loads ({string.Join(", ", r.LevelsSeen.Order())})");
+                    Interlocked.Add(ref played, r.Frames);
+                    lines.Add($"  {levels[level]} seed {seed}: {r.Frames} frames, {r.Actions} actions, {r.Wins} wins, {r.Losses} losses, {r.SceneLoads} loads ({string.Join(", ", r.LevelsSeen.Order())})");
                 }
                 catch (MonkeyFailure e)
                 {
-                    failures++;
-                    played += monkey.Report.Frames;
-                    output.WriteLine($"  {levels[level]} seed {seed}: FAILED {e.Message}");
+                    Interlocked.Increment(ref failures);
+                    Interlocked.Add(ref played, monkey.Report.Frames);
+                    lines.Add($"  {levels[level]} seed {seed}: FAILED {e.Message}");
                 }
             }
-        }
+
+            lock (output)
+            {
+                foreach (var line in lines) output.WriteLine(line);
+            }
+        });
 
         output.WriteLine($"{failures} failed, {played} frames, {clock.Elapsed.TotalSeconds:0.0} s");
         return failures == 0 && played > 0 ? 0 : 1;

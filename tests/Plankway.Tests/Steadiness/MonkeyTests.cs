@@ -34,6 +34,15 @@ public class MonkeyTests
     }
 
     [Fact]
+    public void A_drag_that_begins_and_ends_on_Restart_is_a_click_and_its_level_may_begin_in_play()
+    {
+        // Seed 6 from the first level drags across the lose screen's Restart at frame 13 045; the level it restarts
+        // begins in play, as a click there does.
+        var report = new Monkey(6, 0).Run(14_000);
+        Assert.Contains("Level04", report.LevelsSeen);
+    }
+
+    [Fact]
     public void The_monkey_sees_a_broken_invariant()
     {
         // A seed whose first moves leave the path alone: a tap on an island (which starts play from the menu) clears it.
