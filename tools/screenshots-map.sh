@@ -25,16 +25,7 @@ log=$WORK/stdout.log
 dotnet "$PLANKWAY_DLL" --data-dir "$WORK/data" --size 1280x720 --mute --automation-log >"$log" 2>"$WORK/stderr.log" &
 pid=$!
 trap 'kill -TERM $pid 2>/dev/null || true' EXIT
-wait_for() {
-  for _ in $(seq 1 600); do
-    grep -q -- "$1" "$log" && return 0
-    kill -0 "$pid" 2>/dev/null || { cat "$WORK/stderr.log" >&2; echo "the game ended early" >&2; exit 1; }
-    sleep 0.1
-  done
-  echo "timed out waiting for: $1" >&2
-  cat "$log" >&2
-  exit 1
-}
+source "$TOOLS/screenshots-play.sh"
 where() { grep " name=$1\$" "$log" | tail -n 1 | sed -E 's/.* cx=([0-9]+) cy=([0-9]+) .*/\1 \2/'; }
 click() { xdotool mousemove "$1" "$2" mousedown 1 sleep 0.1 mouseup 1; }
 
