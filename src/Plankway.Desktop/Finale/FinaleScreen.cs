@@ -6,6 +6,7 @@ using Plankway.Game.Core;
 using Plankway.Game.Daily;
 using Plankway.Game.Results;
 using Plankway.Game.Text;
+using Plankway.Game.Ui;
 using Raylib_cs;
 using EngineColor = Plankway.Engine.Rendering.Color;
 
@@ -75,6 +76,8 @@ internal sealed class FinaleScreen : IWindowScreen
         if (name == DailyName)
         {
             Close();
+            // As from the map's Daily tile: the day's level starts straight into play.
+            PlayOnLoad.Current.Pending = true;
             DailyPuzzle.Play();
         }
         else if (name == MapName)
