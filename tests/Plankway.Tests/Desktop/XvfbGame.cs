@@ -219,8 +219,9 @@ internal sealed class XvfbGame : IDisposable
         {
             if (DateTime.UtcNow > deadline) Assert.Fail($"scrolling did not bring the screen wanted; stdout so far:\n{_seen}\nstderr:\n{Errors}");
             Run("xdotool", StepTimeout, DisplayEnvironment, "click", "--repeat", "3", "--delay", "80", "5");
-            // A scroll that moved nothing prints no screen: then the wheel turns again.
-            while (TryWaitFor(IsScreen, TimeSpan.FromSeconds(3), out var header))
+            // A scroll that moved nothing prints no screen: then the wheel turns again. A screen that keeps changing
+            // by itself must not hold the loop past the deadline either.
+            while (DateTime.UtcNow <= deadline && TryWaitFor(IsScreen, TimeSpan.FromSeconds(3), out var header))
             {
                 last = ReadScreen(header);
                 if (match(last)) break;
