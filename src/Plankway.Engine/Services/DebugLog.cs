@@ -10,6 +10,7 @@ public sealed class DebugLog
     private readonly List<string> _lines = new();
     private readonly List<LogEntry> _entries = new();
     private readonly Func<int> _frame;
+    private readonly Lock _gate = new();
 
     public DebugLog(Func<int>? frame = null) => _frame = frame ?? (static () => 0);
 
@@ -48,14 +49,18 @@ public sealed class DebugLog
     private void Write(LogLevel level, string message, object? context)
     {
         var entry = new LogEntry(level, message, context, _frame());
-        if (_entries.Count >= Capacity)
+        // The game's preparation writes from its worker while the window opens on the main thread.
+        lock (_gate)
         {
-            _entries.RemoveRange(0, Capacity / 10);
-            if (_lines.Count >= Capacity) _lines.RemoveRange(0, Capacity / 10);
-        }
+            if (_entries.Count >= Capacity)
+            {
+                _entries.RemoveRange(0, Capacity / 10);
+                if (_lines.Count >= Capacity) _lines.RemoveRange(0, Capacity / 10);
+            }
 
-        _entries.Add(entry);
-        if (level <= LogLevel.Info) _lines.Add(message);
-        Sink?.Invoke(entry);
+            _entries.Add(entry);
+            if (level <= LogLevel.Info) _lines.Add(message);
+            Sink?.Invoke(entry);
+        }
     }
 }
