@@ -79,13 +79,13 @@ internal static class PrefsFile
             var aside = n == 0 ? $"{path}.corrupt-{stamp}" : $"{path}.corrupt-{stamp}-{n}";
             try
             {
-                if (File.Exists(aside)) continue;
+                // Never over an earlier backup: a taken name fails the move, and the next one is tried.
                 File.Move(path, aside, overwrite: false);
                 return aside;
             }
             catch (Exception e) when (e is IOException && File.Exists(aside))
             {
-                // Another process took this name first.
+                // An earlier backup, or another process that took the name first.
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

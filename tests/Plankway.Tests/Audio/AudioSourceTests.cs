@@ -39,6 +39,10 @@ public class AudioSourceTests
     [InlineData(1f, 1f, 0f, 0f)]
     [InlineData(0.8f, 2f, 1f, 1f)]
     [InlineData(1f, 1f, 3f, 1f)]
+    [InlineData(-0.5f, 1f, 1f, 0f)]
+    [InlineData(1f, -2f, 1f, 0f)]
+    [InlineData(1f, 1f, -1f, 0f)]
+    [InlineData(float.NaN, 1f, 1f, 0f)]
     public void Recorded_volume_is_source_times_scale_times_listener(float volume, float scale, float listener, float expected)
     {
         var host = Start(null, s => s.Add("UI", go => go.AddComponent<AudioSource>().Volume = volume));
@@ -201,6 +205,94 @@ public class AudioSourceTests
         audio.Play();
         Assert.Equal(3, host.Sounds.Count);
         Assert.Single(host.Context.Log.Entries, e => e.Message.Contains("'UI' is inactive or disabled"));
+    }
+
+    [Fact]
+    public void A_pitched_one_shot_reaches_a_device_that_can_pitch_and_plays_as_recorded_on_one_that_cannot()
+    {
+        var pitched = new PitchedDevice();
+        var host = Start(pitched, s => s.Add("UI", go => go.AddComponent<AudioSource>().Volume = 0.5f));
+        host.Context.Audio.SetChannelVolume(AudioChannel.Effects, 0.5f);
+        host.Context.Audio.ListenerVolume = 0.5f;
+        host.Find("UI")!.GetComponent<AudioSource>()!.PlayOneShot(Ga, 1f, 9f);
+        Assert.Equal(["once ga 0.25 4 UI"], pitched.Calls);
+        Assert.Equal(new PlayedSound("ga", "UI", 0.125f, host.FrameCount, 4f), Assert.Single(host.Sounds));
+
+        var plain = new FakeAudioDevice();
+        host = Start(plain, s => s.Add("UI", go => go.AddComponent<AudioSource>().Volume = 0.5f));
+        host.Find("UI")!.GetComponent<AudioSource>()!.PlayOneShot(Ga, 1f, 2f);
+        Assert.Equal(["once ga 0.5 UI"], plain.Calls);
+    }
+
+    [Fact]
+    public void Two_playing_loops_are_stopped_one_at_a_time()
+    {
+        var device = new FakeAudioDevice();
+        var host = Start(device, s =>
+        {
+            foreach (var name in new[] { "Sea", "Music" })
+            {
+                s.Add(name, go =>
+                {
+                    var source = go.AddComponent<AudioSource>();
+                    source.Clip = Music;
+                    source.Loop = true;
+                    source.PlayOnAwake = true;
+                    source.Volume = name == "Sea" ? 0.25f : 0.5f;
+                });
+            }
+        });
+
+        var music = host.Find("Music")!.GetComponent<AudioSource>()!;
+        music.Stop();
+
+        Assert.Equal(0.25f, Assert.Single(device.LoopVolumes).Value);
+        Assert.True(host.Find("Sea")!.GetComponent<AudioSource>()!.IsPlaying);
+
+        // Started again under a lowered listener, the loop is recorded as heard.
+        host.Context.Audio.ListenerVolume = 0.5f;
+        music.Play();
+        Assert.Equal(new PlayedSound("music", "Music", 0.25f, host.FrameCount), host.Sounds[^1]);
+        Assert.Equal([0.125f, 0.25f], device.LoopVolumes.Values.Order());
+    }
+
+    [Fact]
+    public void A_source_asked_to_play_after_its_object_was_destroyed_is_silent_and_quiet()
+    {
+        var device = new FakeAudioDevice();
+        var host = Start(device, s => s.Add("UI", go => go.AddComponent<AudioSource>().Clip = Ga));
+        var audio = host.Find("UI")!.GetComponent<AudioSource>()!;
+        Objects.Destroy(audio.GameObject);
+        host.Step();
+
+        // A script still holding the source (a delayed call, a tween's end) is not a mistake worth a warning.
+        audio.PlayOneShot(Die);
+        audio.PlayOneShot(Die, 1f, 2f);
+        audio.Play();
+
+        Assert.Empty(device.Calls);
+        Assert.Empty(host.Context.Log.Entries);
+    }
+
+    private sealed class PitchedDevice : IAudioDevice
+    {
+        public List<string> Calls { get; } = new();
+
+        public void PlayOneShot(AudioClip clip, float volume, string source) => Calls.Add($"once {clip.Name} {volume} {source}");
+
+        public void PlayOneShot(AudioClip clip, float volume, float pitch, string source) => Calls.Add($"once {clip.Name} {volume} {pitch} {source}");
+
+        public void StartLoop(int handle, AudioClip clip, float volume, string source) => Calls.Add("loop");
+
+        public void SetLoopVolume(int handle, float volume)
+        {
+        }
+
+        public void StopLoop(int handle) => Calls.Add("stop");
+
+        public void SetListenerVolume(float volume)
+        {
+        }
     }
 
     private static HeadlessHost Start(IAudioDevice? device, Action<Scene> build)

@@ -44,12 +44,13 @@ public class AndroidBridgeTests
 
     public static TheoryData<Func<IAndroidBridge, object>, string> UnknownNames => new()
     {
-        { b => b.OpenClass("android.os.Vibrator"), "class 'android.os.Vibrator'" },
+        { b => b.OpenClass("android.os.Vibrator"), "knows no class 'android.os.Vibrator'." },
         { b => b.OpenClass(HapticBridgeNames.FeedbackConstantsClass).GetStaticInt("VIRTUAL_KEY"), "'VIRTUAL_KEY' on 'android.view.HapticFeedbackConstants'" },
         { b => b.OpenClass(HapticBridgeNames.FeedbackConstantsClass).GetStaticObject(HapticBridgeNames.CurrentActivity), "static object field 'currentActivity'" },
         { b => b.OpenClass(HapticBridgeNames.PlayerActivityClass).GetStaticInt(HapticBridgeNames.KeyboardTap), "static int field 'KEYBOARD_TAP'" },
         { b => b.OpenClass(HapticBridgeNames.PlayerActivityClass).GetStaticObject(HapticBridgeNames.CurrentActivity).Get("mWindow"), "field 'mWindow'" },
         { b => b.OpenClass(HapticBridgeNames.PlayerActivityClass).GetStaticObject(HapticBridgeNames.CurrentActivity).CallBool(HapticBridgeNames.PerformHapticFeedback, 3), "method 'performHapticFeedback' on 'com.plankway.player.PlayerActivity.currentActivity'" },
+        { b => b.OpenClass(HapticBridgeNames.PlayerActivityClass).GetStaticObject(HapticBridgeNames.CurrentActivity).Get(HapticBridgeNames.PlayerView).CallBool("vibrate", 3), "method 'vibrate' on 'com.plankway.player.PlayerActivity.currentActivity.mPlayerView'" },
     };
 
     [Theory]

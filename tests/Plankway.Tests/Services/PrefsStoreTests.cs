@@ -1,3 +1,4 @@
+using System.Globalization;
 using Plankway.Engine.Services;
 
 namespace Plankway.Tests.Services;
@@ -9,6 +10,9 @@ public class PrefsStoreTests : IDisposable
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
     private string PrefsPath => Path.Combine(_dir, "prefs.json");
+
+    // When it was set aside, to the millisecond, and a count only when that name was taken.
+    private const string BackupName = @"^prefs\.json\.corrupt-\d{8}T\d{6}\.\d{3}Z(-[1-9]\d*)?$";
 
     [Fact]
     public void Values_are_written_through_and_survive_a_new_store()
@@ -24,21 +28,25 @@ public class PrefsStoreTests : IDisposable
     }
 
     [Theory]
-    [InlineData("{\"CurrentLevel\": 3")]
-    [InlineData("[1, 2]")]
-    [InlineData("{\"CurrentLevel\": \"three\"}")]
-    [InlineData("{\"CurrentLevel\": 99999999999}")]
-    [InlineData("\u0000\u0001garbage")]
-    public void A_corrupt_file_is_kept_aside_and_defaults_are_used(string content)
+    [InlineData("{\"CurrentLevel\": 3", "")]
+    [InlineData("[1, 2]", "the top level is not an object")]
+    [InlineData("{\"CurrentLevel\": \"three\"}", "key \"CurrentLevel\" does not hold a whole number")]
+    [InlineData("{\"CurrentLevel\": 99999999999}", "key \"CurrentLevel\" does not hold a whole number")]
+    [InlineData("{\"Language\": 2, \"CurrentLevel\": 1.5}", "key \"CurrentLevel\" does not hold a whole number")]
+    [InlineData("\u0000\u0001garbage", "")]
+    public void A_corrupt_file_is_kept_aside_and_defaults_are_used(string content, string why)
     {
         File.WriteAllText(PrefsPath, content);
         var log = new DebugLog();
         var store = new PrefsStore(PrefsPath, log);
-        Assert.Equal(0, store.GetInt("CurrentLevel", 0));
+        Assert.Equal((0, false), (store.GetInt("CurrentLevel", 0), store.HasKey("Language")));
         var warning = Assert.Single(log.Entries);
         Assert.Equal(LogLevel.Warning, warning.Level);
+        // The log says what is wrong, so a player's report shows which value broke the file.
+        Assert.Contains(why, warning.Message);
         var aside = Assert.Single(Directory.GetFiles(_dir, "prefs.json.corrupt-*"));
         Assert.Equal(content, File.ReadAllText(aside));
+        Assert.Matches(BackupName, Path.GetFileName(aside));
         store.SetInt("CurrentLevel", 1);
         Assert.Equal(1, new PrefsStore(PrefsPath, new DebugLog()).GetInt("CurrentLevel", 0));
     }
@@ -51,7 +59,9 @@ public class PrefsStoreTests : IDisposable
         var log = new DebugLog();
         var store = new PrefsStore(Path.Combine(blocker, "prefs.json"), log);
         store.SetInt("CurrentLevel", 2);
+        Assert.Single(log.Entries);
         store.SetInt("CurrentLevel", 3);
+        store.DeleteKey("Language");
         Assert.Equal(3, store.GetInt("CurrentLevel", 0));
         Assert.Single(log.Entries);
     }
@@ -169,6 +179,42 @@ public class PrefsStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_backup_never_replaces_an_earlier_one_of_the_same_moment()
+    {
+        // Earlier backups under every name the next seconds can stamp.
+        var start = DateTime.UtcNow;
+        var earlier = Enumerable.Range(0, 6000)
+            .Select(ms => $"{PrefsPath}.corrupt-{start.AddMilliseconds(ms).ToString("yyyyMMdd'T'HHmmss.fff'Z'", CultureInfo.InvariantCulture)}")
+            .ToArray();
+        foreach (var name in earlier) File.WriteAllText(name, "earlier");
+        File.WriteAllText(PrefsPath, "broken");
+
+        _ = new PrefsStore(PrefsPath, new DebugLog());
+
+        Assert.All(earlier, name => Assert.Equal("earlier", File.ReadAllText(name)));
+        var kept = Assert.Single(Directory.GetFiles(_dir, "prefs.json.corrupt-*").Except(earlier));
+        Assert.Equal("broken", File.ReadAllText(kept));
+        Assert.Matches(BackupName, Path.GetFileName(kept));
+    }
+
+    [Fact]
+    public void A_corrupt_file_that_cannot_be_moved_aside_gives_the_defaults_and_is_written_over()
+    {
+        // A name so long that its backup's name is past the file system's limit: the move fails.
+        var path = Path.Combine(_dir, new string('p', 235) + ".json");
+        File.WriteAllText(path, "broken");
+        var log = new DebugLog();
+
+        var store = new PrefsStore(path, log);
+        Assert.Equal(0, store.GetInt("CurrentLevel"));
+        Assert.Contains("could not be moved aside", Assert.Single(log.Entries).Message);
+        store.SetInt("CurrentLevel", 2);
+
+        Assert.Equal(2, new PrefsStore(path, new DebugLog()).GetInt("CurrentLevel"));
+        Assert.Empty(Directory.GetFiles(_dir, "*.corrupt-*"));
+    }
+
+    [Fact]
     public void Temp_files_left_by_a_killed_writer_are_swept_at_start_and_others_kept()
     {
         File.WriteAllText(PrefsPath, "{\"CurrentLevel\": 2}");
@@ -191,7 +237,75 @@ public class PrefsStoreTests : IDisposable
         var log = new DebugLog();
         var store = new PrefsStore(PrefsPath, log);
         Assert.Equal(0, store.GetInt("CurrentLevel"));
-        Assert.Single(log.Entries);
+        Assert.Contains("it is not UTF-8 text", Assert.Single(log.Entries).Message);
         Assert.Single(Directory.GetFiles(_dir, "prefs.json.corrupt-*"));
+    }
+
+    [Fact]
+    public void Prefs_in_a_data_folder_not_made_yet_are_saved_into_it()
+    {
+        var path = Path.Combine(_dir, "later", "data", PrefsStore.FileName);
+        var log = new DebugLog();
+        new PrefsStore(path, log).SetInt("CurrentLevel", 3);
+
+        Assert.Equal(3, new PrefsStore(path, new DebugLog()).GetInt("CurrentLevel"));
+        Assert.Empty(log.Entries);
+    }
+
+    [Fact]
+    public void A_file_broken_by_another_writer_between_writes_is_kept_aside_and_this_runs_values_are_kept()
+    {
+        var log = new DebugLog();
+        var store = new PrefsStore(PrefsPath, log);
+        store.SetInt("CurrentLevel", 4);
+        File.WriteAllText(PrefsPath, "{\"CurrentLevel\": ");
+
+        store.SetInt("CurentSound", 0);
+
+        Assert.Equal("{\"CurrentLevel\": ", File.ReadAllText(Assert.Single(Directory.GetFiles(_dir, "prefs.json.corrupt-*"))));
+        var reread = new PrefsStore(PrefsPath, new DebugLog());
+        Assert.Equal((4, 0), (reread.GetInt("CurrentLevel"), reread.GetInt("CurentSound", 1)));
+        Assert.Equal(LogLevel.Warning, Assert.Single(log.Entries).Level);
+    }
+
+    [Fact]
+    public void A_file_that_turns_unreadable_between_writes_is_left_alone_from_then_on()
+    {
+        var log = new DebugLog();
+        var store = new PrefsStore(PrefsPath, log);
+        store.SetInt("CurrentLevel", 4);
+        File.Delete(PrefsPath);
+        Directory.CreateDirectory(PrefsPath);
+        File.WriteAllText(Path.Combine(PrefsPath, "inside"), "kept");
+
+        store.SetInt("CurentSound", 0);
+        store.DeleteKey("CurrentLevel");
+        store.SetInt("Language", 2);
+
+        Assert.Equal((false, 0, 2), (store.HasKey("CurrentLevel"), store.GetInt("CurentSound", 1), store.GetInt("Language")));
+        Assert.Contains("cannot be read any more", Assert.Single(log.Entries).Message);
+        Assert.Equal(["inside"], Directory.GetFileSystemEntries(PrefsPath).Select(Path.GetFileName));
+        Assert.Equal(["prefs.json", "prefs.json.lock"], Directory.GetFileSystemEntries(_dir).Select(Path.GetFileName).Order());
+    }
+
+    [Fact]
+    public void A_lock_held_past_the_wait_is_given_up_and_the_value_is_written_all_the_same()
+    {
+        File.WriteAllText(PrefsPath, "{\"CurrentLevel\": 2}");
+        File.WriteAllText(PrefsPath + ".tmp-314", "{");
+        PrefsStore store;
+        using (new FileStream(PrefsPath + ".lock", FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None))
+        {
+            // A writer that hangs holding the lock must not hang the game with it.
+            store = new PrefsStore(PrefsPath, new DebugLog());
+            store.SetInt("CurentSound", 0);
+            // Without the lock a temp file may be the lock holder's, still being written.
+            Assert.True(File.Exists(PrefsPath + ".tmp-314"));
+        }
+
+        Assert.Equal(2, store.GetInt("CurrentLevel"));
+        var reread = new PrefsStore(PrefsPath, new DebugLog());
+        Assert.Equal((2, 0), (reread.GetInt("CurrentLevel"), reread.GetInt("CurentSound", 1)));
+        Assert.False(File.Exists(PrefsPath + ".tmp-314"));
     }
 }

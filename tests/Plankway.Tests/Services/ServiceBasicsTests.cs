@@ -68,4 +68,52 @@ public class ServiceBasicsTests
         Assert.Equal("n39", log.Entries[^1].Message);
         Assert.Equal(44, seen.Count);
     }
+
+    [Fact]
+    public void The_log_never_holds_more_than_its_capacity_and_warnings_rolling_by_leave_the_lines_alone()
+    {
+        var log = new DebugLog { Capacity = 10 };
+        for (var i = 0; i < 25; i++)
+        {
+            var line = "line " + i;
+            if (i % 2 == 0) log.Debug(line);
+            else log.Info(line);
+            Assert.InRange(log.Entries.Count, 1, 10);
+            Assert.InRange(log.Lines.Count, 1, 10);
+            Assert.Equal(line, log.Lines[^1]);
+        }
+
+        // Warnings fill the entries; the lines, fewer than the capacity, are not cut with them.
+        log.Capacity = 100;
+        log.Info("kept");
+        var lines = log.Lines.ToArray();
+        for (var i = 0; i < 300; i++) log.Warning("w" + i);
+        Assert.Equal(lines, log.Lines);
+        Assert.InRange(log.Entries.Count, 90, 100);
+        Assert.Equal(0, log.Entries[^1].Frame);
+    }
+
+    [Fact]
+    public void The_clock_sums_each_frames_time_and_counts_the_frames()
+    {
+        var host = SceneHost.Start(s => s.Add("x"), frameTime: 0.25f);
+        host.Step(3);
+        var time = host.Context.Time;
+        Assert.Equal((0.25f, 1f, 4), (time.DeltaTime, time.Time, time.FrameCount));
+    }
+
+    [Fact]
+    public void A_service_slot_belongs_to_the_host_running_on_the_thread()
+    {
+        var first = SceneHost.Start(s => s.Add("x"));
+        var made = Service<Slot>.Get(create: true);
+        Assert.Same(made, first.Services.Get<Slot>());
+
+        var second = SceneHost.Start(s => s.Add("x"));
+        Assert.Null(Service<Slot>.Get());
+        var other = new Slot();
+        Service<Slot>.Set(other);
+        Assert.Same(other, second.Services.Get<Slot>());
+        Assert.Same(made, first.Services.Get<Slot>());
+    }
 }
