@@ -9,9 +9,10 @@ namespace Plankway.Desktop.Rendering;
 
 /// <summary>
 /// Shadows of every caster (props, packs, planks in the air, the character) as its own meshes flattened along
-/// the sun onto the ground below it: an island's top, kept inside that island's outline, or the sea. The
-/// ground under a caster is probed again only when the caster moves. Drawn after the sea, each pixel darkened
-/// once however many shadows cover it.
+/// the sun onto the ground below it: an island's top, kept inside that island's outline, or the sea. Casters
+/// that have stood still for a while are baked into one mesh of flat outlines (<see cref="ShadowBake"/>); only
+/// the moving ones are flattened again every frame. The ground under a caster is probed again only when the
+/// caster moves. Drawn after the sea, each pixel darkened once however many shadows cover it.
 /// </summary>
 internal sealed class PlanarShadows : IDisposable
 {
@@ -24,52 +25,76 @@ internal sealed class PlanarShadows : IDisposable
     /// <summary>How far above its ground a shadow lies, against depth fighting.</summary>
     private const float Lift = 0.012f;
 
+    /// <summary>
+    /// Frames a caster must keep its place before its shadow is baked: long enough that the character's short
+    /// stops between taps do not rebuild the bake twice each.
+    /// </summary>
+    public const int StillFrames = 30;
+
     private static readonly Vector4 Unclipped = new(-1e6f, -1e6f, 1e6f, 1e6f);
 
     private readonly EngineContext _context;
     private readonly GlState _gl;
     private readonly ShadowShader _shader = new();
-    private readonly Dictionary<Transform, Ground> _grounds = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Caster> _casters = new();
+    private readonly ShadowShader _bakedShader = new(instanced: false);
+    private readonly ShadowTracks _tracks;
+    private readonly List<ShadowCaster> _moving = new();
+    private readonly List<ShadowCaster> _still = new();
     private readonly Matrix4x4[][] _byMesh = new Matrix4x4[PrimitiveMeshes.Count][];
     private readonly int[] _counts = new int[PrimitiveMeshes.Count];
+    private readonly ShadowBake _bake;
     private Material _material;
+    private Material _bakedMaterial;
 
-    public PlanarShadows(EngineContext context, GlState gl)
+    public PlanarShadows(EngineContext context, GlState gl, PrimitiveMeshes meshes)
     {
         _context = context;
         _gl = gl;
+        _bake = new ShadowBake(meshes);
+        _tracks = new ShadowTracks(Probe);
         for (var i = 0; i < _byMesh.Length; i++) _byMesh[i] = new Matrix4x4[16];
+        var shade = new Color(20, 38, 70, 92);
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
+        _bakedMaterial = Raylib.LoadMaterialDefault();
+        _bakedMaterial.Shader = _bakedShader.Shader;
         unsafe
         {
-            _material.Maps[(int)MaterialMapIndex.Albedo].Color = new Color(20, 38, 70, 92);
+            _material.Maps[(int)MaterialMapIndex.Albedo].Color = shade;
+            _bakedMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = shade;
         }
     }
 
-    public bool IsUsable => _shader.IsUsable;
+    public bool IsUsable => _shader.IsUsable && _bakedShader.IsUsable;
 
-    public int Count => _casters.Count;
+    public int Count => _moving.Count + _still.Count;
 
     public void Clear()
     {
-        _casters.Clear();
-        if (_grounds.Count > 4096) _grounds.Clear();
+        _moving.Clear();
+        _still.Clear();
+        _tracks.BeginFrame();
     }
 
     /// <summary>One caster instance: its mesh, its render transform, and the object whose place decides its ground.</summary>
-    public void Add(int mesh, in Matrix4x4 renderTransform, Transform owner) => _casters.Add(new Caster(mesh, renderTransform, GroundUnder(owner)));
+    public void Add(int mesh, in Matrix4x4 renderTransform, Transform owner)
+    {
+        var ground = _tracks.Follow(owner, renderTransform, StillFrames, out var still);
+        var caster = new ShadowCaster(mesh, renderTransform, ground);
+        if (still) _still.Add(caster);
+        else _moving.Add(caster);
+    }
 
     /// <summary>Draws every shadow; call inside the 3D view, after the sea (at <paramref name="seaLevel"/>, if there is one).</summary>
     public unsafe void Draw(PrimitiveMeshes meshes, Vector3 sunDirection, float? seaLevel, ref int drawCalls)
     {
-        if (_casters.Count == 0 || !IsUsable || sunDirection.Y > -0.05f) return;
+        if (Count == 0 || !IsUsable || sunDirection.Y > -0.05f) return;
         Array.Clear(_counts);
         var sea = seaLevel ?? 0f;
-        for (var i = 0; i < _casters.Count; i++)
+        _bake.Update(_still, sunDirection, sea, Lift);
+        for (var i = 0; i < _moving.Count; i++)
         {
-            var c = _casters[i];
+            var c = _moving[i];
             var height = c.Ground.OnSea ? sea : c.Ground.Height;
             var m = Flatten(sunDirection, height + Lift) * c.Transform;
             var clip = c.Ground.Clip;
@@ -86,6 +111,7 @@ internal sealed class PlanarShadows : IDisposable
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         var stencil = _gl.BeginOncePerPixel();
+        _bake.Draw(_bakedMaterial, ref drawCalls);
         for (var k = 0; k < _counts.Length; k++)
         {
             if (_counts[k] == 0) continue;
@@ -98,7 +124,12 @@ internal sealed class PlanarShadows : IDisposable
         Rlgl.EnableDepthMask();
     }
 
-    public void Dispose() => _shader.Dispose();
+    public void Dispose()
+    {
+        _bake.Dispose();
+        _shader.Dispose();
+        _bakedShader.Dispose();
+    }
 
     /// <summary>
     /// Moves a render-space point along the sun onto the plane y = <paramref name="height"/> (column vectors,
@@ -115,23 +146,14 @@ internal sealed class PlanarShadows : IDisposable
             0f, 0f, 0f, 1f);
     }
 
-    private Ground GroundUnder(Transform owner)
-    {
-        var position = owner.Position;
-        if (_grounds.TryGetValue(owner, out var known) && known.Position == position) return known;
-        var ground = Probe(position);
-        _grounds[owner] = ground;
-        return ground;
-    }
-
-    private Ground Probe(Vector3 position)
+    private ShadowGround Probe(Vector3 position)
     {
         var origin = position + new Vector3(0f, ProbeLift, 0f);
         if (!_context.Physics.Raycast(origin, -Vector3.UnitY, ProbeLength, ~(1 << CharacterLayer), hitTriggers: false, out var hit) || hit.Point.Y < 0.05f)
-            return new Ground(position, 0f, OnSea: true, Unclipped);
+            return new ShadowGround(position, 0f, OnSea: true, Unclipped);
         var clip = Unclipped;
         if (hit.Collider is BoxCollider box && box.Transform.Parent?.GameObject.GetComponent<IslandActor>() is not null) clip = Outline(box);
-        return new Ground(position, hit.Point.Y, OnSea: false, clip);
+        return new ShadowGround(position, hit.Point.Y, OnSea: false, clip);
     }
 
     /// <summary>The box's extent in the ground plane, in render space (x mirrored): min x, min z, max x, max z.</summary>
@@ -151,8 +173,4 @@ internal sealed class PlanarShadows : IDisposable
 
         return new Vector4(min.X, min.Y, max.X, max.Y);
     }
-
-    private readonly record struct Ground(Vector3 Position, float Height, bool OnSea, Vector4 Clip);
-
-    private readonly record struct Caster(int Mesh, Matrix4x4 Transform, Ground Ground);
 }

@@ -60,7 +60,7 @@ public sealed class Renderer : IDisposable
     {
         _context = context;
         _capture = capture;
-        _planar = new PlanarShadows(context, _gl);
+        _planar = new PlanarShadows(context, _gl, _meshes);
         _world = new WorldBatches(context, _shadows, _planar);
         _fallbackMaterial = Raylib.LoadMaterialDefault();
         _litMaterial = Raylib.LoadMaterialDefault();

@@ -6,6 +6,8 @@ namespace Plankway.Desktop.Rendering;
 /// Draws casters flattened onto their ground along the sun as a darkening. Each instance matrix is the
 /// flattening times the caster's transform, with its bottom row (free, as the flattening is affine) carrying
 /// the ground's outline in x/z (min x, min z, max x, max z) so a shadow never hangs past an island's edge.
+/// The plain form draws outlines already flattened and cut (the baked shadows): no test per pixel, so the
+/// depth and stencil tests can reject a pixel before it is shaded.
 /// </summary>
 internal sealed class ShadowShader : IDisposable
 {
@@ -40,8 +42,35 @@ internal sealed class ShadowShader : IDisposable
         }
         """;
 
-    public unsafe ShadowShader()
+    private const string PlainVertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main()
+        {
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string PlainFragmentSource = """
+        #version 330
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = colDiffuse;
+        }
+        """;
+
+    public unsafe ShadowShader(bool instanced = true)
     {
+        if (!instanced)
+        {
+            Shader = Raylib.LoadShaderFromMemory(PlainVertexSource, PlainFragmentSource);
+            IsUsable = Raylib.IsShaderValid(Shader);
+            return;
+        }
+
         Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
         var instanceAttribute = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
         IsUsable = Raylib.IsShaderValid(Shader) && instanceAttribute >= 0;
