@@ -29,8 +29,6 @@ public sealed class LevelImportTests
     [Theory]
     [InlineData("Island-Hop" + LevelFiles.Suffix, "Island-Hop")]
     [InlineData("island-hop.json", "island-hop.json")]
-    // A file may start like a code; a file that is there is read as a file.
-    [InlineData("PW1" + LevelFiles.Suffix, "PW1")]
     public void A_level_file_is_read_under_its_file_name(string file, string name)
     {
         using var files = new EditorLevels();
@@ -43,6 +41,27 @@ public sealed class LevelImportTests
         Assert.NotNull(shared);
         Assert.Equal(name, shared.Name);
         Assert.Equal(LevelSceneWriter.Write(EditorLevels.NeedsAPlan().Level), LevelSceneWriter.Write(shared.Level));
+    }
+
+    [Fact]
+    public void A_file_named_like_a_code_is_read_as_the_file_it_is()
+    {
+        // A path given as typed, relative to where the game runs; only a file that is there counts.
+        var name = "PW1-" + Guid.NewGuid().ToString("N")[..8];
+        var relative = name + LevelFiles.Suffix;
+        File.WriteAllText(Path.Combine(Environment.CurrentDirectory, relative), LevelSceneWriter.Write(EditorLevels.NeedsAPlan().Level));
+        try
+        {
+            Assert.False(LevelImport.IsCode(relative));
+            Assert.Equal(name, LevelImport.Read(relative, out var problem)?.Name);
+            Assert.Equal("", problem);
+        }
+        finally
+        {
+            File.Delete(Path.Combine(Environment.CurrentDirectory, relative));
+        }
+
+        Assert.True(LevelImport.IsCode(relative));
     }
 
     [Fact]

@@ -64,6 +64,19 @@ public sealed class StringTablesLoadTests
     }
 
     [Fact]
+    public void A_table_too_large_to_be_content_is_refused_by_name()
+    {
+        using var folder = new ContentFolder(empty: true);
+        folder.Write("strings/en.json", English);
+        folder.Write("strings/de.json", English.Replace("\"en\"", "\"de\"") + new string(' ', (int)ContentFiles.MaxJsonBytes));
+
+        var tables = Load(folder, out var problems);
+
+        Assert.StartsWith("strings/de.json: ", Assert.Single(problems).ToString());
+        Assert.Equal(["en"], tables.All.Select(t => t.Code));
+    }
+
+    [Fact]
     public void The_English_table_itself_is_checked_for_empty_texts_glyphs_and_counts()
     {
         using var folder = new ContentFolder(empty: true);
