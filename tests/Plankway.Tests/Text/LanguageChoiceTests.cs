@@ -24,6 +24,7 @@ public sealed class LanguageChoiceTests
         { null, null, "C", null, "en", 0 },
         { null, null, ".UTF-8", null, "en", 1 },
         { null, null, "de_DE.UTF-8", "  ", "de", 0 },
+        { null, null, null, " de ", "de", 0 },
         { "POSIX", null, null, null, "en", 0 },
         { null, null, null, null, "en", 0 },
         { null, null, "de_DE.UTF-8", "ru", "ru", 0 },
