@@ -74,8 +74,10 @@ public sealed class LevelImportTests
         Assert.Null(LevelImport.Read(broken, out var problem));
         Assert.StartsWith("Not imported: ", problem);
         Assert.Contains("invalid JSON", problem);
+        // A path that is not there is a missing file, not a code.
         Assert.Null(LevelImport.Read(Path.Combine(files.DataDir, "Gone" + LevelFiles.Suffix), out problem));
         Assert.StartsWith("Not imported: ", problem);
+        Assert.Contains("Gone" + LevelFiles.Suffix, problem);
     }
 
     [Fact]
@@ -91,6 +93,26 @@ public sealed class LevelImportTests
         Assert.Null(saved);
         Assert.Matches(@"^Not imported: Faulty\.scene\.json\b.* \(and \d+ more\)$", problem);
         Assert.DoesNotContain(Path.GetTempPath(), problem);
+    }
+
+    [Fact]
+    public void A_level_with_one_fault_names_it_alone_and_the_check_leaves_no_folder_behind()
+    {
+        using var files = new EditorLevels();
+        var editor = EditorLevels.NeedsAPlan();
+        editor.SetSolution(new EditorSolution(["Island2", "Goal1"], 3));
+        editor.SetStartPlanks(-1);
+        // A name no other test uses, to find the checked copy among other imports' folders.
+        var name = "Lone" + Guid.NewGuid().ToString("N")[..12];
+
+        Assert.Null(LevelImport.Save(new SharedLevel(name, editor.Level), files.Store, EditorLevels.Content, out var problem));
+        Assert.StartsWith($"Not imported: {name}{LevelFiles.Suffix}", problem);
+        Assert.DoesNotContain("more)", problem);
+        Assert.NotNull(LevelImport.Save(new SharedLevel(name, Solved()), files.Store, EditorLevels.Content, out problem));
+
+        var left = Directory.EnumerateDirectories(Path.GetTempPath(), "plankway-import-*")
+            .Where(d => File.Exists(Path.Combine(d, name + LevelFiles.Suffix)));
+        Assert.Empty(left);
     }
 
     [Fact]

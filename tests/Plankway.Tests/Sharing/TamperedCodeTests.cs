@@ -47,10 +47,22 @@ public sealed class TamperedCodeTests
         { Level(islands: """["Island1",0,0,0,0,0,[1,"1"],[]]"""), "'i' is not a number" },
         { Level(islands: """["Island1",0,0,0,0,0,[],[5]]"""), "'i' holds something that is not an object" },
         { Level(islands: """["Island1",0,0,0,0,0,{},[]]"""), "'i' is not a list" },
+        { Level(islands: """["Island1",0,"0",0,0,0,[],[]]"""), "'i' is not a number" },
+        { Level(islands: """["Island1",0,0,null,0,0,[],[]]"""), "'i' is not a number" },
+        { Level(islands: """["Island1",0,0,0,0.5,0,[],[]]"""), "'i' is not a whole number" },
+        { Level(islands: """["Island1",0,0,0,0,"8",[],[]]"""), "'i' is not a whole number" },
+        { Level(islands: """["Island1",0,0,0,0,0,[true,1],[]]"""), "'i' is not a number" },
+        { Level(islands: """["Island1",0,0,0,0,0,[],{}]"""), "'i' is not a list" },
+        { Level().Replace("\"i\":[", "\"i\":{\"x\":").Replace("]],\"d\"", "]},\"d\""), "'i' is not a list" },
         { Level(decorations: """["Buoy1",0,1,1]"""), "a decoration needs five fields" },
+        { Level(decorations: """[0,0,1,1,0]"""), "'d' is not a text" },
+        { Level(decorations: """["Buoy1",0,"1",1,0]"""), "'d' is not a number" },
+        { Level(decorations: """["Buoy1",0,1,false,0]"""), "'d' is not a number" },
+        { Level(decorations: """["Buoy1",0.5,1,1,0]"""), "'d' is not a whole number" },
         { Level(decorations: """["Buoy1",3,1,1,0]"""), "'d' names no known kind (3)" },
         { Level(decorations: """["Buoy1",0,1,1,"0"]"""), "'d' is not a whole number" },
         { Level(decorations: "null"), "'d' is not a list" },
+        { Level().Replace("\"d\":[]", "\"d\":\"none\""), "'d' is not a list" },
         { Level().Replace("\"e\":[]", "\"e\":[[]]"), "'e' holds something that is not an object" },
         { Level().Replace("\"e\":[]", "\"e\":{}"), "'e' is not a list" },
         { Level().Replace("\"n\":\"Crafted\"", "\"n\":7"), "'n' is not a text" },
@@ -158,6 +170,21 @@ public sealed class TamperedCodeTests
     {
         Assert.Null(LevelCode.Decode(code, out var why));
         Assert.Contains(reason, why);
+    }
+
+    [Fact]
+    public void A_level_of_exactly_the_largest_size_is_read_and_one_byte_more_is_refused()
+    {
+        string OfSize(int bytes)
+        {
+            var bare = Level(rest: ",\"a\":\"\"");
+            return Level(rest: ",\"a\":\"" + new string('x', bytes - bare.Length) + "\"");
+        }
+
+        Assert.NotNull(LevelCode.Decode(Code(OfSize(LevelCode.MaxLevelBytes)), out var why));
+        Assert.Equal("", why);
+        Assert.Null(LevelCode.Decode(Code(OfSize(LevelCode.MaxLevelBytes + 1)), out why));
+        Assert.Equal("the code is damaged (the level inside is larger than 256 KB)", why);
     }
 
     [Fact]

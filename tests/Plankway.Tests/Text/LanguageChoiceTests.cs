@@ -86,6 +86,7 @@ public sealed class LanguageChoiceTests
     [InlineData("en", 174)]
     [InlineData("EN", 174)]
     [InlineData("ru", 597)]
+    [InlineData("ca", 97)]
     [InlineData("pt-BR", 17460306)]
     [InlineData("zzzzzz", 900557658)]
     [InlineData("zzzzzzz", 0)]

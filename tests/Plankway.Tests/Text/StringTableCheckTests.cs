@@ -75,8 +75,8 @@ public sealed class StringTableCheckTests
             "strings/de.json: field 'texts.menu.play': is empty"
         },
         {
-            "de.json", """{ "code": "de", "name": "Deutsch", "texts": { "menu.play": { "one": "{count} Spiel", "other": "{count} Spiele" }, "hud.level": "Level {level}", "hud.planks": { "one": "{count} Brett", "other": "{count} Bretter" } } }""",
-            "strings/de.json: field 'texts.menu.play': English has one text here, not plural forms"
+            "de.json", """{ "code": "de", "name": "Deutsch", "texts": { "menu.play": "Spielen", "hud.level": { "one": "{count} Level", "other": "{count} Levels" }, "hud.planks": { "one": "{count} Brett", "other": "{count} Bretter" } } }""",
+            "strings/de.json: field 'texts.hud.level': English has one text here, not plural forms"
         },
         {
             "de.json", """{ "code": "de", "name": "Deutsch", "texts": { "menu.play": "Spielen", "menu.play": "Los", "hud.level": "Level {level}", "hud.planks": { "one": "{count} Brett", "other": "{count} Bretter" } } }""",
@@ -95,6 +95,15 @@ public sealed class StringTableCheckTests
             // Two strange characters in one text are one problem.
             "fr.json", """{ "code": "fr", "name": "Français", "texts": { "menu.play": "☺ Jouer ☺", "hud.level": "Niveau {level}", "hud.planks": { "one": "{count} planche", "other": "{count} planches" } } }""",
             "strings/fr.json: field 'texts.menu.play': '☺' (U+263A) is not among the UI font's glyphs"
+        },
+        {
+            "de.json", """{ "code": "de", "name": "Deutsch", "texts": { "menu.play": "Spielen", "hud.level": "Level {b} {a}", "hud.planks": { "one": "{count} Brett", "other": "{count} Bretter" } } }""",
+            "strings/de.json: field 'texts.hud.level': placeholders {a}, {b} do not match English's {level}"
+        },
+        {
+            // Every form wrong is still one problem for the text.
+            "de.json", """{ "code": "de", "name": "Deutsch", "texts": { "menu.play": "Spielen", "hud.level": "Level {level}", "hud.planks": { "one": "{count} Brett {x}", "other": "{count} Bretter {x}" } } }""",
+            "strings/de.json: field 'texts.hud.planks': placeholders {x} do not match English's (none)"
         },
         {
             "de.json", """{ "code": "de", "name": "Deutsch", "texts": [] }""",
@@ -125,6 +134,23 @@ public sealed class StringTableCheckTests
         var line = Assert.Single(problems).ToString();
         Assert.StartsWith(expected, line);
         Assert.Equal("Play", tables.EnglishTable.Text("menu.play"));
+    }
+
+    [Fact]
+    public void A_plural_form_that_is_not_a_text_is_refused_and_counted_missing()
+    {
+        using var folder = new ContentFolder(empty: true);
+        folder.Write("strings/en.json", English);
+        folder.Write("strings/de.json", """{ "code": "de", "name": "Deutsch", "texts": { "menu.play": "Spielen", "hud.level": "Level {level}", "hud.planks": { "one": 1, "other": "{count} Bretter" } } }""");
+
+        Texts.Load(folder.Root, GameAssembly.ComponentAssemblies, out var problems);
+
+        Assert.Equal(
+            [
+                "strings/de.json: field 'texts.hud.planks.one': must be a text",
+                "strings/de.json: field 'texts.hud.planks': the plural form 'one' is missing (de needs one, other)",
+            ],
+            problems.Select(p => p.ToString()));
     }
 
     [Fact]

@@ -27,6 +27,7 @@ public sealed class StringTablesLoadTests
         folder.Write("strings/old/de.json", "not json at all");
         folder.Write("settings/strings/fr.json", "not json at all");
         folder.Write("stringsfr.json", "not json at all");
+        folder.Write("strings/notes.txt", "not json at all");
 
         var tables = Load(folder, out var problems);
 
@@ -45,7 +46,22 @@ public sealed class StringTablesLoadTests
         Assert.Equal("strings/en.json: no English table; it is every language's fallback", Assert.Single(problems).ToString());
         var only = Assert.Single(tables.All);
         Assert.Same(tables.EnglishTable, only);
-        Assert.Equal(("en", "menu.play"), (only.Code, only.Text("menu.play")));
+        Assert.Equal(("en", "English", "menu.play"), (only.Code, only.Name, only.Text("menu.play")));
+    }
+
+    [Fact]
+    public void A_table_may_carry_comments_and_trailing_commas()
+    {
+        using var folder = new ContentFolder(empty: true);
+        folder.Write("strings/en.json", """
+            // Written by hand.
+            { "code": "en", "name": "English", "texts": { "menu.play": "Play", }, }
+            """);
+
+        var tables = Load(folder, out var problems);
+
+        Assert.Empty(problems);
+        Assert.Equal("Play", tables.EnglishTable.Text("menu.play"));
     }
 
     [Fact]
