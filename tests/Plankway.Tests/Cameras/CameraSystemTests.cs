@@ -58,6 +58,8 @@ public class CameraSystemTests
         Objects.DontDestroyOnLoad(kept);
         Assert.Same(kept.Transform, cameras.FindWithTag("Player"));
         Assert.Null(cameras.FindWithTag("Nobody"));
+        host.Find("Hidden")!.SetActive(true);
+        Assert.Same(host.Find("Hidden")!.Transform, cameras.FindWithTag("Player"));
     }
 
     [Fact]
@@ -95,7 +97,7 @@ public class CameraSystemTests
     {
         var host = SceneHost.Start(s =>
         {
-            s.Add("Camera", go => { go.AddComponent<Camera>(); go.AddComponent<CameraBrain>().BlendTime = 1f; });
+            s.Add("Camera", go => { go.AddComponent<Camera>(); go.AddComponent<CameraBrain>().BlendTime = 2f; });
             s.Add("A", go => { go.Transform.Position = new Vector3(0, 0, 0); go.AddComponent<VirtualCamera>().Priority = 10; });
             s.Add("B", go => { go.Transform.Position = new Vector3(8, 0, 0); go.AddComponent<VirtualCamera>().Priority = 1; });
             s.Add("C", go => { go.Transform.Position = new Vector3(0, 0, 8); go.AddComponent<VirtualCamera>().Priority = 1; });
@@ -103,17 +105,38 @@ public class CameraSystemTests
         var camera = host.Find("Camera")!.Transform;
         host.Find("A")!.GetComponent<VirtualCamera>()!.Priority = 0;
         host.Find("B")!.GetComponent<VirtualCamera>()!.Priority = 5;
-        host.Step(4);
+        // Halfway through the two seconds, eased.
+        host.Step(8);
         Assert.Equal(new Vector3(4, 0, 0), camera.Position);
 
         host.Find("C")!.GetComponent<VirtualCamera>()!.Priority = 6;
         host.Step();
-        // One eighth of the way from (4, 0, 0) to C, eased: no jump back to A or to B.
-        var s1 = 0.125f * 0.125f * (3f - 2f * 0.125f);
-        Assert.True(Vector3.Distance(Vector3.Lerp(new Vector3(4, 0, 0), new Vector3(0, 0, 8), s1), camera.Position) < 1e-4f, camera.Position.ToString());
-        host.Step(7);
+        // A sixteenth of the way from (4, 0, 0) to C, eased: no jump back to A or to B.
+        const float k = 1f / 16f;
+        var eased = k * k * (3f - 2f * k);
+        Assert.True(Vector3.Distance(Vector3.Lerp(new Vector3(4, 0, 0), new Vector3(0, 0, 8), eased), camera.Position) < 1e-4f, camera.Position.ToString());
+        host.Step(15);
         Assert.Equal(new Vector3(0, 0, 8), camera.Position);
         Assert.False(host.Find("Camera")!.GetComponent<CameraBrain>()!.IsBlending);
+    }
+
+    [Fact]
+    public void What_faces_the_camera_sees_it_where_it_is_this_frame()
+    {
+        var host = SceneHost.Start(s =>
+        {
+            // Added before the brain, so only the brain's own order puts it first.
+            s.Add("Sign", go => go.AddComponent<CameraWatcher>());
+            s.Add("Camera", go => go.AddComponent<CameraBrain>().BlendTime = 0f);
+            s.Add("V", go => go.AddComponent<VirtualCamera>());
+        }, Dt);
+        var watcher = host.Find("Sign")!.GetComponent<CameraWatcher>()!;
+        watcher.Camera = host.Find("Camera")!.Transform;
+
+        host.Find("V")!.Transform.Position = new Vector3(3, 4, 5);
+        host.Step();
+
+        Assert.Equal(new Vector3(3, 4, 5), watcher.Seen);
     }
 
     [Fact]
@@ -154,5 +177,28 @@ public class CameraSystemTests
 
         var rotation = host.Find("Camera")!.Transform.Rotation;
         Assert.True(Quaternion.Dot(turn, rotation) > 0.9999f, rotation.ToString());
+    }
+
+    [Theory]
+    [InlineData(720f, 1280f, 0f)]
+    [InlineData(0f, 720f, 16f / 9f)]
+    public void A_view_framed_for_no_shape_or_a_window_of_no_width_keeps_its_field_of_view(float width, float height, float framed)
+    {
+        var camera = new GameObject("C").AddComponent<Camera>();
+        camera.FramedAspect = framed;
+        Assert.Equal(camera.FieldOfView, camera.FieldOfViewFor(width / height));
+    }
+
+    /// <summary>Reads the camera in its late update, as a sign turned to face the camera does.</summary>
+    private sealed class CameraWatcher : Behaviour
+    {
+        public Transform? Camera;
+
+        public Vector3 Seen;
+
+        protected internal override void LateUpdate()
+        {
+            if (Camera is not null) Seen = Camera.Position;
+        }
     }
 }

@@ -119,6 +119,7 @@ public class TimelinePlayerTests
             [
                 new TimelineStep { Time = 0f, Action = TimelineAction.MoveTo, Target = dolly, Position = new Vector3(8, 0, 0), Duration = 1f },
                 new TimelineStep { Time = 0f, Action = TimelineAction.MoveTo, Target = crane, Position = new Vector3(0, 8, 0), Duration = 1f },
+                new TimelineStep { Time = 1.5f, Action = TimelineAction.Deactivate, Target = dolly },
             ]);
         }, Dt);
         var dolly = host.Find("Dolly")!.Transform;
@@ -135,9 +136,11 @@ public class TimelinePlayerTests
         Assert.InRange(at, 4.1f, 7.9f);
 
         timeline.Stop();
-        host.Step(8);
         Assert.False(timeline.IsPlaying);
+        host.Step(16);
         Assert.Equal(at, dolly.Position.X);
+        // Nor does a step still to come fire.
+        Assert.True(host.Find("Dolly")!.ActiveSelf);
     }
 
     [Fact]
