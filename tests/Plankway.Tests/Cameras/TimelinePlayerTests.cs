@@ -106,6 +106,13 @@ public class TimelinePlayerTests
         Assert.Equal(7, cam.Priority);
         host.Step();
         Assert.Equal(9, cam.Priority);
+
+        // Stopped, no step still to come fires.
+        cam.Priority = 0;
+        timeline.Play();
+        timeline.Stop();
+        host.Step(8);
+        Assert.Equal(0, cam.Priority);
     }
 
     [Fact]
@@ -119,7 +126,6 @@ public class TimelinePlayerTests
             [
                 new TimelineStep { Time = 0f, Action = TimelineAction.MoveTo, Target = dolly, Position = new Vector3(8, 0, 0), Duration = 1f },
                 new TimelineStep { Time = 0f, Action = TimelineAction.MoveTo, Target = crane, Position = new Vector3(0, 8, 0), Duration = 1f },
-                new TimelineStep { Time = 1.5f, Action = TimelineAction.Deactivate, Target = dolly },
             ]);
         }, Dt);
         var dolly = host.Find("Dolly")!.Transform;
@@ -139,8 +145,6 @@ public class TimelinePlayerTests
         Assert.False(timeline.IsPlaying);
         host.Step(16);
         Assert.Equal(at, dolly.Position.X);
-        // Nor does a step still to come fire.
-        Assert.True(host.Find("Dolly")!.ActiveSelf);
     }
 
     [Fact]
