@@ -68,7 +68,8 @@ public sealed class TimelinePlayer : Behaviour
     private void FireDue()
     {
         var steps = Steps;
-        while (_next < _stepCount && _next < steps.Count)
+        // Steps taken out of the list while playing are passed over, so the timeline still comes to its end.
+        while (_next < _stepCount)
         {
             var index = _order[_next];
             if (index >= steps.Count)

@@ -208,7 +208,7 @@ public static class LevelCode
     {
         try
         {
-            var root = JsonNode.Parse(json, documentOptions: new JsonDocumentOptions { MaxDepth = 32 }) as JsonObject
+            var root = JsonNode.Parse(json, documentOptions: new JsonDocumentOptions { MaxDepth = 32, AllowDuplicateProperties = false }) as JsonObject
                 ?? throw new FormatException("not an object");
             var level = new EditorLevel { StartPlankCount = Int(root["p"], "p") };
             var start = Array(root["s"], "s");

@@ -28,6 +28,8 @@ public class LevelCodeTests
         var shared = LevelCode.Decode(code, out var reason);
 
         Assert.True(shared is not null, reason);
+        // Only characters a link, a chat or a forum leaves alone: no '+', '/' or '=' padding.
+        Assert.Matches("^PW1\\.[A-Za-z0-9_-]+\\.[0-9a-f]{8}$", code);
         Assert.Equal(scene, shared.Name);
         Assert.Equal(LevelSceneWriter.Write(original), LevelSceneWriter.Write(shared.Level));
     }

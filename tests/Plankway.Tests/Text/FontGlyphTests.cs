@@ -15,6 +15,15 @@ public sealed class FontGlyphTests
         Assert.Empty(missing);
     }
 
+    [Fact]
+    public void The_glyphs_the_check_allows_are_the_glyphs_the_font_is_made_with()
+    {
+        var made = TextGlyphs.Codepoints().ToHashSet();
+        var allowed = Enumerable.Range(0, 0x10000).Where(c => TextGlyphs.Has((char)c)).ToHashSet();
+        Assert.True(made.SetEquals(allowed), $"{made.Except(allowed).Count()} made only, {allowed.Except(made).Count()} allowed only");
+        Assert.Equal(made.Count, TextGlyphs.Codepoints().Length);
+    }
+
     /// <summary>The glyph id of a BMP character from the font's Unicode (3,1) format-4 character map; 0 when it has none.</summary>
     private static int GlyphOf(byte[] ttf, int c)
     {

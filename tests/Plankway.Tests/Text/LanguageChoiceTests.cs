@@ -21,6 +21,10 @@ public sealed class LanguageChoiceTests
         { null, null, "de_AT@euro", null, "de", 0 },
         { null, null, "ja_JP.UTF-8", null, "en", 1 },
         { null, null, "C.UTF-8", null, "en", 0 },
+        { null, null, "C", null, "en", 0 },
+        { null, null, ".UTF-8", null, "en", 1 },
+        { null, null, "de_DE.UTF-8", "  ", "de", 0 },
+        { null, null, null, " de ", "de", 0 },
         { "POSIX", null, null, null, "en", 0 },
         { null, null, null, null, "en", 0 },
         { null, null, "de_DE.UTF-8", "ru", "ru", 0 },
@@ -52,6 +56,55 @@ public sealed class LanguageChoiceTests
         // An unknown code on the command line is not saved over the choice.
         Assert.Equal("en", LanguageChoice.Start(Shipped, "klingon", prefs, Env, log).Code);
         Assert.Equal("de", LanguageChoice.Start(Shipped, null, prefs, Env, log).Code);
+    }
+
+    [Fact]
+    public void The_first_starts_language_is_kept_when_the_locale_changes_later()
+    {
+        var log = new DebugLog(() => 0);
+        var prefs = new PrefsStore(null, log);
+        Assert.Equal("en", LanguageChoice.Start(Shipped, null, prefs, name => name == "LANG" ? "ja_JP.UTF-8" : null, log).Code);
+        Assert.Equal("en", LanguageChoice.Start(Shipped, null, prefs, name => name == "LANG" ? "ru_RU.UTF-8" : null, log).Code);
+
+        var other = new PrefsStore(null, log);
+        Assert.Equal("ru", LanguageChoice.Start(Shipped, null, other, name => name == "LANG" ? "ru_RU.UTF-8" : null, log).Code);
+        Assert.Equal("ru", LanguageChoice.Start(Shipped, null, other, name => name == "LANG" ? "de_DE.UTF-8" : null, log).Code);
+    }
+
+    [Fact]
+    public void A_warning_names_the_languages_there_are()
+    {
+        var log = new DebugLog(() => 0);
+        LanguageChoice.Start(Shipped, "xx", new PrefsStore(null, log), _ => null, log);
+        LanguageChoice.Start(Shipped, null, new PrefsStore(null, log), _ => "ja_JP", log);
+        Assert.All(log.Entries, e => Assert.Contains("(there are en, de, es, fr, pt-BR, ru)", e.Message));
+        Assert.Equal(2, log.Count(LogLevel.Warning));
+    }
+
+    // The number is what the prefs file keeps: a change would forget every player's choice.
+    [Theory]
+    [InlineData("en", 174)]
+    [InlineData("EN", 174)]
+    [InlineData("ru", 597)]
+    [InlineData("ca", 97)]
+    [InlineData("pt-BR", 17460306)]
+    [InlineData("zzzzzz", 900557658)]
+    [InlineData("zzzzzzz", 0)]
+    [InlineData("", 0)]
+    [InlineData("e1", 0)]
+    [InlineData("pt_BR", 0)]
+    [InlineData("fr\u00e9", 0)]
+    public void A_language_is_saved_as_a_number_that_never_changes(string code, int number)
+    {
+        Assert.Equal(number, Texts.LanguageNumber(System.Text.RegularExpressions.Regex.Unescape(code)));
+    }
+
+    [Fact]
+    public void A_saved_number_that_is_no_language_here_gives_none()
+    {
+        Assert.Null(Texts.Saved(Shipped, -174));
+        Assert.Null(Texts.Saved(Shipped, Texts.LanguageNumber("ja")));
+        Assert.Same(Shipped.Find("ru"), Texts.Saved(Shipped, 597));
     }
 
     [Fact]

@@ -73,4 +73,16 @@ public sealed class PluralTextTests
         Assert.Same(Shipped.Find("pt-BR"), Texts.Saved(Shipped, Texts.LanguageNumber("pt-br")));
         Assert.Null(Texts.Saved(Shipped, 0));
     }
+
+    [Theory]
+    [InlineData("pt_BR", true, 2)]
+    [InlineData("PT-br", true, 2)]
+    [InlineData("ru-RU", true, 3)]
+    [InlineData("RU", true, 3)]
+    [InlineData("ja", false, 2)]
+    [InlineData("english", false, 2)]
+    public void A_languages_rule_is_known_by_its_part_before_the_region(string code, bool known, int forms)
+    {
+        Assert.Equal((known, forms), (PluralRules.Knows(code), PluralRules.FormsOf(code).Count));
+    }
 }

@@ -61,6 +61,66 @@ public sealed class StringTableCheckTests
             "ja.json", """{ "code": "ja", "name": "日本語", "texts": { "menu.play": "Play", "hud.level": "Level {level}", "hud.planks": { "one": "{count} plank", "other": "{count} planks" } } }""",
             "strings/ja.json: field 'code': no plural rule for 'ja'"
         },
+        {
+            "de.json", """{ "code": "de", "name": "Deutsch", "texts": { "menu.play": "Spielen", "menu.quit": 5, "hud.level": "Level {level}", "hud.planks": { "one": "{count} Brett", "other": "{count} Bretter" } } }""",
+            "strings/de.json: field 'texts.menu.quit': must be a text or an object of plural forms"
+        },
+        {
+            // Form names are written in lower case, as the game looks them up.
+            "de.json", """{ "code": "de", "name": "Deutsch", "texts": { "menu.play": "Spielen", "hud.level": "Level {level}", "hud.planks": { "One": "{count} Brett", "one": "{count} Brett", "other": "{count} Bretter" } } }""",
+            "strings/de.json: field 'texts.hud.planks.One': not a plural form of 'de' (it has one, other)"
+        },
+        {
+            "de.json", """{ "code": "de", "name": "Deutsch", "texts": { "menu.play": "", "hud.level": "Level {level}", "hud.planks": { "one": "{count} Brett", "other": "{count} Bretter" } } }""",
+            "strings/de.json: field 'texts.menu.play': is empty"
+        },
+        {
+            "de.json", """{ "code": "de", "name": "Deutsch", "texts": { "menu.play": "Spielen", "hud.level": { "one": "{count} Level", "other": "{count} Levels" }, "hud.planks": { "one": "{count} Brett", "other": "{count} Bretter" } } }""",
+            "strings/de.json: field 'texts.hud.level': English has one text here, not plural forms"
+        },
+        {
+            "de.json", """{ "code": "de", "name": "Deutsch", "texts": { "menu.play": "Spielen", "menu.play": "Los", "hud.level": "Level {level}", "hud.planks": { "one": "{count} Brett", "other": "{count} Bretter" } } }""",
+            "strings/de.json: field 'texts.menu.play': given twice"
+        },
+        {
+            // One form with a placeholder English never fills.
+            "de.json", """{ "code": "de", "name": "Deutsch", "texts": { "menu.play": "Spielen", "hud.level": "Level {level}", "hud.planks": { "one": "{count} Brett", "other": "{count} Bretter {name}" } } }""",
+            "strings/de.json: field 'texts.hud.planks': placeholders {name} do not match English's (none)"
+        },
+        {
+            "de.json", """{ "code": "de", "name": "Deutsch", "texts": { "menu.play": "Spielen", "hud.level": "Level {level", "hud.planks": { "one": "{count} Brett", "other": "{count} Bretter" } } }""",
+            "strings/de.json: field 'texts.hud.level': placeholders (none) do not match English's {level}"
+        },
+        {
+            // Two strange characters in one text are one problem.
+            "fr.json", """{ "code": "fr", "name": "Français", "texts": { "menu.play": "☺ Jouer ☺", "hud.level": "Niveau {level}", "hud.planks": { "one": "{count} planche", "other": "{count} planches" } } }""",
+            "strings/fr.json: field 'texts.menu.play': '☺' (U+263A) is not among the UI font's glyphs"
+        },
+        {
+            "de.json", """{ "code": "de", "name": "Deutsch", "texts": { "menu.play": "Spielen", "hud.level": "Level {b} {a}", "hud.planks": { "one": "{count} Brett", "other": "{count} Bretter" } } }""",
+            "strings/de.json: field 'texts.hud.level': placeholders {a}, {b} do not match English's {level}"
+        },
+        {
+            // Every form wrong is still one problem for the text.
+            "de.json", """{ "code": "de", "name": "Deutsch", "texts": { "menu.play": "Spielen", "hud.level": "Level {level}", "hud.planks": { "one": "{count} Brett {x}", "other": "{count} Bretter {x}" } } }""",
+            "strings/de.json: field 'texts.hud.planks': placeholders {x} do not match English's (none)"
+        },
+        {
+            "de.json", """{ "code": "de", "name": "Deutsch", "texts": [] }""",
+            "strings/de.json: field 'texts': missing or not an object of texts"
+        },
+        {
+            "de.json", """{ "code": "", "name": "Deutsch", "texts": {} }""",
+            "strings/de.json: field 'code': missing or not a text"
+        },
+        {
+            "de.json", """{ "code": "de", "name": 5, "texts": {} }""",
+            "strings/de.json: field 'name': missing or not a text"
+        },
+        {
+            "de.json", """[ "de", "Deutsch" ]""",
+            "strings/de.json: must be an object with code, name and texts"
+        },
     };
 
     [Theory]
@@ -74,6 +134,23 @@ public sealed class StringTableCheckTests
         var line = Assert.Single(problems).ToString();
         Assert.StartsWith(expected, line);
         Assert.Equal("Play", tables.EnglishTable.Text("menu.play"));
+    }
+
+    [Fact]
+    public void A_plural_form_that_is_not_a_text_is_refused_and_counted_missing()
+    {
+        using var folder = new ContentFolder(empty: true);
+        folder.Write("strings/en.json", English);
+        folder.Write("strings/de.json", """{ "code": "de", "name": "Deutsch", "texts": { "menu.play": "Spielen", "hud.level": "Level {level}", "hud.planks": { "one": 1, "other": "{count} Bretter" } } }""");
+
+        Texts.Load(folder.Root, GameAssembly.ComponentAssemblies, out var problems);
+
+        Assert.Equal(
+            [
+                "strings/de.json: field 'texts.hud.planks.one': must be a text",
+                "strings/de.json: field 'texts.hud.planks': the plural form 'one' is missing (de needs one, other)",
+            ],
+            problems.Select(p => p.ToString()));
     }
 
     [Fact]

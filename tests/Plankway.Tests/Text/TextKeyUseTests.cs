@@ -32,6 +32,31 @@ public sealed partial class TextKeyUseTests
         Assert.True(found > 20, $"only {found} keys found: the pattern no longer matches the code");
     }
 
+    [Fact]
+    public void A_keyed_label_shows_its_text_and_follows_a_change_of_language()
+    {
+        var host = Services.SceneHost.Start(s =>
+        {
+            Services.SceneHost.Add(s, "Play", go => { go.AddComponent<Plankway.Engine.Ui.Label>(); go.AddComponent<TextKey>().Key = "menu.play"; });
+            // A key on an object without a label is left alone.
+            Services.SceneHost.Add(s, "Bare", go => go.AddComponent<TextKey>().Key = "menu.play");
+        });
+        var label = host.Find("Play")!.GetComponent<Plankway.Engine.Ui.Label>()!;
+        Assert.Equal("Play", label.Text);
+
+        Texts.Use(Texts.Tables.Find("de")!);
+        host.Step();
+        Assert.Equal("Spielen", label.Text);
+
+        // Shown once per language: a text set by other code stays until the language changes again.
+        label.Text = "Spielen!";
+        host.Step();
+        Assert.Equal("Spielen!", label.Text);
+        Texts.Use(Texts.Tables.Find("ru")!);
+        host.Step();
+        Assert.Equal("Играть", label.Text);
+    }
+
     // Any quoted text that looks like a key: a screen's prefix, a dot, a name.
     [GeneratedRegex("\"(?<key>(?:menu|hud|hint|win|lose|pause|settings|map|editor|keys)\\.[A-Za-z][A-Za-z.]*)\"")]
     private static partial Regex KeyUse();
