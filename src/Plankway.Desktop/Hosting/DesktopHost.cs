@@ -175,10 +175,6 @@ public sealed class DesktopHost : IDisposable
         var size = _options.Size ?? saved?.Size ?? WindowSize.Default;
         var fullscreen = _options.Fullscreen || saved?.Fullscreen == true;
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // The game's preparation needs no window: it starts before the display is probed (a context made and
-        // dropped, tens of milliseconds on a software renderer), not after.
-        using var startup = new StartupWork(PrepareGame, Path.Combine(Context.Options.ContentRoot ?? ContentPaths.DefaultRoot(), UiFont.RelativePath));
         if (DisplayProbe.Problem(out var probe) is { } problem)
         {
             Context.Log.Error($"Could not open a window: {problem}.");
@@ -186,8 +182,10 @@ public sealed class DesktopHost : IDisposable
         }
 
         if (probe?.Gl is { Version: { } glVersion } gl) Context.Log.Info($"OpenGL {glVersion} on '{gl.Renderer}'.");
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | _settings.Start(probe?.Gl.Renderer, WindowFlags.ForGame()));
         var opening = WindowSizeLimit.Fit(size, null);
+        using var startup = new StartupWork(PrepareGame, Path.Combine(Context.Options.ContentRoot ?? ContentPaths.DefaultRoot(), UiFont.RelativePath));
         using (probe) Raylib.InitWindow(opening.Width, opening.Height, Title);
         if (!Raylib.IsWindowReady())
         {
