@@ -43,7 +43,8 @@ internal sealed class ValueReader
     {
         if (e.ValueKind != JsonValueKind.Object) throw site.Error($"expected an object of {type.Name} fields, found {ContentJson.Describe(e)}");
         var record = Activator.CreateInstance(type, nonPublic: true)!;
-        foreach (var p in e.EnumerateObject()) _library.Fields.Set(record, p.Name, p.Value, site.At(p.Name), this, scope);
+        // Named inside the item ("Steps[1].Time"), so two records' faults are told apart.
+        foreach (var p in e.EnumerateObject()) _library.Fields.Set(record, p.Name, p.Value, site.Sub(p.Name), this, scope);
         return record;
     }
 
