@@ -175,6 +175,19 @@ public class ContentLoadingTests : IDisposable
         Assert.Equal((false, 0, 0, 0), Summary(report));
     }
 
+    [Fact]
+    public void ValidateAll_goes_on_past_a_bad_build_list_and_leaves_the_string_tables_to_their_own_reader()
+    {
+        _folder.Write("build.json", "{ \"scenes\": [] }");
+        _folder.Write("strings/en.json", "{ \"texts\": { \"hud.level\": \"Level\" } }");
+        _folder.Write("scenes/Extra.scene.json", "{ \"objects\": [{ \"prefab\": \"prefabs/Island.prefab.json\" }] }");
+        var report = _folder.Library().ValidateAll();
+
+        var e = Assert.Single(report.Errors);
+        Assert.Equal(("build.json", "scenes"), (e.File, e.Field));
+        Assert.Equal((false, 2, 2, 4), Summary(report));
+    }
+
     private static (bool, int, int, int) Summary(ContentReport r) => (r.IsValid, r.Scenes, r.Prefabs, r.Assets);
 
     private static void AssertClose(Vector3 expected, Vector3 actual) =>
