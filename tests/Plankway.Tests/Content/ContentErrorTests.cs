@@ -35,6 +35,9 @@ public class ContentErrorTests
         { Scene, "\"Count\": 7", "\"Count\": 7.5", Scene, "Spawner", "Count", "expected a whole number, found 7.5" },
         { Scene, "\"Count\": 7", "\"Count\": \"7\"", Scene, "Spawner", "Count", "expected a whole number, found \"7\"" },
         { Scene, "\"Count\": 7", "\"Count\": -3e12", Scene, "Spawner", "Count", "out of range" },
+        { Scene, "\"Speed\": 1.5", "\"Speed\": 1e39", Scene, "Spawner", "Speed", "number 1e39 is out of range" },
+        // A long value is cut short in the message.
+        { Scene, "\"Count\": 7", "\"Count\": \"" + new string('x', 70) + "\"", Scene, "Spawner", "Count", "found \"" + new string('x', 56) + "..." },
         { Scene, "\"Speed\": 1.5", "\"Speed\": \"fast\"", Scene, "Spawner", "Speed", "expected a number, found \"fast\"" },
         { Scene, "\"position\": [10, 0, 0]", "\"position\": [10, 0]", Scene, "Island2", "position", "expected [x, y, z], found an array" },
         { Scene, "\"position\": [10, 0, 0]", "\"position\": [10, 0, 0, 1]", Scene, "Island2", "position", "expected [x, y, z]" },

@@ -144,6 +144,7 @@ public sealed class ContentFileReadingTests : IDisposable
             var e = Assert.Throws<ContentException>(() => JsonFile.Parse(bytes, "pasted"));
             Assert.Equal("pasted", e.File);
             Assert.Contains(reason, e.Reason);
+            Assert.DoesNotContain("LineNumber", e.Reason);
         }
 
         // Exactly the limit is still parsed as text (here, as bad text rather than as too large).

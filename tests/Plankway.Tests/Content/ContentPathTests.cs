@@ -49,6 +49,11 @@ public class ContentPathTests : IDisposable
         Assert.False(registry.TryGetType("Twin", out _));
         Assert.True(registry.TryGetType(typeof(Types.Left.Twin).FullName!, out var left) && left == typeof(Types.Left.Twin));
         Assert.False(registry.TryGetType(nameof(TestMode), out _));
+        Assert.False(registry.TryGetType(nameof(TestHidden), out _));
+        Assert.False(registry.TryGetType(typeof(TestHolder<>).Name, out _));
+        Assert.False(registry.TryGetType(typeof(TestHolder<>).FullName!, out _));
+        Assert.Contains(typeof(TestNeedsArgument), registry.Types);
+        Assert.DoesNotContain(typeof(Transform), registry.Types);
     }
 
     [Fact]

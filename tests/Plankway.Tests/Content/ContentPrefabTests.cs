@@ -36,6 +36,10 @@ public sealed class ContentPrefabTests : IDisposable
         { "{ \"name\": \"T\", \"tag\": 3 }", "T", "tag", "expected a string, found 3" },
         { "{ \"name\": \"T\", \"rotation\": [0, 90] }", "T", "rotation", "expected [x, y, z]" },
         { "{ \"name\": \"T\", \"scale\": 2 }", "T", "scale", "expected [x, y, z], found 2" },
+        { "{ \"name\": \"T\", \"components\": [{ \"type\": \"TestMarker\", \"Kind\": \"x\" }] }", "T", "Kind", "TestMarker.Kind is read-only" },
+        { "{ \"name\": \"T\", \"components\": [{ \"type\": \"TestSpawner\", \"WiredAtAwake\": true }] }", "T", "WiredAtAwake", "TestSpawner has no field 'WiredAtAwake'" },
+        { "{ \"name\": \"T\", \"components\": [{ \"type\": \"BoxCollider\", \"Id\": 3 }] }", "T", "Id", "BoxCollider has no field 'Id'" },
+        { "{ \"name\": \"T\", \"components\": [{ \"type\": \"BoxCollider\", \"AttachedRigidbody\": null }] }", "T", "AttachedRigidbody", "BoxCollider has no field 'AttachedRigidbody'" },
         { "{ \"name\": \"T\", \"components\": [{ \"type\": \"TimelinePlayer\", \"Steps\": [5] }] }", "T", "Steps[0]", "expected an object of TimelineStep fields, found 5" },
         { "{ \"name\": \"T\", \"components\": [{ \"type\": \"TimelinePlayer\", \"Steps\": [{ \"Tme\": 1 }] }] }", "T", "Steps[0].Tme", "TimelineStep has no field 'Tme'" },
         { "{ \"name\": \"T\", \"components\": [{ \"type\": \"TestMarker\", \"Label\": { \"ref\": \"\" } }] }", "T", "Label", "expected a string, found an object" },
@@ -94,7 +98,8 @@ public sealed class ContentPrefabTests : IDisposable
                 { "prefab": "prefabs/Board.prefab.json", "active": false, "position": [1, 2, 3], "scale": [2, 2, 2],
                   "overrides": [{ "object": ".", "component": "MeshRenderer", "field": "Color", "value": [0, 0, 1] }] },
                 { "prefab": "prefabs/Board.prefab.json", "name": "Tall", "tag": "post", "layer": 5, "rotation": [0, 90, 0],
-                  "children": [{ "name": "Post" }] }
+                  "children": [{ "name": "Post" }] },
+                { "name": "Bare", "components": [{ "type": "TestIsland", "Slots": null }] }
               ]
             }
             """);
@@ -112,6 +117,7 @@ public sealed class ContentPrefabTests : IDisposable
         var island = t.GetComponent<TestIsland>()!;
         Assert.Same(t.Transform, island.StayPoint);
         Assert.Equal(new[] { board, tall.Transform.GetChild(0).GameObject, t }, island.Slots);
+        Assert.Null(t.Transform.GetChild(2).GameObject.GetComponent<TestIsland>()!.Slots);
 
         // The template keeps its own values.
         var template = _folder.Library().Load<MeshRenderer>("prefabs/Board.prefab.json");

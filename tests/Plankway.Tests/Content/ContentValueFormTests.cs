@@ -22,6 +22,11 @@ public class ContentValueFormTests
         { "\"Tint\": [1, 0.5, 0, 0.25]", "\"Tint\": \"#0080ff40\"", s => s.Tint, new Color(0, 128 / 255f, 1, 64 / 255f) },
         { "\"Tint\": [1, 0.5, 0, 0.25]", "\"Tint\": [0, 1, 0.5]", s => s.Tint, new Color(0, 1, 0.5f, 1) },
         { "\"Speed\": 1.5", "\"Speed\": -2", s => s.Speed, -2f },
+        { "\"Count\": 7", "\"Count\": -2147483648.0", s => s.Count, int.MinValue },
+        // null clears a field that has a value of its own.
+        { "\"Count\": 7", "\"Count\": 7, \"Label\": null", s => s.Label is null, true },
+        { "\"Target\": { \"ref\": \"Island2/StayPoint\" }", "\"Target\": null", s => s.Target is null, true },
+        { "\"Islands\": [{ \"ref\": \"Island1\" }, { \"ref\": \"Island2\", \"component\": \"TestIsland\" }]", "\"Islands\": null", s => s.Islands is null, true },
     };
 
     [Theory]

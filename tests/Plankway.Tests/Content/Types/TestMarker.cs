@@ -7,4 +7,7 @@ public sealed class TestMarker : Component
     public string? Label;
 
     public int Weight;
+
+    // Fixed when built: content must not set it.
+    public readonly string Kind = "marker";
 }

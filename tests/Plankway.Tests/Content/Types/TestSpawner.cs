@@ -29,5 +29,5 @@ public sealed class TestSpawner : Behaviour
 
     public bool WiredAtAwake { get; private set; }
 
-    protected internal override void Awake() => WiredAtAwake = Settings is not null && Target is not null && Islands.Count == 2;
+    protected internal override void Awake() => WiredAtAwake = Settings is not null && Target is not null && Islands is { Count: 2 };
 }
