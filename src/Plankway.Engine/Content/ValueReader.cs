@@ -42,7 +42,7 @@ internal sealed class ValueReader
     private object ReadRecord(JsonElement e, Type type, Site site, ObjectFile? scope)
     {
         if (e.ValueKind != JsonValueKind.Object) throw site.Error($"expected an object of {type.Name} fields, found {ContentJson.Describe(e)}");
-        var record = Activator.CreateInstance(type, nonPublic: true)!;
+        var record = ContentLibrary.Create(type, site);
         // Named inside the item ("Steps[1].Time"), so two records' faults are told apart.
         foreach (var p in e.EnumerateObject()) _library.Fields.Set(record, p.Name, p.Value, site.Sub(p.Name), this, scope);
         return record;

@@ -54,6 +54,7 @@ public class ContentErrorTests
         { Scene, "\"Tint\": [1, 0.5, 0, 0.25]", "\"Tint\": \"#ff00f\"", Scene, "Spawner", "Tint", "expected a colour" },
         { Scene, "\"Tint\": [1, 0.5, 0, 0.25]", "\"Tint\": \"#ff00gg\"", Scene, "Spawner", "Tint", "expected a colour" },
         { Scene, "\"Tint\": [1, 0.5, 0, 0.25]", "\"Tint\": \"ff0000ff\"", Scene, "Spawner", "Tint", "expected a colour" },
+        { Scene, "\"Tint\": [1, 0.5, 0, 0.25]", "\"Tint\": \"xff0000\"", Scene, "Spawner", "Tint", "expected a colour" },
         { Scene, "\"Tint\": [1, 0.5, 0, 0.25]", "\"Tint\": true", Scene, "Spawner", "Tint", "expected a colour" },
         { Scene, "\"Mask\": [0, 3]", "\"Mask\": \"ground\"", Scene, "Spawner", "Mask", "expected a mask number or an array of layers" },
         { Scene, "\"Islands\": [{ \"ref\": \"Island1\" }", "\"Islands\": 5, \"Was\": [{ \"ref\": \"Island1\" }", Scene, "Spawner", "Islands", "expected an array" },

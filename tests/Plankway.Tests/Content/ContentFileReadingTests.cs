@@ -31,6 +31,7 @@ public sealed class ContentFileReadingTests : IDisposable
         Directory.CreateSymbolicLink(Full("linked"), _outside);
         Assert.Equal(new[] { "sounds/b/Loud.OGG", "sounds/ga.wav", "sprites/icon.png" }, library.ListFiles(".wav", ".ogg", ".png"));
         Assert.Equal(new[] { "build.json", "prefabs/Island.prefab.json", "prefabs/Plank.prefab.json", "scenes/Level.scene.json", "settings/Config.json", "settings/Other.json" }, library.ListFiles(".json"));
+        Assert.Equal(library.ListFiles(".json"), library.ListFiles(".prefab.json", ".json")); // a file with two of the endings is listed once
         Assert.Empty(new ContentLibrary(Path.Combine(_outside, "none"), new ComponentRegistry(ContentFolder.Assemblies)).ListFiles(".json"));
     }
 
@@ -97,6 +98,8 @@ public sealed class ContentFileReadingTests : IDisposable
         File.CreateSymbolicLink(Full("settings/Loop.json"), "Loop.json");
         var loop = Assert.Throws<ContentException>(() => library.Load<Types.TestSettings>("settings/Loop.json"));
         Assert.Contains("file not found: 'settings/Loop.json' (or a loop of links)", loop.Reason);
+        // Read on its own names the file as the site, so the reason need not repeat it.
+        Assert.Equal("file not found", Assert.Throws<ContentException>(() => library.ReadJsonFile("settings/Loop.json")).Reason);
     }
 
     [Fact]

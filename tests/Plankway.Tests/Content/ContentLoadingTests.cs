@@ -186,6 +186,16 @@ public class ContentLoadingTests : IDisposable
         var e = Assert.Single(report.Errors);
         Assert.Equal(("build.json", "scenes"), (e.File, e.Field));
         Assert.Equal((false, 2, 2, 4), Summary(report));
+
+        // Bad files are reported in the same order on every machine: the build list, prefabs and assets by path, then scenes.
+        _folder.Write("settings/B.json", "{ \"type\": \"TestSettings\", \"Speed\": true }");
+        _folder.Write("prefabs/Z.prefab.json", "{ \"name\": 1 }");
+        _folder.Write("settings/A.json", "{ \"type\": \"TestSettings\", \"Speed\": true }");
+        _folder.Write("prefabs/A.prefab.json", "{ \"name\": 1 }");
+        _folder.Write("scenes/Broken.scene.json", "{ }");
+        Assert.Equal(
+            new[] { "build.json", "prefabs/A.prefab.json", "prefabs/Z.prefab.json", "settings/A.json", "settings/B.json", "scenes/Broken.scene.json" },
+            _folder.Library().ValidateAll().Errors.Select(x => x.File));
     }
 
     private static (bool, int, int, int) Summary(ContentReport r) => (r.IsValid, r.Scenes, r.Prefabs, r.Assets);

@@ -19,6 +19,9 @@ public sealed class ContentPrefabTests : IDisposable
         return _folder.Library().Load<GameObject>(File);
     }
 
+    // A prefab whose root is named otherwise than its file.
+    private const string Board = "{ \"name\": \"Plank\", \"tag\": \"wood\", \"layer\": 2, \"components\": [{ \"type\": \"MeshRenderer\", \"Color\": \"#102030\" }] }";
+
     public static TheoryData<string, string?, string?, string> BadPrefabs => new()
     {
         // the prefab's text, then the object and field named and part of the reason
@@ -40,6 +43,7 @@ public sealed class ContentPrefabTests : IDisposable
         { "{ \"name\": \"T\", \"components\": [{ \"type\": \"TestSpawner\", \"WiredAtAwake\": true }] }", "T", "WiredAtAwake", "TestSpawner has no field 'WiredAtAwake'" },
         { "{ \"name\": \"T\", \"components\": [{ \"type\": \"BoxCollider\", \"Id\": 3 }] }", "T", "Id", "BoxCollider has no field 'Id'" },
         { "{ \"name\": \"T\", \"components\": [{ \"type\": \"BoxCollider\", \"AttachedRigidbody\": null }] }", "T", "AttachedRigidbody", "BoxCollider has no field 'AttachedRigidbody'" },
+        { "{ \"name\": \"T\", \"components\": [{ \"type\": \"TestMarker\", \"Odd\": { \"Size\": 1 } }] }", "T", "Odd", "TestOddStep has no parameterless constructor" },
         { "{ \"name\": \"T\", \"components\": [{ \"type\": \"TimelinePlayer\", \"Steps\": [5] }] }", "T", "Steps[0]", "expected an object of TimelineStep fields, found 5" },
         { "{ \"name\": \"T\", \"components\": [{ \"type\": \"TimelinePlayer\", \"Steps\": [{ \"Tme\": 1 }] }] }", "T", "Steps[0].Tme", "TimelineStep has no field 'Tme'" },
         { "{ \"name\": \"T\", \"components\": [{ \"type\": \"TestMarker\", \"Label\": { \"ref\": \"\" } }] }", "T", "Label", "expected a string, found an object" },
@@ -51,6 +55,8 @@ public sealed class ContentPrefabTests : IDisposable
         { "{ \"name\": \"T\", \"children\": [{ \"prefab\": \"Gone\" }] }", "T/Gone", "prefab", "'Gone' must be a .prefab.json file" },
         { "{ \"name\": \"T\", \"children\": [{ \"prefab\": \"prefabs/Plank.prefab.json\", \"components\": [] }] }", "T/Plank", "components", "unknown key; expected one of: prefab, name" },
         { "{ \"name\": \"T\", \"children\": [{ \"prefab\": \"prefabs/Plank.prefab.json\", \"name\": \"P\", \"layer\": 40 }] }", "T/P", "layer", "layer must be 0..31, found 40" },
+        { "{ \"name\": \"T\", \"children\": [{ \"prefab\": \"prefabs/Board.prefab.json\", \"layer\": 40 }] }", "T/Plank", "layer", "layer must be 0..31, found 40" },
+        { "{ \"name\": \"T\", \"children\": [{ \"prefab\": \"prefabs/Board.prefab.json\", \"bogus\": 1 }] }", "T/Board", "bogus", "unknown key" },
         { "{ \"name\": \"T\", \"children\": [{ \"prefab\": \"prefabs/Plank.prefab.json\", \"children\": [{ \"name\": \"Q\", \"tag\": 1 }] }] }", "T/Plank/Q", "tag", "expected a string" },
 
         // Overrides are checked once every object exists.
@@ -81,6 +87,7 @@ public sealed class ContentPrefabTests : IDisposable
     [MemberData(nameof(BadPrefabs))]
     public void A_bad_prefab_is_one_error_naming_its_object_and_field(string text, string? objectPath, string? field, string reason)
     {
+        _folder.Write("prefabs/Board.prefab.json", Board);
         var e = Assert.Throws<ContentException>(() => Load(text));
         Assert.Equal((File, objectPath, field), (e.File, e.ObjectPath, e.Field));
         Assert.Contains(reason, e.Reason);
@@ -89,7 +96,7 @@ public sealed class ContentPrefabTests : IDisposable
     [Fact]
     public void Instances_take_their_templates_name_placement_and_overrides_and_references_reach_into_them()
     {
-        _folder.Write("prefabs/Board.prefab.json", "{ \"name\": \"Plank\", \"tag\": \"wood\", \"layer\": 2, \"components\": [{ \"type\": \"MeshRenderer\", \"Color\": \"#102030\" }] }");
+        _folder.Write("prefabs/Board.prefab.json", Board);
         var t = Load("""
             {
               "name": "T",

@@ -79,6 +79,13 @@ public sealed class ContentSettingsTests : IDisposable
         Assert.Same(icon, library.Load<Sprite>("./sprites/icon.png"));
         Assert.Same(library.Load<SettingsAsset>("settings/Config.json"), library.Load<TestSettings>("settings/Config.json"));
 
+        // Building a level again copies the same templates rather than reading them anew.
+        var island = library.Load<GameObject>("prefabs/Island.prefab.json");
+        library.BuildSceneObjects("Level", out _);
+        library.BuildSceneObjects("Level", out _);
+        Assert.Same(island, library.Load<GameObject>("prefabs/Island.prefab.json"));
+        Assert.Same(plank, library.Load<GameObject>("prefabs/Plank.prefab.json"));
+
         // The bad asset loads the good sound before it fails; the sound is loaded afresh later, the earlier loads stay.
         _folder.Write(File, "{ \"type\": \"TestSettings\", \"Ga\": { \"asset\": \"sounds/ga.wav\" }, \"Plank\": { \"asset\": \"prefabs/Plank.prefab.json\" }, \"Speed\": \"x\" }");
         Assert.Throws<ContentException>(() => library.Load<TestSettings>(File));

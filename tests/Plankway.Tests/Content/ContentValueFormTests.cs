@@ -15,6 +15,7 @@ public class ContentValueFormTests
         { "\"Count\": 7", "\"Count\": 2147483647.0", s => s.Count, int.MaxValue },
         { "\"Mode\": \"Swim\"", "\"Mode\": 1", s => s.Mode, TestMode.Swim },
         { "\"Mode\": \"Swim\"", "\"Mode\": 0", s => s.Mode, TestMode.Walk },
+        { "\"Mode\": \"Swim\"", "\"Mode\": \"Swim\", \"Sides\": 3", s => s.Sides, TestSides.Left | TestSides.Right },
         { "\"Mask\": [0, 3]", "\"Mask\": 6", s => s.Mask.Value, 6 },
         { "\"Mask\": [0, 3]", "\"Mask\": [31]", s => s.Mask.Value, int.MinValue },
         { "\"Mask\": [0, 3]", "\"Mask\": []", s => s.Mask.Value, 0 },

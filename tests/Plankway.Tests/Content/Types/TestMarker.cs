@@ -8,6 +8,8 @@ public sealed class TestMarker : Component
 
     public int Weight;
 
+    public TestOddStep? Odd;
+
     // Fixed when built: content must not set it.
     public readonly string Kind = "marker";
 }

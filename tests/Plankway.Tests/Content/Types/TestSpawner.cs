@@ -18,6 +18,7 @@ public sealed class TestSpawner : Behaviour
     public LayerMask Mask;
     public Color Tint;
     public TestMode Mode;
+    public TestSides Sides;
     public Quaternion Turn;
     public Vector2 Size;
     public Vector4 Extents;
