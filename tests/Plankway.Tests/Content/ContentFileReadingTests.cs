@@ -139,7 +139,7 @@ public sealed class ContentFileReadingTests : IDisposable
         {
             (new byte[JsonFile.MaxBytes + 1], "is larger than the 4 MB a level may be"),
             (Encoding.UTF8.GetBytes("{ \"a\": 1, \"a\": 2 }"), "invalid JSON"),
-            (Encoding.UTF8.GetBytes("{ \"a\": \n  tru }"), "invalid JSON at line 2"),
+            (Encoding.UTF8.GetBytes("{ \"a\": \n  tru }"), "invalid JSON at line 2, column 6: "),
             ([0xEF, 0xBB, 0xBF, (byte)'"', (byte)'a', 0xC3, (byte)'"'], "is not UTF-8 text (byte 5)"),
         };
         foreach (var (bytes, reason) in cases)
