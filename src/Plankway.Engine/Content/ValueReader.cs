@@ -34,7 +34,7 @@ internal sealed class ValueReader
         if (type.IsArray && type.GetArrayRank() == 1) return ReadArray(e, type.GetElementType()!, site, scope);
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)) return ReadList(e, type, site, scope);
         if (IsReference(type)) return ReadReference(e, type, site, scope);
-        if (type.IsClass && type.IsDefined(typeof(SerializableAttribute), false)) return ReadRecord(e, type, site, scope);
+        if (type.IsClass && !type.IsAbstract && type.IsDefined(typeof(SerializableAttribute), false)) return ReadRecord(e, type, site, scope);
         throw site.Error($"fields of type {type.Name} cannot be set from content");
     }
 

@@ -44,6 +44,7 @@ public sealed class ContentPrefabTests : IDisposable
         { "{ \"name\": \"T\", \"components\": [{ \"type\": \"BoxCollider\", \"Id\": 3 }] }", "T", "Id", "BoxCollider has no field 'Id'" },
         { "{ \"name\": \"T\", \"components\": [{ \"type\": \"BoxCollider\", \"AttachedRigidbody\": null }] }", "T", "AttachedRigidbody", "BoxCollider has no field 'AttachedRigidbody'" },
         { "{ \"name\": \"T\", \"components\": [{ \"type\": \"TestMarker\", \"Odd\": { \"Size\": 1 } }] }", "T", "Odd", "TestOddStep has no parameterless constructor" },
+        { "{ \"name\": \"T\", \"components\": [{ \"type\": \"TestMarker\", \"Any\": { } }] }", "T", "Any", "fields of type TestAnyStep cannot be set from content" },
         { "{ \"name\": \"T\", \"components\": [{ \"type\": \"TimelinePlayer\", \"Steps\": [5] }] }", "T", "Steps[0]", "expected an object of TimelineStep fields, found 5" },
         { "{ \"name\": \"T\", \"components\": [{ \"type\": \"TimelinePlayer\", \"Steps\": [{ \"Tme\": 1 }] }] }", "T", "Steps[0].Tme", "TimelineStep has no field 'Tme'" },
         { "{ \"name\": \"T\", \"components\": [{ \"type\": \"TestMarker\", \"Label\": { \"ref\": \"\" } }] }", "T", "Label", "expected a string, found an object" },

@@ -10,6 +10,8 @@ public sealed class TestMarker : Component
 
     public TestOddStep? Odd;
 
+    public TestAnyStep? Any;
+
     // Fixed when built: content must not set it.
     public readonly string Kind = "marker";
 }
