@@ -41,6 +41,8 @@ public sealed class ContentFileReadingTests : IDisposable
         { "sounds/ga.wav", "must be a .json file", null },
         { "settings", "must be a .json file", "is a folder, not a file" },
         { "settings/Gone.json", "file not found", "file not found" },
+        { "", "the path is empty", "the path is empty" },
+        { "./", "'./' is not inside the content folder", "'./' is not inside the content folder" },
         { "../x.json", "leaves the content folder", "leaves the content folder" },
         { "settings/a\0.json", "is not a valid path", "is not a valid path" },
         { "\\etc\\passwd.json", "is an absolute path", "is an absolute path" },
@@ -71,6 +73,20 @@ public sealed class ContentFileReadingTests : IDisposable
         var raw = Assert.Throws<ContentException>(() => library.ReadFile(path));
         Assert.Equal(path, raw.File);
         Assert.Contains(rawReason, raw.Reason);
+    }
+
+    [Fact]
+    public void A_file_of_exactly_the_limit_is_read_and_a_root_reached_through_a_link_works()
+    {
+        var text = "{ \"type\": \"TestSettings\", \"Speed\": 3 }";
+        _folder.Write("settings/Full.json", text + new string(' ', (int)ContentFiles.MaxJsonBytes - text.Length));
+        var linked = Path.Combine(_outside, "content");
+        Directory.CreateSymbolicLink(linked, _folder.Root);
+
+        var library = new ContentLibrary(linked, new ComponentRegistry(ContentFolder.Assemblies));
+        Assert.Equal(ContentFiles.MaxJsonBytes, library.ReadJsonFile("settings/Full.json").Length);
+        Assert.Equal(3f, library.Load<Types.TestSettings>("settings/Full.json").Speed);
+        Assert.Equal(new[] { "Level" }, library.BuildSceneNames);
     }
 
     [Fact]
@@ -141,6 +157,7 @@ public sealed class ContentFileReadingTests : IDisposable
             (Encoding.UTF8.GetBytes("{ \"a\": 1, \"a\": 2 }"), "invalid JSON"),
             (Encoding.UTF8.GetBytes("{ \"a\": \n  tru }"), "invalid JSON at line 2, column 6: "),
             ([0xEF, 0xBB, 0xBF, (byte)'"', (byte)'a', 0xC3, (byte)'"'], "is not UTF-8 text (byte 5)"),
+            ([(byte)'{', 0xBB, 0xBF, (byte)'}'], "is not UTF-8 text (byte 1)"),
         };
         foreach (var (bytes, reason) in cases)
         {

@@ -30,12 +30,16 @@ public sealed class ContentPrefabTests : IDisposable
         { "{ \"name\": \"T\", \"components\": { \"type\": \"TestMarker\" } }", "T", "components", "expected an array, found an object" },
         { "{ \"name\": \"T\", \"components\": [{ \"type\": \"TestMarker\" }, 5] }", "T", "components[1]", "expected a component {\"type\": ...} (a JSON object), found 5" },
         { "{ \"name\": \"T\", \"components\": [{ \"Label\": \"x\" }] }", "T", "components[0]", "missing \"type\"" },
+        { "{ \"name\": \"T\", \"components\": [{ \"type\": \"TestMarker\" }, { \"type\": 5 }] }", "T", "components[1].type", "expected a string, found 5" },
+        { "{ \"name\": \"T\", \"components\": [{ \"type\": \"TestIsland\", \"Slots\": 5 }] }", "T", "Slots", "expected an array, found 5" },
+        { "{ \"name\": \"T\", \"components\": [{ \"type\": \"TestMarker\", \"Rank\": -1 }] }", "T", "Rank", "cannot be set: a rank is 0 or more" },
+        { "{ \"name\": \"T\", \"components\": [{ \"type\": \"TestMarker\", \"Plain\": { \"Size\": 1 } }] }", "T", "Plain", "fields of type TestPlain cannot be set from content" },
         { "{ \"name\": \"T\", \"components\": [{ \"type\": \"TestSettings\" }] }", "T", "components[0].type", "TestSettings is a settings asset type, not a component" },
         { "{ \"name\": \"T\", \"components\": [{ \"type\": \"Transform\" }] }", "T", "components[0].type", "every object has its Transform" },
         { "{ \"name\": \"T\", \"components\": [{ \"type\": \"TestMarker\", \"Weight\": 1.5 }] }", "T", "Weight", "expected a whole number, found 1.5" },
         { "{ \"name\": \"T\", \"children\": { \"name\": \"C\" } }", "T", "children", "expected an array, found an object" },
         { "{ \"name\": \"T\", \"children\": [{ \"name\": \"C\", \"children\": [{ \"name\": \"D\", \"active\": 1 }] }] }", "T/C/D", "active", "expected true or false, found 1" },
-        { "{ \"name\": \"T\", \"children\": [{ \"name\": \"C\", \"children\": [5] }] }", "T/C", "children[0]", "expected an object" },
+        { "{ \"name\": \"T\", \"children\": [{ \"name\": \"C\", \"children\": [{ \"name\": \"D\" }, 5] }] }", "T/C", "children[1]", "expected an object" },
         { "{ \"name\": \"T\", \"tag\": 3 }", "T", "tag", "expected a string, found 3" },
         { "{ \"name\": \"T\", \"rotation\": [0, 90] }", "T", "rotation", "expected [x, y, z]" },
         { "{ \"name\": \"T\", \"scale\": 2 }", "T", "scale", "expected [x, y, z], found 2" },
@@ -68,6 +72,8 @@ public sealed class ContentPrefabTests : IDisposable
         { "{ \"name\": \"T\", \"children\": [{ \"prefab\": \"prefabs/Plank.prefab.json\", \"overrides\": [{ \"object\": \"\", \"component\": \"MeshRenderer\", \"value\": \"#ffffff\" }] }] }", "T/Plank", "overrides[0]", "missing \"field\"" },
         { "{ \"name\": \"T\", \"children\": [{ \"prefab\": \"prefabs/Plank.prefab.json\", \"overrides\": [{ \"object\": \"\", \"component\": \"MeshRenderer\", \"field\": \"Color\" }] }] }", "T/Plank", "overrides[0]", "missing \"value\"" },
         { "{ \"name\": \"T\", \"children\": [{ \"prefab\": \"prefabs/Plank.prefab.json\", \"overrides\": [{ \"object\": 1, \"component\": \"MeshRenderer\", \"field\": \"Color\", \"value\": 1 }] }] }", "T/Plank", "overrides[0].object", "expected a string, found 1" },
+        { "{ \"name\": \"T\", \"children\": [{ \"prefab\": \"prefabs/Plank.prefab.json\", \"overrides\": [{ \"object\": \"\", \"component\": 2, \"field\": \"Color\", \"value\": 1 }] }] }", "T/Plank", "overrides[0].component", "expected a string, found 2" },
+        { "{ \"name\": \"T\", \"children\": [{ \"prefab\": \"prefabs/Plank.prefab.json\", \"overrides\": [{ \"object\": \"\", \"component\": \"MeshRenderer\", \"field\": 3, \"value\": 1 }] }] }", "T/Plank", "overrides[0].field", "expected a string, found 3" },
         { "{ \"name\": \"T\", \"children\": [{ \"prefab\": \"prefabs/Plank.prefab.json\", \"overrides\": [{ \"object\": \"\", \"component\": \"MeshRendrer\", \"field\": \"Color\", \"value\": 1 }] }] }", "T/Plank", "overrides[0].component", "unknown component type 'MeshRendrer'" },
         { "{ \"name\": \"T\", \"children\": [{ \"prefab\": \"prefabs/Plank.prefab.json\", \"overrides\": [{ \"object\": \".\", \"component\": \"TestMarker\", \"field\": \"Label\", \"value\": \"x\" }] }] }", "T/Plank", "overrides[0].component", "'T/Plank' has no TestMarker component" },
         { "{ \"name\": \"T\", \"children\": [{ \"prefab\": \"prefabs/Plank.prefab.json\", \"overrides\": [{ \"object\": \"\", \"component\": \"MeshRenderer\", \"field\": \"Colour\", \"value\": 1 }] }] }", "T/Plank", "Colour", "MeshRenderer has no field 'Colour'" },
@@ -101,12 +107,13 @@ public sealed class ContentPrefabTests : IDisposable
         var t = Load("""
             {
               "name": "T",
+              "position": [5, 0, 0],
               "components": [{ "type": "TestIsland", "StayPoint": { "ref": "." }, "Slots": [{ "ref": "Plank" }, { "ref": "Tall/Post" }, { "ref": "" }] }],
               "children": [
                 { "prefab": "prefabs/Board.prefab.json", "active": false, "position": [1, 2, 3], "scale": [2, 2, 2],
                   "overrides": [{ "object": ".", "component": "MeshRenderer", "field": "Color", "value": [0, 0, 1] }] },
                 { "prefab": "prefabs/Board.prefab.json", "name": "Tall", "tag": "post", "layer": 5, "rotation": [0, 90, 0],
-                  "children": [{ "name": "Post" }] },
+                  "children": [{ "name": "Post", "position": [0, 0, 1] }] },
                 { "name": "Bare", "components": [{ "type": "TestIsland", "Slots": null }] }
               ]
             }
@@ -120,6 +127,8 @@ public sealed class ContentPrefabTests : IDisposable
         Assert.Equal(new Color(0, 0, 1, 1), board.GetComponent<MeshRenderer>()!.Color);
         Assert.Equal(("Tall", "post", 5, true), (tall.Name, tall.Tag, tall.Layer, tall.ActiveSelf));
         Assert.Equal(90f, tall.Transform.LocalEulerAngles.Y, 3);
+        Assert.Equal(new System.Numerics.Vector3(0, 0, 1), tall.Transform.GetChild(0).LocalPosition);
+        Assert.Equal(new System.Numerics.Vector3(1, 2, 3), board.Transform.LocalPosition);
         Assert.Equal(new Color(0x10 / 255f, 0x20 / 255f, 0x30 / 255f, 1), tall.GetComponent<MeshRenderer>()!.Color);
 
         var island = t.GetComponent<TestIsland>()!;

@@ -19,6 +19,7 @@ public class ContentValueFormTests
         { "\"Mask\": [0, 3]", "\"Mask\": 6", s => s.Mask.Value, 6 },
         { "\"Mask\": [0, 3]", "\"Mask\": [31]", s => s.Mask.Value, int.MinValue },
         { "\"Mask\": [0, 3]", "\"Mask\": []", s => s.Mask.Value, 0 },
+        { "\"Mask\": [0, 3]", "\"Mask\": [3, 0, 3]", s => s.Mask.Value, 0b1001 },
         { "\"Tint\": [1, 0.5, 0, 0.25]", "\"Tint\": \"#ff8000\"", s => s.Tint, new Color(1, 128 / 255f, 0, 1) },
         { "\"Tint\": [1, 0.5, 0, 0.25]", "\"Tint\": \"#0080ff40\"", s => s.Tint, new Color(0, 128 / 255f, 1, 64 / 255f) },
         { "\"Tint\": [1, 0.5, 0, 0.25]", "\"Tint\": [0, 1, 0.5]", s => s.Tint, new Color(0, 1, 0.5f, 1) },

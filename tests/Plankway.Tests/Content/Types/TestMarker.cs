@@ -12,6 +12,16 @@ public sealed class TestMarker : Component
 
     public TestAnyStep? Any;
 
+    public TestPlain? Plain;
+
+    private int _rank;
+
+    public int Rank
+    {
+        get => _rank;
+        set => _rank = value >= 0 ? value : throw new ArgumentOutOfRangeException(nameof(value), "a rank is 0 or more");
+    }
+
     // Fixed when built: content must not set it.
     public readonly string Kind = "marker";
 }

@@ -7,4 +7,9 @@ namespace Plankway.Tests.Content.Types;
 public sealed class TestPalette : SettingsAsset
 {
     public Color Sea;
+
+    // Only content makes palettes.
+    private TestPalette()
+    {
+    }
 }
