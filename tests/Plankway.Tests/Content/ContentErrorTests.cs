@@ -70,7 +70,7 @@ public class ContentErrorTests
         { Scene, "\"field\": \"IsFinish\", \"value\": true", "\"feild\": \"IsFinish\", \"value\": true", Scene, "Island2", "overrides[0].feild", "unknown key" },
         { Config, "\"Next\": { \"asset\": \"settings/Other.json\" }", "\"Next\": { \"asset\": \"prefabs/Plank.prefab.json\" }", Config, null, "Next", "is not a settings asset" },
         { Island, "\"type\": \"TestMarker\"", "\"type\": \"TestMarkr\"", Island, "Island/StayPoint", "components[0].type", "unknown component type 'TestMarkr'" },
-        { Island, "\"type\": \"TestMarker\"", "\"type\": \"Twin\"", Island, "Island/StayPoint", "components[0].type", "'Twin' is ambiguous; write the full name (Plankway.Tests.Content.Types." },
+        { Island, "\"type\": \"TestMarker\"", "\"type\": \"Twin\"", Island, "Island/StayPoint", "components[0].type", "'Twin' is ambiguous; write the full name (Plankway.Tests.Content.Types.Right.Twin or Plankway.Tests.Content.Types.Left.Twin)" },
         { Island, "\"_planks\": 4", "\"_hidden\": 4", Island, "Island", "_hidden", "TestIsland has no field '_hidden'" },
         { Island, "{ \"name\": \"StayPoint\", ", "{ ", Island, "Island", "children[0]", "missing \"name\"" },
         { Island, "\"prefab\": \"prefabs/Plank.prefab.json\", \"name\": \"Slot1\"", "\"prefab\": \"prefabs/Island.prefab.json\", \"name\": \"Slot1\"", Island, "Island/Slot1", "prefab", "contains itself" },
