@@ -90,7 +90,13 @@ internal sealed class ContentFiles
             using var stream = new FileStream(real, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
             var bytes = new byte[Math.Min(stream.Length, limit) + 1];
             var total = 0;
-            for (int n; total < bytes.Length && (n = stream.Read(bytes, total, bytes.Length - total)) > 0;) total += n;
+            while (total < bytes.Length)
+            {
+                var n = stream.Read(bytes, total, bytes.Length - total);
+                if (n <= 0) break;
+                total += n;
+            }
+
             if (total > limit) throw site.Error(TooLarge(key, total, limit));
             return bytes.AsSpan(0, total).ToArray();
         }

@@ -348,7 +348,7 @@ public sealed partial class ContentLibrary
         throw site.Error($"unknown {kind} type '{name}'");
     }
 
-    private static object Create(Type type, Site site)
+    internal static object Create(Type type, Site site)
     {
         try
         {

@@ -181,11 +181,12 @@ internal sealed class ObjectFile
             var target = FindBelow(root, objectPath, itemSite.Sub("object"));
             var typeName = ContentJson.ReadString(ContentJson.Required(o, "component", itemSite), itemSite.Sub("component"));
             var type = _library.ComponentType(typeName, itemSite.Sub("component"));
+            var targetPath = objectPath is "" or "." ? site.ObjectPath : Join(site.ObjectPath, objectPath);
             var component = target.GetComponent(type)
-                ?? throw itemSite.Sub("component").Error($"'{Join(site.ObjectPath, objectPath)}' has no {type.Name} component");
+                ?? throw itemSite.Sub("component").Error($"'{targetPath}' has no {type.Name} component");
             var field = ContentJson.ReadString(ContentJson.Required(o, "field", itemSite), itemSite.Sub("field"));
             var value = ContentJson.Required(o, "value", itemSite);
-            var valueSite = new Site(File, objectPath is "" or "." ? site.ObjectPath : Join(site.ObjectPath, objectPath), field);
+            var valueSite = new Site(File, targetPath, field);
             _library.Fields.Set(component, field, value, valueSite, _library.Values, this);
         }
     }

@@ -34,7 +34,7 @@ internal sealed class ValueReader
         if (type.IsArray && type.GetArrayRank() == 1) return ReadArray(e, type.GetElementType()!, site, scope);
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)) return ReadList(e, type, site, scope);
         if (IsReference(type)) return ReadReference(e, type, site, scope);
-        if (type.IsClass && type.IsDefined(typeof(SerializableAttribute), false)) return ReadRecord(e, type, site, scope);
+        if (type.IsClass && !type.IsAbstract && type.IsDefined(typeof(SerializableAttribute), false)) return ReadRecord(e, type, site, scope);
         throw site.Error($"fields of type {type.Name} cannot be set from content");
     }
 
@@ -42,8 +42,9 @@ internal sealed class ValueReader
     private object ReadRecord(JsonElement e, Type type, Site site, ObjectFile? scope)
     {
         if (e.ValueKind != JsonValueKind.Object) throw site.Error($"expected an object of {type.Name} fields, found {ContentJson.Describe(e)}");
-        var record = Activator.CreateInstance(type, nonPublic: true)!;
-        foreach (var p in e.EnumerateObject()) _library.Fields.Set(record, p.Name, p.Value, site.At(p.Name), this, scope);
+        var record = ContentLibrary.Create(type, site);
+        // Named inside the item ("Steps[1].Time"), so two records' faults are told apart.
+        foreach (var p in e.EnumerateObject()) _library.Fields.Set(record, p.Name, p.Value, site.Sub(p.Name), this, scope);
         return record;
     }
 

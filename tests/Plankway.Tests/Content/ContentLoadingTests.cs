@@ -175,6 +175,29 @@ public class ContentLoadingTests : IDisposable
         Assert.Equal((false, 0, 0, 0), Summary(report));
     }
 
+    [Fact]
+    public void ValidateAll_goes_on_past_a_bad_build_list_and_leaves_the_string_tables_to_their_own_reader()
+    {
+        _folder.Write("build.json", "{ \"scenes\": [] }");
+        _folder.Write("strings/en.json", "{ \"texts\": { \"hud.level\": \"Level\" } }");
+        _folder.Write("scenes/Extra.scene.json", "{ \"objects\": [{ \"prefab\": \"prefabs/Island.prefab.json\" }] }");
+        var report = _folder.Library().ValidateAll();
+
+        var e = Assert.Single(report.Errors);
+        Assert.Equal(("build.json", "scenes"), (e.File, e.Field));
+        Assert.Equal((false, 2, 2, 4), Summary(report));
+
+        // Bad files are reported in the same order on every machine: the build list, prefabs and assets by path, then scenes.
+        _folder.Write("settings/B.json", "{ \"type\": \"TestSettings\", \"Speed\": true }");
+        _folder.Write("prefabs/Z.prefab.json", "{ \"name\": 1 }");
+        _folder.Write("settings/A.json", "{ \"type\": \"TestSettings\", \"Speed\": true }");
+        _folder.Write("prefabs/A.prefab.json", "{ \"name\": 1 }");
+        _folder.Write("scenes/Broken.scene.json", "{ }");
+        Assert.Equal(
+            new[] { "build.json", "prefabs/A.prefab.json", "prefabs/Z.prefab.json", "settings/A.json", "settings/B.json", "scenes/Broken.scene.json" },
+            _folder.Library().ValidateAll().Errors.Select(x => x.File));
+    }
+
     private static (bool, int, int, int) Summary(ContentReport r) => (r.IsValid, r.Scenes, r.Prefabs, r.Assets);
 
     private static void AssertClose(Vector3 expected, Vector3 actual) =>

@@ -49,6 +49,11 @@ public class ContentPathTests : IDisposable
         Assert.False(registry.TryGetType("Twin", out _));
         Assert.True(registry.TryGetType(typeof(Types.Left.Twin).FullName!, out var left) && left == typeof(Types.Left.Twin));
         Assert.False(registry.TryGetType(nameof(TestMode), out _));
+        Assert.False(registry.TryGetType(nameof(TestHidden), out _));
+        Assert.False(registry.TryGetType(typeof(TestHolder<>).Name, out _));
+        Assert.False(registry.TryGetType(typeof(TestHolder<>).FullName!, out _));
+        Assert.Contains(typeof(TestNeedsArgument), registry.Types);
+        Assert.DoesNotContain(typeof(Transform), registry.Types);
     }
 
     [Fact]
@@ -75,7 +80,13 @@ public class ContentPathTests : IDisposable
             Path.Combine(levels.Root, "Missing.scene.json"),
             Path.Combine(_folder.Root, "build.json"),
         };
-        foreach (var path in refusals) Assert.Throws<ContentException>(() => library.AddOutsideScene(path));
+        var reasons = new[] { "is not inside the content folder or a levels folder", "is not inside the content folder or a levels folder", "file not found", "must be a .scene.json file" };
+        foreach (var (path, reason) in refusals.Zip(reasons))
+        {
+            var e = Assert.Throws<ContentException>(() => library.AddOutsideScene(path));
+            Assert.Equal(path, e.File);
+            Assert.Contains(reason, e.Reason);
+        }
 
         // The scene source lists it after the build, so it has a build index and restarts like any other.
         var source = new ContentSceneSource(library);

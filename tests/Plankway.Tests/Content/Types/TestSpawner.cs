@@ -18,6 +18,7 @@ public sealed class TestSpawner : Behaviour
     public LayerMask Mask;
     public Color Tint;
     public TestMode Mode;
+    public TestSides Sides;
     public Quaternion Turn;
     public Vector2 Size;
     public Vector4 Extents;
@@ -29,5 +30,5 @@ public sealed class TestSpawner : Behaviour
 
     public bool WiredAtAwake { get; private set; }
 
-    protected internal override void Awake() => WiredAtAwake = Settings is not null && Target is not null && Islands.Count == 2;
+    protected internal override void Awake() => WiredAtAwake = Settings is not null && Target is not null && Islands is { Count: 2 };
 }
