@@ -72,6 +72,15 @@ public class LevelBotFileTests
         Assert.EndsWith("NoGoal.scene.json: no finish island", Assert.Single(noGoal.Problems));
         Assert.Equal("-", noGoal.Straight);
 
+        // A rock that shares the island's name: a tap on "Island2" could reach either.
+        var twice = EditorLevels.NeedsAPlan();
+        twice.PlaceDecoration(DecorationKind.Rock, 6, 3);
+        twice.SetSolution(new EditorSolution(["Island2", "Goal1"], 3));
+        var path = files.Store.Save("Twice", twice.Level);
+        File.WriteAllText(path, File.ReadAllText(path).Replace("\"Rock1\"", "\"Island2\"", StringComparison.Ordinal));
+        var same = LevelBot.CheckFile(EditorLevels.Content, path);
+        Assert.Contains("field 'meta.solution.taps[0]': more than one object is named 'Island2'", Assert.Single(same.Problems));
+
         var broken = files.Store.PathOf("Broken");
         File.WriteAllText(broken, "{\"objects\": [");
         var bad = LevelBot.CheckFile(EditorLevels.Content, broken);

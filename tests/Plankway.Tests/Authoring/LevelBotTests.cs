@@ -36,6 +36,8 @@ public class LevelBotTests
     [InlineData("\"Level02\", \"Level03\", \"Level01\"", "Level01", 1, "tapping the finish 'Goal' straight away wins; the level asks for no plan")]
     // A level listed twice is played once.
     [InlineData("\"Level01\", \"Level01\"", null, 0, "levels won: 1/1")]
+    // A level list of one skips past its end: the game warns, and a level that plays must log nothing.
+    [InlineData("\"Level01\"", "Level01", 1, "the game logged Warning: Levels.")]
     [InlineData("\"Level01\"", "Level09", 1, "no level named 'Level09' in the level list (Level01)")]
     [InlineData("", null, 1, "the level list is empty")]
     public void The_level_list_decides_what_is_played_and_whether_a_straight_win_is_allowed(string scenes, string? only, int code, string expected)

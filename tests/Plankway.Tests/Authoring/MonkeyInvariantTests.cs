@@ -76,14 +76,26 @@ public class MonkeyInvariantTests
     }
 
     [Fact]
-    public void A_short_run_plays_its_frames_and_reports_what_it_went_through()
+    public void Random_play_wins_loses_and_moves_on_through_the_levels_and_the_same_seed_plays_the_same()
     {
-        var report = new Monkey(11, 1).Run(400);
-        Assert.InRange(report.Frames, 400, 400 + 100);
-        Assert.True(report.Actions > 5, $"{report.Actions} actions");
-        Assert.Contains("Level02", report.LevelsSeen);
-        var more = new Monkey(11, 1).Run(400);
-        Assert.Equal((report.Frames, report.Actions, report.Wins, report.Losses), (more.Frames, more.Actions, more.Wins, more.Losses));
+        var reports = new List<MonkeyReport>();
+        for (var seed = 2; seed <= 7; seed++)
+        {
+            var report = new Monkey(seed, 0).Run(1000);
+            Assert.InRange(report.Frames, 1000, 1100);
+            Assert.True(report.Actions > 20, $"seed {seed}: {report.Actions} actions");
+            Assert.Contains("Level01", report.LevelsSeen);
+            reports.Add(report);
+        }
+
+        // Wins, restarts after a loss and the next level all happened, none breaking a rule.
+        Assert.True(reports.Sum(r => r.Wins) >= 3 && reports.Sum(r => r.Losses) >= 3, "too little happened to judge");
+        Assert.Contains(reports, r => r.LevelsSeen.Contains("Level03"));
+
+        // A failure is replayed from its seed: the same seed goes through the same play.
+        var again = new Monkey(3, 0).Run(1000);
+        var first = reports[1];
+        Assert.Equal((first.Frames, first.Actions, first.Wins, first.Losses, first.SceneLoads), (again.Frames, again.Actions, again.Wins, again.Losses, again.SceneLoads));
     }
 
     [Fact]
