@@ -71,8 +71,8 @@ public class MonkeyInvariantTests
 
         var failure = Assert.Throws<MonkeyFailure>(() => monkey.Run(10));
         Assert.Contains(expected, failure.Message);
-        Assert.StartsWith("seed 2, start level 0, frame ", failure.Message);
-        Assert.Contains("last actions: f", failure.Message);
+        Assert.Matches(@"^seed 2, start level 0, frame [1-9]\d* in 'Level01' \((BeforePlay|Play|Win)\): ", failure.Message);
+        Assert.Matches(@"\n  last actions: f\d+: [^\n]+\n  log tail: ", failure.Message);
     }
 
     [Fact]
