@@ -60,7 +60,47 @@ public class DifficultyReportTests
         Assert.EndsWith("difficulty=0.0", lines[0]);
         Assert.Contains("proven: 3/3 levels have a winning route", lines);
         Assert.Equal("difficulty rises within each world (smoothed over 5 levels): yes; world 1 rises, world 2 rises", lines[^1]);
-        Assert.Contains("\"Level04\"", File.ReadAllText(solutions));
+        using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(solutions));
+        Assert.Equal(new[] { "Level01", "Level02", "Level04" }, json.RootElement.EnumerateObject().Select(p => p.Name));
+        var first = json.RootElement.GetProperty("Level01");
+        Assert.Equal(new[] { "Goal" }, first.GetProperty("taps").EnumerateArray().Select(t => t.GetString()));
+        Assert.Equal((2, 2, "win", 1, 0.0), (first.GetProperty("plankLeft").GetInt32(), first.GetProperty("plankLeftMin").GetInt32(), first.GetProperty("straight").GetString(), first.GetProperty("winRoutes").GetInt32(), first.GetProperty("difficulty").GetDouble()));
+        Assert.Equal(0, first.GetProperty("losingFirstTaps").GetArrayLength());
+        var fourth = json.RootElement.GetProperty("Level04");
+        Assert.Equal(1, fourth.GetProperty("losingFirstTaps").GetArrayLength());
+        Assert.InRange(fourth.GetProperty("difficulty").GetDouble(), 0.5, 10);
+    }
+
+    [Fact]
+    public void A_world_that_gets_easier_and_a_level_with_no_route_fail_the_report()
+    {
+        using var copy = new ContentFolder(Shipped);
+        var one = File.ReadAllText(Path.Combine(copy.Root, "scenes/Level01.scene.json"));
+        foreach (var name in new[] { "Level05", "Level06", "Level07", "Level08" }) copy.Write($"scenes/{name}.scene.json", one);
+        copy.Write("scenes/Level09.scene.json", one.Replace("\"name\": \"Goal\",\n      \"position\": [\n        1.0,\n        0,\n        6.5", "\"name\": \"Goal\",\n      \"position\": [\n        1.0,\n        0,\n        40", StringComparison.Ordinal));
+        copy.Write("settings/Levels.json",
+            "{\"type\": \"Levels\", \"Scenes\": [\"Level04\", \"Level01\", \"Level05\", \"Level06\", \"Level07\", \"Level08\", \"Level09\"], \"StartScene\": 1, \"SkipLevels\": 1, \"Worlds\": {\"asset\": \"settings/Worlds.json\"}}");
+        copy.Write("settings/Worlds.json", """
+            {"type": "WorldList", "Worlds": [{"Name": "One", "FirstLevel": 0, "LevelCount": 6, "Music": {"asset": "sounds/music1.ogg"}}]}
+            """);
+        var output = new StringWriter();
+        Assert.True(LevelBot.Report(copy.Root, output) == 1, output.ToString());
+
+        var text = output.ToString();
+        var lines = text.TrimEnd().Split('\n').Select(l => l.TrimEnd('\r')).ToArray();
+        Assert.Equal("level name=Level05 world=1 islands=2 taps=1 win_routes=1 losing_first_taps=0 win_planks_min=2 win_planks_max=2 difficulty=0.0", lines[2]);
+        // Out of reach: every tap on the finish loses, and a random player never wins.
+        Assert.Equal("level name=Level09 world=- islands=2 taps=0 win_routes=0 losing_first_taps=1 win_planks_min=0 win_planks_max=0 difficulty=inf", lines[6]);
+        Assert.Equal("  - no winning route within 6 taps", lines[7]);
+        Assert.Equal(new[]
+        {
+            "proven: 6/7 levels have a winning route",
+            // Only Level04 has a win that leaves fewer planks than its best.
+            "stars can differ: 1/7 levels (14 %) have win_planks_max > win_planks_min",
+            // Levels 4 to 7: three copies of the first level, and the far one.
+            "a first tap loses: 1/4 levels from level 4 on",
+        }, lines[8..11]);
+        Assert.Equal("difficulty rises within each world (smoothed over 5 levels): no; world 1 falls at Level08 (easier than Level04, 5 levels before), world - rises", lines[^1]);
     }
 
     private static string Regex(string pattern, string line)

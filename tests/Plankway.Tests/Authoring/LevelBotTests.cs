@@ -30,4 +30,32 @@ public class LevelBotTests
         Assert.Equal(1, LevelBot.Run(copy.Root, "Level02", output));
         Assert.Contains(expected, output.ToString());
     }
+
+    [Theory]
+    // Past the teaching levels a straight tap on the finish must not win: Level01 moved to third place fails.
+    [InlineData("\"Level02\", \"Level03\", \"Level01\"", "Level01", 1, "tapping the finish 'Goal' straight away wins; the level asks for no plan")]
+    // A level listed twice is played once.
+    [InlineData("\"Level01\", \"Level01\"", null, 0, "levels won: 1/1")]
+    // A level list of one skips past its end: the game warns, and a level that plays must log nothing.
+    [InlineData("\"Level01\"", "Level01", 1, "the game logged Warning: Levels.")]
+    [InlineData("\"Level01\"", "Level09", 1, "no level named 'Level09' in the level list (Level01)")]
+    [InlineData("", null, 1, "the level list is empty")]
+    public void The_level_list_decides_what_is_played_and_whether_a_straight_win_is_allowed(string scenes, string? only, int code, string expected)
+    {
+        using var copy = new ContentFolder(Shipped);
+        copy.Write("settings/Levels.json", $"{{\"type\": \"Levels\", \"Scenes\": [{scenes}], \"StartScene\": 1, \"SkipLevels\": 1}}");
+        var output = new StringWriter();
+        Assert.True(code == LevelBot.Run(copy.Root, only, output), output.ToString());
+        Assert.Contains(expected, output.ToString());
+    }
+
+    [Fact]
+    public void A_level_list_without_scenes_is_refused_before_anything_is_played()
+    {
+        using var copy = new ContentFolder(Shipped);
+        copy.Write("settings/Levels.json", "{\"type\": \"Levels\", \"Scenes\": null, \"StartScene\": 1}");
+        var output = new StringWriter();
+        Assert.Equal(1, LevelBot.Run(copy.Root, null, output));
+        Assert.Equal(new[] { "settings/Levels.json: field 'Scenes': not set; the game has nothing to play", "levels won: 0/0" }, output.ToString().TrimEnd().Split('\n').Select(l => l.TrimEnd('\r')));
+    }
 }
