@@ -52,21 +52,37 @@ public class SceneReadingTests
         Assert.Equal(["Odd", "Palm", "Bare"], stock.Extras.Select(e => e["name"]!.GetValue<string>()));
     }
 
+    [Theory]
+    [InlineData("Pack1", 1)]
+    [InlineData("Pack99", 99)]
+    [InlineData("Pack007", 7)]
+    public void A_pack_holds_from_one_plank_to_the_most_a_level_allows(string prefab, int planks)
+    {
+        var level = Scene($"{{\"prefab\": \"prefabs/Island.prefab.json\", \"name\": \"Stock\", \"children\": [{{\"prefab\": \"prefabs/{prefab}.prefab.json\", \"name\": \"Pack\"}}]}}");
+        Assert.Equal(planks, level.Island("Stock")!.Pack);
+        Assert.Empty(level.Island("Stock")!.Extras);
+    }
+
     [Fact]
     public void The_objects_every_level_has_are_left_to_the_writer_and_any_other_is_kept()
     {
         var level = Scene(
             "{\"name\": \"EcsStartup\"}", "{\"name\": \"Water\", \"prefab\": \"prefabs/Water.prefab.json\"}", "{\"name\": \"Main Camera\"}",
             "{\"name\": \"MainCam\"}", "{\"name\": \"WinCam\"}", "{\"name\": \"Confetti\"}", "{\"name\": \"Screenshot\"}",
-            "{\"name\": \"Sign\", \"prefab\": \"prefabs/Sign.prefab.json\"}", "{\"prefab\": \"prefabs/Lantern.prefab.json\"}", "{\"name\": 5}");
+            "{\"name\": \"Sign\", \"prefab\": \"prefabs/Sign.prefab.json\"}", "{\"prefab\": \"prefabs/Lantern.prefab.json\"}", "{\"name\": 5}",
+            "{\"name\": \"Seven\", \"prefab\": \"prefabs/7.prefab.json\"}", "{\"name\": \"One\", \"prefab\": \"prefabs/1.prefab.json\"}",
+            "{\"name\": \"Both\", \"prefab\": \"prefabs/Island, Rock.prefab.json\"}", "{\"name\": \"Spaced\", \"prefab\": \"prefabs/ Buoy.prefab.json\"}");
 
-        Assert.Equal(["prefabs/Sign.prefab.json", "prefabs/Lantern.prefab.json", null], level.Extras.Select(e => e["prefab"]?.GetValue<string>()));
+        // Only a prefab named exactly as an island or a decoration is one; these are kept as they are.
+        Assert.Equal(["prefabs/Sign.prefab.json", "prefabs/Lantern.prefab.json", null, "prefabs/7.prefab.json", "prefabs/1.prefab.json",
+                "prefabs/Island, Rock.prefab.json", "prefabs/ Buoy.prefab.json"], level.Extras.Select(e => e["prefab"]?.GetValue<string>()));
         Assert.Empty(level.Islands);
         Assert.Empty(level.Decorations);
     }
 
     [Theory]
     [InlineData("{\"solution\": {\"taps\": [\"Goal\"], \"plankLeft\": 2}, \"idea\": \"Short hop.\"}", "Goal", 2, "Short hop.")]
+    [InlineData("{\"solution\": {\"taps\": [\"Goal\"], \"plankLeft\": 0}}", "Goal", 0, "A level made in the editor.")]
     [InlineData("{\"solution\": {\"taps\": [\"Goal\", 3], \"plankLeft\": 2}, \"idea\": 7}", null, 0, "A level made in the editor.")]
     [InlineData("{\"solution\": {\"taps\": \"Goal\", \"plankLeft\": 2}}", null, 0, "A level made in the editor.")]
     [InlineData("{\"solution\": {\"taps\": [\"Goal\"], \"plankLeft\": \"2\"}}", null, 0, "A level made in the editor.")]

@@ -117,6 +117,44 @@ public class SceneWritingTests
         Assert.Null(Find(objects, "Home")["children"]);
     }
 
+    [Theory]
+    [InlineData("Level01")]
+    [InlineData("Level05")]
+    [InlineData("Level14")]
+    public void A_shipped_level_saved_again_keeps_the_fixed_objects_every_level_has(string name)
+    {
+        var path = Path.Combine(EditorLevels.Content, "scenes", name + ".scene.json");
+        var shipped = JsonNode.Parse(File.ReadAllText(path))!["objects"]!.AsArray();
+        var saved = Objects(LevelSceneReader.Read(path));
+
+        // Only the level camera's place and lens are the editor's own: it fits them to the islands.
+        foreach (var objects in new[] { shipped, saved })
+        {
+            foreach (var camera in new[] { "Main Camera", "MainCam" })
+            {
+                var o = Find(objects, camera);
+                o.Remove("position");
+                o.Remove("rotation");
+                var lens = o["components"]![0]!.AsObject();
+                lens.Remove("FieldOfView");
+                lens.Remove("FarClip");
+            }
+        }
+
+        foreach (var fixedName in new[] { "EcsStartup", "SceneData", "Water", "Screenshot", "Main Camera", "MainCam", "WinCam", "Confetti" })
+            Assert.Equal(Canon(Find(shipped, fixedName)), Canon(Find(saved, fixedName)));
+    }
+
+    /// <summary>The node as text with keys in one order and every number written one way (1.0 and 1 alike).</summary>
+    private static string Canon(JsonNode? node) => node switch
+    {
+        JsonObject o => "{" + string.Join(",", o.OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => $"{p.Key}:{Canon(p.Value)}")) + "}",
+        JsonArray a => "[" + string.Join(",", a.Select(Canon)) + "]",
+        JsonValue v when v.GetValueKind() == System.Text.Json.JsonValueKind.Number => v.GetValue<double>().ToString("R", System.Globalization.CultureInfo.InvariantCulture),
+        null => "null",
+        _ => node.ToJsonString(),
+    };
+
     private static EditorLevel Level(float homeX = 1, float homeZ = 0)
     {
         var level = new EditorLevel { StartX = homeX + 0.5f, StartZ = homeZ };
