@@ -102,6 +102,19 @@ public class SceneWritingTests
     }
 
     [Fact]
+    public void Places_are_written_as_the_editor_shows_them_without_the_floats_tail()
+    {
+        var level = Level();
+        level.Islands.Add(new EditorIsland { Name = "Far", X = 3.3f, Z = 7.7f });
+        level.Decorations.Add(new EditorDecoration { Name = "Buoy1", Kind = DecorationKind.Buoy, X = -0.1f, Z = 2.35f });
+        var objects = Objects(level);
+
+        Assert.Equal("[3.3,0,7.7]", Find(objects, "Far")["position"]!.ToJsonString());
+        Assert.Equal("[-0.1,0,2.35]", Find(objects, "Buoy1")["position"]!.ToJsonString());
+        Assert.EndsWith("}\n", LevelSceneWriter.Write(level));
+    }
+
+    [Fact]
     public void Only_an_island_with_a_pack_hands_it_to_the_island()
     {
         var level = Level();
