@@ -124,6 +124,7 @@ public class LevelEditorTests
         { "planks down and up", e => { e.SetStartPlanks(2); e.SetStartPlanks(3); }, true },
         { "pack taken and put back", e => { e.SetPack("Island2", 0); e.SetPack("Island2", 8); }, true },
         { "a rock placed, undone, then redone and undone", e => { e.PlaceDecoration(DecorationKind.Rock, -3, 4); e.Undo(); e.Redo(); e.Undo(); }, true },
+        { "the proof itself undone, the level unchanged", e => e.Undo(), true },
         // Not the same level: no proof.
         { "island moved", e => e.Move("Island2", 2, 7.5f), false },
         { "island moved away and back by another way", e => { e.Move("Island2", 2, 7.5f); e.Move("Island2", 0, 8f); }, false },
@@ -193,7 +194,7 @@ public class LevelEditorTests
         editor.PlaceSpike(1, 1);
         editor.PlaceSpike(-1, 1);
         editor.PlaceStart(1, 0);
-        editor.PlaceDecoration(DecorationKind.Buoy, 5, 0);
+        editor.PlaceDecoration(DecorationKind.Buoy, 5, 2);
         if (turned) editor.Rotate(island);
         return editor;
     }
@@ -232,9 +233,9 @@ public class LevelEditorTests
         Assert.Equal("Island1/Pack", editor.ObjectAt(-1f, -0.7f));
         Assert.Equal("Island1", editor.ObjectAt(-1.2f, -1.4f));
         Assert.Equal("Island1", editor.ObjectAt(0, 0));
-        Assert.Equal("Buoy1", editor.ObjectAt(5.55f, -0.55f));
-        Assert.Null(editor.ObjectAt(5.65f, 0));
-        Assert.Null(editor.ObjectAt(5, 0.65f));
+        Assert.Equal("Buoy1", editor.ObjectAt(5.55f, 1.45f));
+        Assert.Null(editor.ObjectAt(5.65f, 2));
+        Assert.Null(editor.ObjectAt(5, 2.65f));
         Assert.Null(editor.ObjectAt(9, 9));
     }
 
@@ -243,10 +244,15 @@ public class LevelEditorTests
     {
         var editor = Stocked(turned: false);
 
-        Assert.True(editor.Delete("Island1/Spikes1"));
-        Assert.Equal([new Vector2(-1, 1)], editor.Level.Island("Island1")!.Spikes);
+        Assert.False(editor.Delete("Island1/Spikes0"));
+        Assert.False(editor.Delete("Island1/Spikes3"));
+        Assert.False(editor.Delete("Island1/Palm"));
+        Assert.Equal(5, editor.Level.Island("Island1")!.Pack);
+        Assert.True(editor.Delete("Island1/Spikes2"));
+        Assert.Equal([new Vector2(1, 1)], editor.Level.Island("Island1")!.Spikes);
         Assert.True(editor.Delete("Island1/Pack"));
         Assert.Equal(0, editor.Level.Island("Island1")!.Pack);
+        Assert.Equal("Island1", editor.ObjectAt(-1f, -0.7f)); // no pack there now
         Assert.False(editor.Delete("Island1/Pack"));
         Assert.False(editor.Delete("/Pack"));
         Assert.True(editor.Delete("Buoy1"));
@@ -279,12 +285,12 @@ public class LevelEditorTests
         var version = editor.Version;
 
         Assert.False(editor.Move("Island1", 0.2f, -0.1f));
-        Assert.False(editor.Move("Buoy1", 5.1f, 0.2f));
+        Assert.False(editor.Move("Buoy1", 5.1f, 2.2f));
         Assert.False(editor.PlaceStart(0.9f, 0.1f));
         Assert.Equal(version, editor.Version);
 
-        Assert.True(editor.Move("Buoy1", 5.1f, 0.3f));
-        Assert.Equal(new Vector2(5, 0.5f), editor.PositionOf("Buoy1"));
+        Assert.True(editor.Move("Buoy1", 5.1f, 2.3f));
+        Assert.Equal(new Vector2(5, 2.5f), editor.PositionOf("Buoy1"));
         Assert.True(editor.PlaceStart(1, -1));
         Assert.Equal(new Vector2(1, -1), editor.PositionOf("Start"));
     }
@@ -322,6 +328,9 @@ public class LevelEditorTests
 
         var placed = editor.Level.Island(island)!;
         Assert.Equal([new Vector2(0, 2), new Vector2(-1, 0), new Vector2(1, -2)], placed.Spikes);
+        var straight = editor.PlaceIsland(IslandKind.LongIsland, 10, 0);
+        editor.PlaceSpike(10, 2.4f);
+        Assert.Equal([new Vector2(0, 2)], editor.Level.Island(straight)!.Spikes);
         Assert.All(placed.Spikes, s =>
         {
             var w = placed.SpikeWorld(s);
@@ -367,6 +376,7 @@ public class LevelEditorTests
         var opened = EditorLevels.NeedsAPlan().Level.Clone();
         var solution = new EditorSolution(["Island2", "Goal1"], 3);
         opened.Solution = solution;
+        editor.Undo(); // a step to redo, which the opened level must not take
         var version = editor.Version;
 
         editor.Open(opened);
@@ -405,5 +415,28 @@ public class LevelEditorTests
         editor.Undo();
 
         Assert.Equal(before, LevelSceneWriter.Write(editor.Level));
+    }
+
+    [Fact]
+    public void An_island_takes_the_start_along_only_when_the_start_stands_on_it()
+    {
+        var editor = new LevelEditor();
+        var home = editor.PlaceIsland(IslandKind.Island, 0, 0);
+        var other = editor.PlaceIsland(IslandKind.Island, 8, 0);
+        editor.PlaceStart(0.5f, 0);
+        var version = editor.Version;
+
+        Assert.True(editor.Move(home, 2, 3));
+        Assert.Equal(new Vector2(2.5f, 3), editor.PositionOf("Start"));
+        Assert.True(editor.Move(other, 10, 4));
+        Assert.True(editor.Rotate(other));
+        Assert.Equal(new Vector2(2.5f, 3), editor.PositionOf("Start"));
+        Assert.Equal(0, editor.Level.StartRotation);
+
+        // Every edit, undo and redo tells a view to look again.
+        Assert.Equal(version + 3, editor.Version);
+        editor.Undo();
+        editor.Redo();
+        Assert.Equal(version + 5, editor.Version);
     }
 }

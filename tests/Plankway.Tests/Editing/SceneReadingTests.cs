@@ -71,11 +71,11 @@ public class SceneReadingTests
             "{\"name\": \"MainCam\"}", "{\"name\": \"WinCam\"}", "{\"name\": \"Confetti\"}", "{\"name\": \"Screenshot\"}",
             "{\"name\": \"Sign\", \"prefab\": \"prefabs/Sign.prefab.json\"}", "{\"prefab\": \"prefabs/Lantern.prefab.json\"}", "{\"name\": 5}",
             "{\"name\": \"Seven\", \"prefab\": \"prefabs/7.prefab.json\"}", "{\"name\": \"One\", \"prefab\": \"prefabs/1.prefab.json\"}",
-            "{\"name\": \"Both\", \"prefab\": \"prefabs/Island, Rock.prefab.json\"}", "{\"name\": \"Spaced\", \"prefab\": \"prefabs/ Buoy.prefab.json\"}");
+            "{\"name\": \"Both\", \"prefab\": \"prefabs/Island, Rock.prefab.json\"}", "{\"name\": \"Spaced\", \"prefab\": \"prefabs/ Buoy.prefab.json\"}", "{\"name\": \"Short\", \"prefab\": \"Palm\"}");
 
         // Only a prefab named exactly as an island or a decoration is one; these are kept as they are.
         Assert.Equal(["prefabs/Sign.prefab.json", "prefabs/Lantern.prefab.json", null, "prefabs/7.prefab.json", "prefabs/1.prefab.json",
-                "prefabs/Island, Rock.prefab.json", "prefabs/ Buoy.prefab.json"], level.Extras.Select(e => e["prefab"]?.GetValue<string>()));
+                "prefabs/Island, Rock.prefab.json", "prefabs/ Buoy.prefab.json", "Palm"], level.Extras.Select(e => e["prefab"]?.GetValue<string>()));
         Assert.Empty(level.Islands);
         Assert.Empty(level.Decorations);
     }
@@ -101,6 +101,13 @@ public class SceneReadingTests
 
         Assert.Equal([tap], level.Solution!.Taps);
         Assert.Equal((left, (int?)null, (int?)null), (level.Solution.PlankLeft, level.Solution.PlankLeftMin, level.Solution.MaxTaps));
+    }
+
+    [Fact]
+    public void A_file_with_comments_and_trailing_commas_reads_as_content_does()
+    {
+        var level = LevelSceneReader.Parse("{\"objects\": [ // the start\n{\"name\": \"Start\", \"position\": [1, 0.5, 2,],},\n],}", "Loose.scene.json");
+        Assert.Equal((1f, 2f), (level.StartX, level.StartZ));
     }
 
     [Fact]

@@ -127,6 +127,11 @@ public class SceneWritingTests
         var handed = Assert.Single(stock["overrides"]!.AsArray())!;
         Assert.Equal("{\"object\":\"\",\"component\":\"IslandActor\",\"field\":\"PlankPack\",\"value\":{\"ref\":\"Stock/Pack\"}}", handed.ToJsonString());
         Assert.Null(Find(objects, "Home")["overrides"]);
+
+        // Spikes are saved under the names the editor calls them by.
+        level.Island("Stock")!.Spikes.AddRange([new Vector2(1, 1), new Vector2(-1, 0)]);
+        var children = Find(Objects(level), "Stock")["children"]!.AsArray();
+        Assert.Equal(["Pack", "Spikes1", "Spikes2"], children.Select(c => c!["name"]!.GetValue<string>()));
         Assert.Null(Find(objects, "Home")["children"]);
     }
 

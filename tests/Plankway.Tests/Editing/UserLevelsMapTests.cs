@@ -82,6 +82,7 @@ public class UserLevelsMapTests
     [InlineData("99", "100", -1)]
     [InlineData("L0", "L00", -1)]
     [InlineData("L10", "L010", 1)]
+    [InlineData("L10", "L010x", -1)]
     [InlineData("a10b", "a9c", 1)]
     [InlineData("L1a2", "L1a10", -1)]
     [InlineData("L2", "La", -1)]

@@ -34,11 +34,18 @@ public class ViewFitTests
 
         Assert.True(yaw == fitted, $"{level}: yaw {fitted}");
         Assert.All(points, p => Assert.True(Shown(p, camera, fitted), $"{level}: {p} cut off"));
-        // A tenth closer and something is cut off.
+        // It looks at the middle of the islands, and a twentieth closer something is cut off.
         var min = points.Aggregate(Vector3.Min);
         var max = points.Aggregate(Vector3.Max);
         var centre = new Vector3((min.X + max.X) / 2, 0.5f, (min.Z + max.Z) / 2);
-        var closer = centre + (camera - centre) * 0.9f;
+        foreach (var (screen, _) in Windows)
+        {
+            var middle = ViewFit.Project(centre, camera, fitted, screen);
+            Assert.Equal(screen.X / 2, middle.X, 0);
+            Assert.Equal(screen.Y / 2, middle.Y, 0);
+        }
+
+        var closer = centre + (camera - centre) * 0.95f;
         Assert.Contains(points, p => !Shown(p, closer, fitted));
     }
 
@@ -53,6 +60,27 @@ public class ViewFitTests
             var centre = ViewFit.Project(new Vector3(0, 0.5f, 0), camera, yaw, screen);
             Assert.Equal(screen.X / 2, centre.X, 1);
             Assert.Equal(screen.Y / 2, centre.Y, 1);
+        }
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-90f)]
+    public void A_point_at_the_edge_of_the_field_of_view_lands_on_the_edge_of_the_window(float yaw)
+    {
+        var camera = new Vector3(3, 12, -7);
+        var q = Quaternion.CreateFromYawPitchRoll(yaw * MathF.PI / 180f, ViewFit.Pitch * MathF.PI / 180f, 0f);
+        var (forward, up, right) = (Vector3.Transform(Vector3.UnitZ, q), Vector3.Transform(Vector3.UnitY, q), Vector3.Transform(Vector3.UnitX, q));
+        var tan = MathF.Tan(ViewFit.FieldOfView * MathF.PI / 360f);
+        foreach (var (screen, _) in Windows)
+        {
+            var aspect = screen.X / screen.Y;
+            var topRight = ViewFit.Project(camera + (forward + up * tan + right * tan * aspect) * 5, camera, yaw, screen);
+            Assert.Equal(screen.X, topRight.X, 1);
+            Assert.Equal(0f, topRight.Y, 1);
+            var lowLeft = ViewFit.Project(camera + (forward - up * tan * 0.5f - right * tan * aspect * 0.5f) * 9, camera, yaw, screen);
+            Assert.Equal(screen.X / 4, lowLeft.X, 1);
+            Assert.Equal(screen.Y * 3 / 4, lowLeft.Y, 1);
         }
     }
 
