@@ -82,13 +82,13 @@ public static class LevelSceneReader
             var name = o["name"]?.GetValueKind() == JsonValueKind.String ? o["name"]!.GetValue<string>() : "";
             var prefab = o["prefab"]?.GetValueKind() == JsonValueKind.String ? PrefabName(o["prefab"]!.GetValue<string>()) : null;
             var site = new ObjectSite(file, name);
-            if (prefab is not null && Enum.TryParse<IslandKind>(prefab, out var kind) && Enum.IsDefined(kind))
+            if (Kind<IslandKind>(prefab) is { } kind)
             {
                 if (level.Islands.Count == LevelLimits.MaxIslands)
                     throw new LevelFileException($"{file}: holds more than {LevelLimits.MaxIslands} islands; a level may hold at most {LevelLimits.MaxIslands}");
                 level.Islands.Add(ReadIsland(o, name, kind, site));
             }
-            else if (prefab is not null && Enum.TryParse<DecorationKind>(prefab, out var decoration) && Enum.IsDefined(decoration))
+            else if (Kind<DecorationKind>(prefab) is { } decoration)
             {
                 var p = Position(o, site);
                 level.Decorations.Add(new EditorDecoration { Name = name, Kind = decoration, X = p.X, Z = p.Z, Rotation = Yaw(o, site) });
@@ -250,6 +250,11 @@ public static class LevelSceneReader
     }
 
     private static string Short(string text) => text.Length <= 40 ? text : text[..37] + "...";
+
+    /// <summary>The kind a prefab is named after, by its exact name: the enum parser alone would take "1" or " Buoy" too.</summary>
+    private static T? Kind<T>(string? prefab)
+        where T : struct, Enum =>
+        prefab is not null && Enum.IsDefined(typeof(T), prefab) ? Enum.Parse<T>(prefab) : null;
 
     private static string PrefabName(string path)
     {

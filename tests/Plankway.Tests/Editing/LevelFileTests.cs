@@ -134,6 +134,43 @@ public class LevelFileTests
         "field 'meta.solution.plankLeftMin': expected a whole number")]
     [InlineData("{\"objects\": [{\"name\": \"Start\"}], \"meta\": {\"solution\": {\"taps\": [\"A\"], \"plankLeft\": -2}}}",
         "field 'meta.solution.plankLeft': -2 is negative")]
+    [InlineData("{\"objects\": [{\"name\": \"Start\"}], \"meta\": {\"solution\": {\"taps\": [\"A\"], \"plankLeft\": 2, \"maxTaps\": \"4\"}}}",
+        "field 'meta.solution.maxTaps': expected a whole number")]
+    [InlineData("{\"objects\": 5}", "not a scene")]
+    [InlineData("{\"objects\": [1]}", "field 'objects': expected objects, found 1")]
+    [InlineData("{\"objects\": [null]}", "field 'objects': expected objects, found null")]
+    [InlineData("{\"objects\": [{\"name\": \"Start\", \"name\": \"Start\"}]}", "'name'")]
+    [InlineData("{\"objects\": [{\"name\": \"Start\", \"position\": [0, 0]}]}", "object 'Start': field 'position': expected [x, y, z]")]
+    [InlineData("{\"objects\": [{\"name\": \"Start\", \"position\": {\"x\": 0}}]}", "object 'Start': field 'position': expected [x, y, z]")]
+    [InlineData("{\"objects\": [{\"name\": \"Start\", \"rotation\": 90}]}", "object 'Start': field 'rotation': expected [x, y, z] in degrees")]
+    [InlineData("{\"objects\": [{\"name\": \"Start\", \"position\": [1000.5, 0, 0]}]}", "field 'position': 1000.5 is outside -1000..1000")]
+    [InlineData("{\"objects\": [{\"name\": \"Start\", \"position\": [0, -1001, 0]}]}", "field 'position': -1001 is outside -1000..1000")]
+    [InlineData("{\"objects\": [{\"name\": \"Start\", \"position\": [0, 0, 1e300]}]}", "field 'position': 1e300 is outside -1000..1000")]
+    [InlineData("{\"objects\": [{\"name\": \"Start\", \"rotation\": [0, 3601, 0]}]}", "field 'rotation': 3601 is outside -3600..3600")]
+    [InlineData("{\"objects\": [{\"name\": \"Start\", \"rotation\": [0, null, 0]}]}", "field 'rotation': expected a number, found null")]
+    // A long value is cut in the message; one of 40 characters is shown whole.
+    [InlineData("{\"objects\": [{\"name\": \"Start\", \"position\": [\"0123456789012345678901234567890123456789\", 0, 0]}]}",
+        "expected a number, found \"012345678901234567890123456789012345...")]
+    [InlineData("{\"objects\": [{\"name\": \"Start\", \"position\": [\"01234567890123456789012345678901234567\", 0, 0]}]}",
+        "expected a number, found \"01234567890123456789012345678901234567\"")]
+    [InlineData("{\"objects\": [{\"name\": \"Start\"}, {\"prefab\": \"prefabs/Island.prefab.json\", \"name\": \"Home\", \"children\": [{\"prefab\": \"prefabs/Pack0.prefab.json\", \"name\": \"Pack\"}]}]}",
+        "object 'Home/Pack': field 'prefab': a pack holds 1 to 99 planks, found 0")]
+    [InlineData("{\"objects\": [{\"name\": \"Start\"}, {\"prefab\": \"prefabs/Island.prefab.json\", \"name\": \"Home\", \"children\": [{\"prefab\": \"prefabs/Pack100.prefab.json\", \"name\": \"Pack\"}]}]}",
+        "object 'Home/Pack': field 'prefab': a pack holds 1 to 99 planks, found 100")]
+    [InlineData("{\"objects\": [{\"name\": \"Start\"}, {\"prefab\": \"prefabs/Island.prefab.json\", \"name\": \"Home\", \"children\": [{\"prefab\": \"prefabs/Spikes.prefab.json\", \"name\": \"Spikes1\", \"position\": [1, 0.5]}]}]}",
+        "object 'Home/Spikes1': field 'position': expected [x, y, z]")]
+    [InlineData("{\"objects\": [{\"name\": \"Start\"}, {\"prefab\": \"prefabs/Rock.prefab.json\", \"name\": \"Rock1\", \"position\": [0, 0, \"far\"]}]}",
+        "object 'Rock1': field 'position': expected a number")]
+    [InlineData("{\"objects\": [{\"name\": \"Start\"}, {\"name\": \"SceneData\", \"components\": [{\"type\": \"SceneData\", \"startPlankCount\": 100}]}]}",
+        "object 'SceneData': field 'startPlankCount': 100 is outside 0..99")]
+    [InlineData("{\"objects\": [{\"name\": \"Start\"}, {\"name\": \"SceneData\", \"components\": [{\"type\": \"SceneData\", \"startPlankCount\": -1}]}]}",
+        "object 'SceneData': field 'startPlankCount': -1 is outside 0..99")]
+    [InlineData("{\"objects\": [{\"name\": \"Start\"}, {\"name\": \"SceneData\", \"components\": [{\"type\": \"SceneData\", \"startPlankCount\": 2.5}]}]}",
+        "object 'SceneData': field 'startPlankCount': expected a whole number")]
+    [InlineData("{\"objects\": [{\"name\": \"Start\"}, {\"name\": \"SceneData\", \"components\": [{\"type\": \"SceneData\", \"startPlankCount\": \"6\"}]}]}",
+        "object 'SceneData': field 'startPlankCount': expected a whole number")]
+    [InlineData("{\"objects\": [{\"name\": \"Start\\nEvil\", \"prefab\": \"prefabs/Buoy.prefab.json\", \"position\": [0, 0]}]}",
+        "object 'Start\\u000AEvil': field 'position'")]
     public void A_level_file_the_editor_cannot_open_is_refused_with_file_object_and_field(string text, string reason)
     {
         var e = Assert.Throws<LevelFileException>(() => LevelSceneReader.Parse(text, "Bad.scene.json"));

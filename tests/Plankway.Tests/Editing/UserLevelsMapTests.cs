@@ -80,7 +80,19 @@ public class UserLevelsMapTests
     [InlineData("L007", "L7", -1)]
     [InlineData("L2x", "L2", 1)]
     [InlineData("99", "100", -1)]
-    public void Natural_order_compares_digit_runs_as_numbers(string x, string y, int sign)
+    [InlineData("L0", "L00", -1)]
+    [InlineData("L10", "L010", 1)]
+    [InlineData("L10", "L010x", -1)]
+    [InlineData("a10b", "a9c", 1)]
+    [InlineData("L1a2", "L1a10", -1)]
+    [InlineData("L2", "La", -1)]
+    [InlineData("x", "x1", -1)]
+    [InlineData("Île", "Ilot", -1)]
+    [InlineData("Île", "Iz", -1)]
+    [InlineData("", "a", -1)]
+    [InlineData(null, "", -1)]
+    [InlineData(null, null, 0)]
+    public void Natural_order_compares_digit_runs_as_numbers(string? x, string? y, int sign)
     {
         Assert.Equal(sign, Math.Sign(NaturalOrder.Instance.Compare(x, y)));
         Assert.Equal(-sign, Math.Sign(NaturalOrder.Instance.Compare(y, x)));
