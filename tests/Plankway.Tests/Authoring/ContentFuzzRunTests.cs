@@ -1,4 +1,3 @@
-using System.Text.Json.Nodes;
 using System.Text.RegularExpressions;
 using Plankway.Game.Authoring;
 using Plankway.Tests.Content;
@@ -8,7 +7,7 @@ namespace Plankway.Tests.Authoring;
 /// <summary>The fuzz harness on a two-level copy of the shipped content, small enough to run in moments.</summary>
 public sealed class ContentFuzzRunTests : IDisposable
 {
-    private readonly ContentFolder _small = Small();
+    private readonly ContentFolder _small = SmallContent.Copy();
 
     public void Dispose() => _small.Dispose();
 
@@ -99,34 +98,4 @@ public sealed class ContentFuzzRunTests : IDisposable
             .Select(f => Path.GetRelativePath(source, f).Replace('\\', '/'))
             .Where(key => !File.ReadAllBytes(Path.Combine(source, key)).AsSpan().SequenceEqual(File.ReadAllBytes(Path.Combine(copy, key))))
             .ToList();
-
-    /// <summary>The shipped content cut to its first two levels, one world and the music that world plays.</summary>
-    private static ContentFolder Small()
-    {
-        var folder = new ContentFolder(Path.Combine(AppContext.BaseDirectory, "content"));
-        var root = folder.Root;
-        var keep = new[] { "scenes/Boot.scene.json", "scenes/Level01.scene.json", "scenes/Level02.scene.json" };
-        foreach (var scene in Directory.EnumerateFiles(Path.Combine(root, "scenes")))
-        {
-            if (!keep.Contains("scenes/" + Path.GetFileName(scene))) File.Delete(scene);
-        }
-
-        Rewrite(root, "build.json", j => j["scenes"] = new JsonArray(keep.Select(k => (JsonNode)k).ToArray()));
-        Rewrite(root, "settings/Levels.json", j => j["Scenes"] = new JsonArray("Level01", "Level02"));
-        Rewrite(root, "settings/Worlds.json", j =>
-        {
-            var first = j["Worlds"]![0]!.DeepClone();
-            first["LevelCount"] = 2;
-            j["Worlds"] = new JsonArray(first);
-        });
-        return folder;
-    }
-
-    private static void Rewrite(string root, string key, Action<JsonNode> change)
-    {
-        var path = Path.Combine(root, key);
-        var json = JsonNode.Parse(File.ReadAllText(path))!;
-        change(json);
-        File.WriteAllText(path, json.ToJsonString());
-    }
 }

@@ -1,0 +1,79 @@
+using System.Text.Json.Nodes;
+using Plankway.Game.Authoring;
+using Plankway.Tests.Content;
+
+namespace Plankway.Tests.Authoring;
+
+/// <summary>The way in to the levels: the boot scene, its Configuration and the level list, on a two-level copy of the content.</summary>
+public sealed class LevelListTests : IDisposable
+{
+    private readonly ContentFolder _content = SmallContent.Copy();
+
+    public void Dispose() => _content.Dispose();
+
+    public static TheoryData<string, string, string?, string?, string> Cases => new()
+    {
+        { "no boot behaviour", "scenes/Boot.scene.json", null, null, "the first scene of build.json has no Boot behaviour, so no level is ever loaded" },
+        { "no configuration", "scenes/Boot.scene.json", "Boot", "Configuration", "not set" },
+        { "no level list", "settings/Configuration.json", null, "Levels", "not set" },
+        { "an empty level list", "settings/Levels.json", null, "Scenes", "the level list is empty; the game has nothing to play" },
+        { "start past the end", "settings/Levels.json", null, "StartScene", "2 is outside 0..1 (the level list has 2 scenes)" },
+        { "start before the first", "settings/Levels.json", null, "StartScene", "-1 is outside 0..1 (the level list has 2 scenes)" },
+        { "skip past the end", "settings/Levels.json", null, "SkipLevels", "2 is outside 0..1 (the level list has 2 scenes)" },
+        { "a level listed that is not built", "settings/Levels.json", null, "Scenes[1]", "no scene named 'Level03' in build.json" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void A_broken_way_in_is_named_at_its_file_and_field(string kind, string expectedFile, string? expectedObject, string? expectedField, string expectedReason)
+    {
+        switch (kind)
+        {
+            case "no boot behaviour": _content.Write("scenes/Boot.scene.json", "{\"objects\": [{\"name\": \"Boot\"}]}"); break;
+            case "no configuration": _content.Edit("scenes/Boot.scene.json", "\"Configuration\": {\n            \"asset\": \"settings/Configuration.json\"\n          }", "\"Configuration\": null"); break;
+            case "no level list": _content.Edit("settings/Configuration.json", "\"Levels\": {\n    \"asset\": \"settings/Levels.json\"\n  }", "\"Levels\": null"); break;
+            case "an empty level list": SmallContent.Rewrite(_content, "settings/Levels.json", j => j["Scenes"] = new JsonArray()); break;
+            case "start past the end": SmallContent.Rewrite(_content, "settings/Levels.json", j => j["StartScene"] = 2); break;
+            case "start before the first": SmallContent.Rewrite(_content, "settings/Levels.json", j => j["StartScene"] = -1); break;
+            case "skip past the end": SmallContent.Rewrite(_content, "settings/Levels.json", j => j["SkipLevels"] = 2); break;
+            case "a level listed that is not built": SmallContent.Rewrite(_content, "settings/Levels.json", j => j["Scenes"]![1] = "Level03"); break;
+        }
+
+        var problems = LevelValidator.Check(_content.Root, out _);
+        Assert.True(problems.Any(p => p == new ContentProblem(expectedFile, expectedObject, expectedField, expectedReason)), $"{kind}:\n{string.Join("\n", problems)}");
+    }
+
+    [Fact]
+    public void The_small_copy_passes_and_the_last_index_is_still_in_the_list()
+    {
+        SmallContent.Rewrite(_content, "settings/Levels.json", j => (j["StartScene"], j["SkipLevels"]) = (1, 0));
+        Assert.Empty(LevelValidator.Check(_content.Root, out var report));
+        Assert.Equal(3, report.Scenes);
+    }
+
+    [Fact]
+    public void A_level_listed_twice_is_checked_once_and_one_that_does_not_load_only_says_so()
+    {
+        _content.Edit("scenes/Level02.scene.json", "\"OceanLevel\": -0.6", "\"OceanLevel\": 0");
+        SmallContent.Rewrite(_content, "settings/Levels.json", j => j["Scenes"] = new JsonArray("Level01", "Level02", "Level02"));
+        SmallContent.Rewrite(_content, "settings/Worlds.json", j => j["Worlds"]![0]!["LevelCount"] = 3);
+        var problem = Assert.Single(LevelValidator.Check(_content.Root, out _));
+        Assert.Equal(("scenes/Level02.scene.json", "SceneData", "OceanLevel"), (problem.File, problem.Object, problem.Field));
+
+        // A level whose file does not load is one load error, not also every check that needs it loaded.
+        _content.Edit("scenes/Level02.scene.json", "\"type\": \"SceneData\",", "\"type\": \"SceneData\", \"NoSuchField\": 1,");
+        problem = Assert.Single(LevelValidator.Check(_content.Root, out _));
+        Assert.Equal(("scenes/Level02.scene.json", "SceneData"), (problem.File, problem.Object));
+    }
+
+    [Fact]
+    public void A_run_prints_each_problem_on_its_line_and_exits_1()
+    {
+        SmallContent.Rewrite(_content, "settings/Levels.json", j => (j["StartScene"], j["SkipLevels"]) = (5, 7));
+        var output = new StringWriter();
+        Assert.Equal(1, LevelValidator.Run(_content.Root, output));
+        Assert.Equal(
+            ["settings/Levels.json: field 'StartScene': 5 is outside 0..1 (the level list has 2 scenes)", "settings/Levels.json: field 'SkipLevels': 7 is outside 0..1 (the level list has 2 scenes)"],
+            output.ToString().TrimEnd().Split('\n').Select(l => l.TrimEnd('\r')));
+    }
+}
