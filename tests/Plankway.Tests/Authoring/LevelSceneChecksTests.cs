@@ -249,6 +249,7 @@ public class LevelSceneChecksTests
         { "past the edge on y", false, "Thing", "position", "lies at (0, -1000.5, 0), outside the world (-1000..1000)" },
         { "past the edge on z", false, "Thing", "position", "lies at (0, 0, 1000.5), outside the world (-1000..1000)" },
         { "far past the edge", false, "Thing", "position", "lies at (2.5e7, 0, 0), outside the world (-1000..1000)" },
+        { "a million out", false, "Thing", "position", "lies at (0, 1e6, 999999), outside the world (-1000..1000)" },
         { "a child past the edge", false, "Thing/Child", "position", "lies at (0, 0, 1001), outside the world (-1000..1000)" },
         { "scaled to the limit", true, null, null, null },
         { "scaled past the limit", false, "Thing", "scale", "is scaled by 1001; no axis may be scaled past 1000" },
@@ -293,6 +294,7 @@ public class LevelSceneChecksTests
             case "past the edge on y": thing.Transform.Position = new Vector3(0, -1000.5f, 0); break;
             case "past the edge on z": thing.Transform.Position = new Vector3(0, 0, 1000.5f); break;
             case "far past the edge": thing.Transform.Position = new Vector3(2.5e7f, 0, 0); break;
+            case "a million out": thing.Transform.Position = new Vector3(0, 1e6f, 999_999); break;
             case "a child past the edge":
                 var child = new GameObject("Child");
                 child.Transform.SetParent(thing.Transform, false);

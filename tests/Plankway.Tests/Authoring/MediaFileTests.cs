@@ -51,6 +51,7 @@ public class MediaFileTests
         { "empty", "not a PNG file" },
         { "signature", "not a PNG file" },
         { "seven bytes", "not a PNG file" },
+        { "signature only", "no end chunk" },
         { "cut in a chunk head", "cut short inside a chunk" },
         { "chunk past the end", "a chunk runs past the end of the file" },
         { "checksum", "chunk 'IHDR' fails its checksum" },
@@ -89,6 +90,7 @@ public class MediaFileTests
             "empty" => [],
             "signature" => Patch(good, 1, (byte)'p'),
             "seven bytes" => good[..7],
+            "signature only" => good[..8],
             "cut in a chunk head" => good[..(8 + 11)],
             "chunk past the end" => good[..(8 + 12 + 12)],
             "checksum" => Patch(good, 8 + 8 + 13, (byte)(good[8 + 8 + 13] ^ 1)),
@@ -223,6 +225,7 @@ public class MediaFileTests
         { "not vorbis", "the first page is not a Vorbis header" },
         { "not an identification packet", "the first page is not a Vorbis header" },
         { "first page too short", "the first page is not a Vorbis header" },
+        { "first page too short, the rest spelling it out", "the first page is not a Vorbis header" },
     };
 
     [Theory]
@@ -247,6 +250,7 @@ public class MediaFileTests
             "not vorbis" => Page([.. "\u0001vorbiz"u8, 0]),
             "not an identification packet" => Page([.. "\u0003vorbis"u8, 0]),
             "first page too short" => Page([.. "\u0001vorbi"u8]),
+            "first page too short, the rest spelling it out" => [.. Page([.. "\u0001vorbi"u8]), .. "s and more"u8],
             _ => throw new ArgumentException(kind),
         };
 
