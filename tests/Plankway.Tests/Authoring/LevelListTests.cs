@@ -67,6 +67,19 @@ public sealed class LevelListTests : IDisposable
     }
 
     [Fact]
+    public void Pictures_and_sounds_named_in_capitals_are_decoded_by_their_kind()
+    {
+        File.Copy(Path.Combine(_content.Root, "sprites", "icon.png"), Path.Combine(_content.Root, "sprites", "Icon2.PNG"));
+        File.Copy(Path.Combine(_content.Root, "sounds", "sea.ogg"), Path.Combine(_content.Root, "sounds", "Sea2.OGG"));
+        File.Copy(Path.Combine(_content.Root, "sounds", "step.wav"), Path.Combine(_content.Root, "sounds", "Step2.WAV"));
+        Assert.Empty(LevelValidator.Check(_content.Root, out _));
+
+        File.WriteAllBytes(Path.Combine(_content.Root, "sounds", "Step2.WAV"), "RIFF"u8.ToArray());
+        var problem = Assert.Single(LevelValidator.Check(_content.Root, out _));
+        Assert.Equal(new ContentProblem("sounds/Step2.WAV", null, null, "does not decode: not a WAV file (no RIFF/WAVE header)"), problem);
+    }
+
+    [Fact]
     public void A_run_prints_each_problem_on_its_line_and_exits_1()
     {
         SmallContent.Rewrite(_content, "settings/Levels.json", j => (j["StartScene"], j["SkipLevels"]) = (5, 7));
