@@ -32,7 +32,7 @@ public sealed class LevelFileCheckTests : IDisposable
     {
         // Ocean level against the top of the sea (Level02's water tops out at 0, its ocean level is -0.6).
         { "ocean level at the water top", "SceneData", "OceanLevel", "0 is not below the top of the water 'Water' (0); a fall must reach the ocean level" },
-        { "water lowered", "SceneData", "OceanLevel", "-0.6 is not below the top of the water 'Water' (-1); a fall must reach the ocean level" },
+        { "water lowered", "SceneData", "OceanLevel", "-0.6 is not below the top of the water 'Water' (-1.23); a fall must reach the ocean level" },
         { "water box lowered", "SceneData", "OceanLevel", "-0.6 is not below the top of the water 'Water' (-0.9); a fall must reach the ocean level" },
         { "water box lowered and thickened", null, null, "" },
         { "water box squashed by its scale", "SceneData", "OceanLevel", "-0.6 is not below the top of the water 'Water' (-1); a fall must reach the ocean level" },
@@ -51,7 +51,23 @@ public sealed class LevelFileCheckTests : IDisposable
         { "view narrowed", "Home", null, "part of the island is off screen for 'MainCam' (a corner lands at" },
         { "view slid sideways", "Goal", null, "part of the island is off screen for 'MainCam' (a corner lands at" },
         { "view moved closer", "Stock", null, "part of the island is off screen for 'MainCam' (a corner lands at" },
+        { "no scene data for the startup", "EcsStartup", "_scene", "not set" },
+        { "no configuration for the startup", "EcsStartup", "_config", "not set" },
+        { "no start", "SceneData", "StartPosition", "not set" },
+        { "no camera", "SceneData", "Camera", "not set" },
+        { "no view", "SceneData", "MainCam", "not set" },
+        { "negative start planks", "SceneData", "startPlankCount", "-1 is negative" },
+        { "no start planks", null, null, "" },
+        { "no finish", null, "IsFinish", "no island is the finish (an IslandActor with IsFinish true); the level cannot be won" },
+        { "an island without a stay point", "Stock", "StayPoint", "not set" },
+        { "a tap box without its island", "Stock/Click", "parentIsland", "not set; tapping this island does nothing" },
+        { "two islands of one name", "Stock", null, "2 islands are named 'Stock'; give each island its own name" },
+        // The checks of their own run on a level file too.
+        { "the sea switched off", "Water", null, "the water 'Water' is deactivated; no plank is laid over it" },
+        { "a pack listing too few", "Stock/Pack", "Planks", "lists ['Stock/Pack/P2'] but the pack holds" },
+        { "islands too close", "Stock", null, "is 0.1 from 'Home'; keep at least 0.5 of sea between islands" },
         // The authored solution.
+        { "a tap on no island", null, "meta.solution.taps[0]", "'Water' is not an island of this scene" },
         { "no meta", null, "meta", "no authored solution" },
         { "a tap on a UI name", null, "meta.solution.taps[0]", "more than one object is named 'Menu'; a tap could reach the wrong one" },
     };
@@ -64,7 +80,7 @@ public sealed class LevelFileCheckTests : IDisposable
         text = kind switch
         {
             "ocean level at the water top" => Edit(text, "\"OceanLevel\": -0.6", "\"OceanLevel\": 0"),
-            "water lowered" => Edit(text, "\"name\": \"Water\"", "\"name\": \"Water\", \"position\": [0, -1, 0]"),
+            "water lowered" => Edit(text, "\"name\": \"Water\"", "\"name\": \"Water\", \"position\": [0, -1.234, 0]"),
             "water box lowered" => WithOverrides(text, "Water", Override("", "BoxCollider", "Center", "[0, -1, 0]")),
             "water box lowered and thickened" => WithOverrides(text, "Water", Override("", "BoxCollider", "Center", "[0, -2, 0]"), Override("", "BoxCollider", "Size", "[400, 3, 400]")),
             "water box squashed by its scale" => WithOverrides(Edit(text, "\"name\": \"Water\"", "\"name\": \"Water\", \"scale\": [1, 10, 1]"), "Water", Override("", "BoxCollider", "Center", "[0, -0.2, 0]")),
@@ -82,6 +98,21 @@ public sealed class LevelFileCheckTests : IDisposable
             "view narrowed" => Edit(text, "\"Priority\": 10,\n          \"FieldOfView\": 34.0", "\"Priority\": 10,\n          \"FieldOfView\": 5.0"),
             "view slid sideways" => Edit(text, "\"name\": \"MainCam\",\n      \"position\": [\n        18.24,\n        20.01,\n        5.0", "\"name\": \"MainCam\",\n      \"position\": [\n        18.24,\n        20.01,\n        -6.0"),
             "view moved closer" => Edit(text, "\"name\": \"MainCam\",\n      \"position\": [\n        18.24,\n        20.01,", "\"name\": \"MainCam\",\n      \"position\": [\n        12.0,\n        20.01,"),
+            "no scene data for the startup" => Edit(text, "\"_scene\": {\n            \"ref\": \"SceneData\"\n          }", "\"_scene\": null"),
+            "no configuration for the startup" => Edit(text, "\"_config\": {\n            \"asset\": \"settings/Configuration.json\"\n          },", "\"_config\": null,"),
+            "no start" => Edit(text, "\"StartPosition\": {\n            \"ref\": \"Start\"\n          },", "\"StartPosition\": null,"),
+            "no camera" => Edit(text, "\"Camera\": {\n            \"ref\": \"Main Camera\"\n          },", "\"Camera\": null,"),
+            "no view" => Edit(text, "\"MainCam\": {\n            \"ref\": \"MainCam\"\n          },", "\"MainCam\": null,"),
+            "negative start planks" => Edit(text, "\"startPlankCount\": 6,", "\"startPlankCount\": -1,"),
+            "no start planks" => Edit(text, "\"startPlankCount\": 6,", "\"startPlankCount\": 0,"),
+            "no finish" => Edit(text, "\"prefab\": \"prefabs/FinishIsland.prefab.json\",", "\"prefab\": \"prefabs/Island.prefab.json\","),
+            "an island without a stay point" => Edit(text, "\"overrides\": [", "\"overrides\": [" + Override("", "IslandActor", "StayPoint", "null") + ","),
+            "a tap box without its island" => Edit(text, "\"overrides\": [", "\"overrides\": [" + Override("Click", "IslandCollider", "parentIsland", "null") + ","),
+            "two islands of one name" => Edit(text, "\"name\": \"Home\",", "\"name\": \"Stock\","),
+            "the sea switched off" => Edit(text, "\"name\": \"Water\"", "\"name\": \"Water\", \"active\": false"),
+            "a pack listing too few" => Edit(text, "\"overrides\": [", "\"overrides\": [" + Override("Pack", "PlankPack", "Planks", "[{\"ref\": \"Stock/Pack/P2\"}]") + ","),
+            "islands too close" => Edit(text, "\"name\": \"Stock\",\n      \"position\": [\n        5.0,\n        0,\n        4.5", "\"name\": \"Stock\",\n      \"position\": [\n        1.0,\n        0,\n        3.1"),
+            "a tap on no island" => Edit(text, "\"taps\": [\n        \"Stock\",", "\"taps\": [\n        \"Water\","),
             "no meta" => Regex.Replace(text, ",\\s*\"meta\": \\{[\\s\\S]*\\}\\s*\\}\\s*$", "}"),
             // An island named like a widget of the UI the level shows.
             "a tap on a UI name" => Edit(text, "\"Stock", "\"Menu"),
@@ -98,6 +129,8 @@ public sealed class LevelFileCheckTests : IDisposable
         Assert.True(problems.Exists(p => p.Object == expectedObject && p.Field == expectedField && p.Reason.StartsWith(expectedReason, StringComparison.Ordinal)),
             $"{kind}:\n{string.Join("\n", problems)}");
         Assert.All(problems, p => Assert.Equal(Path.Combine(_folder, "Mine.scene.json"), p.File));
+        // An island off screen is one line, not one per corner.
+        Assert.Equal(1, problems.Count(p => p.Object == expectedObject && p.Field == expectedField && p.Reason.StartsWith(expectedReason, StringComparison.Ordinal)));
     }
 
     [Fact]

@@ -21,6 +21,10 @@ public sealed class LevelListTests : IDisposable
         { "start before the first", "settings/Levels.json", null, "StartScene", "-1 is outside 0..1 (the level list has 2 scenes)" },
         { "skip past the end", "settings/Levels.json", null, "SkipLevels", "2 is outside 0..1 (the level list has 2 scenes)" },
         { "a level listed that is not built", "settings/Levels.json", null, "Scenes[1]", "no scene named 'Level03' in build.json" },
+        { "the boot scene listed", "settings/Levels.json", null, "Scenes[0]", "'Boot' is the boot scene, not a level" },
+        { "a blank entry", "settings/Levels.json", null, "Scenes[1]", "no scene name" },
+        { "no list at all", "settings/Levels.json", null, "Scenes", "not set; the game has nothing to play" },
+        { "a world short", "settings/Worlds.json", null, "Worlds", "the worlds hold 1 levels, the level list 2: levels 2 to 2 belong to no world" },
     };
 
     [Theory]
@@ -37,10 +41,16 @@ public sealed class LevelListTests : IDisposable
             case "start before the first": SmallContent.Rewrite(_content, "settings/Levels.json", j => j["StartScene"] = -1); break;
             case "skip past the end": SmallContent.Rewrite(_content, "settings/Levels.json", j => j["SkipLevels"] = 2); break;
             case "a level listed that is not built": SmallContent.Rewrite(_content, "settings/Levels.json", j => j["Scenes"]![1] = "Level03"); break;
+            case "the boot scene listed": SmallContent.Rewrite(_content, "settings/Levels.json", j => j["Scenes"]![0] = "Boot"); break;
+            case "a blank entry": SmallContent.Rewrite(_content, "settings/Levels.json", j => j["Scenes"]![1] = ""); break;
+            case "no list at all": SmallContent.Rewrite(_content, "settings/Levels.json", j => j["Scenes"] = null); break;
+            case "a world short": SmallContent.Rewrite(_content, "settings/Worlds.json", j => j["Worlds"]![0]!["LevelCount"] = 1); break;
         }
 
         var problems = LevelValidator.Check(_content.Root, out _);
         Assert.True(problems.Any(p => p == new ContentProblem(expectedFile, expectedObject, expectedField, expectedReason)), $"{kind}:\n{string.Join("\n", problems)}");
+        // An empty list has no index to be out of.
+        if (kind == "an empty level list") Assert.DoesNotContain(problems, p => p.Field is "StartScene" or "SkipLevels");
     }
 
     [Fact]
@@ -49,6 +59,9 @@ public sealed class LevelListTests : IDisposable
         SmallContent.Rewrite(_content, "settings/Levels.json", j => (j["StartScene"], j["SkipLevels"]) = (1, 0));
         Assert.Empty(LevelValidator.Check(_content.Root, out var report));
         Assert.Equal(3, report.Scenes);
+        var output = new StringWriter();
+        Assert.Equal(0, LevelValidator.Run(_content.Root, output));
+        Assert.Equal($"content ok: 3 scenes, {report.Prefabs} prefabs, {report.Assets} assets", output.ToString().Trim());
     }
 
     [Fact]

@@ -25,6 +25,7 @@ public class LevelSceneChecksTests
     [InlineData(-2.48f, 0f, "is 0.48 from 'A'")]
     [InlineData(0f, -2f, "is 0 from 'A'")]
     [InlineData(1f, 1f, "overlaps 'A'")]
+    [InlineData(2.49f, 0f, null)]
     public void Islands_keep_half_a_unit_of_sea_between_them(float dx, float dz, string? expected)
     {
         var a = Island("A", Vector3.Zero, new Vector3(2, 1, 2));
@@ -44,6 +45,11 @@ public class LevelSceneChecksTests
     [Fact]
     public void An_island_footprint_follows_its_scale_and_turn()
     {
+        // A tap box off the island's centre: its footprint goes with it.
+        var shifted = Island("Shifted", Vector3.Zero, new Vector3(2, 1, 2));
+        shifted.Transform.Children.Single(c => c.GameObject.Name == "Click").GameObject.GetComponent<BoxCollider>()!.Center = new Vector3(3, 0, 0);
+        Assert.StartsWith("overlaps 'Shifted'", Assert.Single(Run(IslandLayoutCheck.Run, shifted, Island("Beside", new Vector3(4, 0, 0), new Vector3(2, 1, 2)))).Reason);
+
         // A 4x1 island turned a quarter: it now runs along z, and one 2 units to the side of it keeps its distance.
         var longOne = Island("Long", Vector3.Zero, new Vector3(4, 1, 1));
         longOne.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
@@ -134,6 +140,7 @@ public class LevelSceneChecksTests
         { "finish tapped through another island", "Goal", "the finish island's tap area is missing; the level cannot be won" },
         { "finish with a second good tap area", null, null },
         { "finish with a second broken tap area", null, null },
+        { "finish with two good tap areas", null, null },
     };
 
     [Theory]
@@ -181,6 +188,12 @@ public class LevelSceneChecksTests
                 second.Transform.SetParent(goal.Transform, false);
                 second.AddComponent<IslandCollider>().parentIsland = goal.GetComponent<IslandActor>();
                 second.AddComponent<BoxCollider>();
+                break;
+            case "finish with two good tap areas":
+                var third = new GameObject("Click3");
+                third.Transform.SetParent(goal.Transform, false);
+                third.AddComponent<IslandCollider>().parentIsland = goal.GetComponent<IslandActor>();
+                third.AddComponent<BoxCollider>();
                 break;
             case "finish with a second broken tap area":
                 var broken = new GameObject("Click2");
@@ -261,6 +274,7 @@ public class LevelSceneChecksTests
         { "a capsule reaching past the edge by its height", false, "Thing", "CapsuleCollider", "reaches 5.2 from its object, past the edge of the world (-1000..1000)" },
         { "a capsule reaching past the edge by its radius", false, "Thing", "CapsuleCollider", "reaches 6.93 from its object, past the edge of the world (-1000..1000)" },
         { "colliders inside the edge", true, null, null, null },
+        { "a box reaching the very edge", true, null, null, null },
     };
 
     [Theory]
@@ -288,6 +302,7 @@ public class LevelSceneChecksTests
                 break;
             case "8 colliders" or "9 colliders":
                 for (var i = 0; i < (kind == "8 colliders" ? 8 : 9); i++) thing.AddComponent<SphereCollider>();
+                if (kind == "9 colliders") Carried(thing, new Vector3(0, 0, 1001));
                 break;
             case "at the edge": thing.Transform.Position = new Vector3(1000, -1000, 1000); break;
             case "past the edge on x": thing.Transform.Position = new Vector3(1000.5f, 0, 0); break;
@@ -303,12 +318,17 @@ public class LevelSceneChecksTests
                 new GameObject("Grandchild").Transform.SetParent(child.Transform, false);
                 break;
             case "scaled to the limit": thing.Transform.LocalScale = new Vector3(1000, 1, -1000); break;
-            case "scaled past the limit": thing.Transform.LocalScale = new Vector3(1, 1001, 1); break;
+            case "scaled past the limit":
+                thing.Transform.LocalScale = new Vector3(1, 1001, 1);
+                Carried(thing, Vector3.Zero);
+                break;
             case "mirrored past the limit": thing.Transform.LocalScale = new Vector3(1, 1, -1001); break;
             case "scaled by NaN": thing.Transform.LocalScale = new Vector3(1, float.NaN, 1); break;
             case "a box reaching past the edge":
                 thing.Transform.Position = new Vector3(999, 0, 0);
                 thing.AddComponent<BoxCollider>().Size = new Vector3(2, 2, 2);
+                thing.AddComponent<BoxCollider>().Size = new Vector3(4, 4, 4);
+                Carried(thing, Vector3.Zero);
                 break;
             case "a box turned and scaled past the edge":
                 thing.Transform.Position = new Vector3(0, 0, -990);
@@ -330,6 +350,10 @@ public class LevelSceneChecksTests
                 thing.Transform.Position = new Vector3(0, 997, 0);
                 var wide = thing.AddComponent<CapsuleCollider>();
                 (wide.Radius, wide.Height) = (-4, 6);
+                break;
+            case "a box reaching the very edge":
+                thing.Transform.Position = new Vector3(999, 0, 0);
+                thing.AddComponent<BoxCollider>().Size = new Vector3(2, 0, 0);
                 break;
             case "colliders inside the edge":
                 thing.Transform.Position = new Vector3(-990, 990, 990);
@@ -382,6 +406,15 @@ public class LevelSceneChecksTests
         Assert.Null(scene.Find<SceneData>());
         Assert.Equal([b, d], scene.Named("B"));
         Assert.Empty(scene.Named("Z"));
+    }
+
+    /// <summary>A child of <paramref name="parent"/> that would break a limit itself, were it not carried by a parent that does.</summary>
+    private static void Carried(GameObject parent, Vector3 at)
+    {
+        var child = new GameObject("Carried");
+        child.Transform.SetParent(parent.Transform, false);
+        child.Transform.LocalPosition = at;
+        for (var i = 0; i < 9; i++) child.AddComponent<SphereCollider>();
     }
 
     private static List<ContentProblem> Run(Action<string, SceneObjects, List<ContentProblem>> check, params GameObject[] roots)
