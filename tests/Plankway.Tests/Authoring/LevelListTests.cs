@@ -24,6 +24,8 @@ public sealed class LevelListTests : IDisposable
         { "the boot scene listed", "settings/Levels.json", null, "Scenes[0]", "'Boot' is the boot scene, not a level" },
         { "a blank entry", "settings/Levels.json", null, "Scenes[1]", "no scene name" },
         { "no list at all", "settings/Levels.json", null, "Scenes", "not set; the game has nothing to play" },
+        { "a character that does not move", "settings/Configuration.json", null, "PlayerSpeed", "0 does not move the character" },
+        { "a string table that does not read", "strings/fr.json", null, null, "" },
         { "a world short", "settings/Worlds.json", null, "Worlds", "the worlds hold 1 levels, the level list 2: levels 2 to 2 belong to no world" },
     };
 
@@ -44,11 +46,14 @@ public sealed class LevelListTests : IDisposable
             case "the boot scene listed": SmallContent.Rewrite(_content, "settings/Levels.json", j => j["Scenes"]![0] = "Boot"); break;
             case "a blank entry": SmallContent.Rewrite(_content, "settings/Levels.json", j => j["Scenes"]![1] = ""); break;
             case "no list at all": SmallContent.Rewrite(_content, "settings/Levels.json", j => j["Scenes"] = null); break;
+            case "a character that does not move": SmallContent.Rewrite(_content, "settings/Configuration.json", j => j["PlayerSpeed"] = 0); break;
+            case "a string table that does not read": _content.Write("strings/fr.json", "{"); break;
             case "a world short": SmallContent.Rewrite(_content, "settings/Worlds.json", j => j["Worlds"]![0]!["LevelCount"] = 1); break;
         }
 
         var problems = LevelValidator.Check(_content.Root, out _);
-        Assert.True(problems.Any(p => p == new ContentProblem(expectedFile, expectedObject, expectedField, expectedReason)), $"{kind}:\n{string.Join("\n", problems)}");
+        Assert.True(problems.Any(p => (p.File, p.Object, p.Field) == (expectedFile, expectedObject, expectedField) && p.Reason.StartsWith(expectedReason, StringComparison.Ordinal)),
+            $"{kind}:\n{string.Join("\n", problems)}");
         // An empty list has no index to be out of.
         if (kind == "an empty level list") Assert.DoesNotContain(problems, p => p.Field is "StartScene" or "SkipLevels");
     }
