@@ -45,4 +45,22 @@ public sealed class ScreenCoverageTests : IDisposable
         Assert.Equal(["Goal", "Home", "Stock"], problems.Select(p => p.Object).Distinct().Order());
         Assert.Equal(5, problems.Count(p => p.Reason.StartsWith("on a 720x1280 window", StringComparison.Ordinal)));
     }
+
+    [Fact]
+    public void A_menu_button_over_the_islands_is_named_before_the_lose_screen_behind_it()
+    {
+        SmallContent.Rewrite(_content, "prefabs/UI.prefab.json", ui =>
+        {
+            var lose = ui["children"]!.AsArray().First(c => (string?)c!["name"] == "Lose")!;
+            lose["children"]!.AsArray().First(c => (string?)c!["name"] == "Shade")!["components"]![1]!["Color"] = "#2a0b0bcc";
+            var menu = ui["children"]!.AsArray().First(c => (string?)c!["name"] == "Menu")!;
+            var start = menu["children"]!.AsArray().First(c => (string?)c!["name"] == "StartButton")!;
+            var rect = start["components"]!.AsArray().First(c => (string?)c!["type"] == "RectTransform")!;
+            (rect["AnchorMin"], rect["AnchorMax"], rect["SizeDelta"]) = (new JsonArray(0, 0), new JsonArray(1, 1), new JsonArray(0, 0));
+        });
+
+        var problems = LevelValidator.Check(_content.Root, out _);
+        Assert.Equal(15, problems.Count);
+        Assert.All(problems, p => Assert.Contains("under the UI widget 'Menu/StartButton'", p.Reason));
+    }
 }
