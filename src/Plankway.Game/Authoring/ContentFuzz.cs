@@ -47,7 +47,7 @@ public sealed class ContentFuzz : IDisposable
     /// <summary>One mutated folder; null when the run is a clean error or a clean pass, else what went wrong.</summary>
     public string? Run(int run)
     {
-        var random = new Random(HashCode.Combine(_seed, run));
+        var random = RunRandom(_seed, run, 0);
         var key = _files[random.Next(_files.Length)];
         var path = System.IO.Path.Combine(_work, key);
         var original = File.ReadAllBytes(path);
@@ -62,6 +62,12 @@ public sealed class ContentFuzz : IDisposable
             File.WriteAllBytes(path, original);
         }
     }
+
+    /// <summary>
+    /// The random source of one run, the same for a seed and run in every process (a string or tuple hash is
+    /// not), so a printed failure replays; <paramref name="stream"/> keeps the folder and level file runs apart.
+    /// </summary>
+    internal static Random RunRandom(int seed, int run, int stream) => new(unchecked(((seed * 1_000_003) + run) * 31 + stream));
 
     public void Dispose()
     {

@@ -45,7 +45,7 @@ public sealed class LevelFileFuzz : IDisposable
     public string? Run(int run)
     {
         if (_sources.Count == 0) return null;
-        var random = new Random(HashCode.Combine(_seed, run, 0x1e7e1));
+        var random = ContentFuzz.RunRandom(_seed, run, 0x1e7e1);
         var (name, original) = _sources[random.Next(_sources.Count)];
         var (bytes, what) = random.Next(8) == 0 ? TwiceKey(original, random) : FuzzMutation.Mutate(name, original, random);
         File.WriteAllBytes(_file, bytes);

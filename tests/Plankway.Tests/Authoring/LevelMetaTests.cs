@@ -22,6 +22,7 @@ public class LevelMetaTests
         Assert.Equal(2, withMin.PlankLeftMin);
         Assert.Equal(0, Read(Good.Replace("\"plankLeft\": 2", "\"plankLeft\": 0, \"plankLeftMin\": 0"), out _, out _)!.PlankLeftMin);
         Assert.Equal((null, 2), (meta.MaxTaps, Read(Good.Replace("\"plankLeft\": 2", "\"plankLeft\": 2, \"maxTaps\": 2"), out _, out _)!.MaxTaps));
+        Assert.Equal(6, Read(Good.Replace("\"plankLeft\": 2", "\"plankLeft\": 2, \"maxTaps\": 6,"), out _, out _)!.MaxTaps);
 
         // A byte order mark and comments, as hand-edited files have them.
         var bom = Encoding.UTF8.GetPreamble().Concat(Encoding.UTF8.GetBytes("{ /* note */ \"meta\": " + Good + "}")).ToArray();
@@ -44,6 +45,10 @@ public class LevelMetaTests
     [InlineData("{\"solution\": {\"taps\": [\"Goal\"], \"plankLeft\": -1}, \"idea\": \"x\"}", "meta.solution.plankLeft", "found -1")]
     [InlineData("{\"solution\": {\"taps\": [\"Goal\"], \"plankLeft\": 1.5}, \"idea\": \"x\"}", "meta.solution.plankLeft", "found 1.5")]
     [InlineData("{\"solution\": {\"taps\": [\"Goal\"], \"plankLeft\": \"2\"}, \"idea\": \"x\"}", "meta.solution.plankLeft", "found \"2\"")]
+    [InlineData("{\"solution\": {\"taps\": [\"Goal\"], \"plankLeft\": 2147483648}, \"idea\": \"x\"}", "meta.solution.plankLeft", "found 2147483648")]
+    [InlineData("{\"solution\": {\"taps\": [\"Goal\"], \"plankLeft\": 2, \"plankLeftMin\": 1.5}, \"idea\": \"x\"}", "meta.solution.plankLeftMin", "found 1.5")]
+    [InlineData("{\"solution\": {\"taps\": [\"Goal\"], \"plankLeft\": 2, \"maxTaps\": \"3\"}, \"idea\": \"x\"}", "meta.solution.maxTaps", "found \"3\"")]
+    [InlineData("{\"solution\": {\"taps\": [\"Goal\"], \"plankLeft\": 2, \"maxTaps\": 2.5}, \"idea\": \"x\"}", "meta.solution.maxTaps", "found 2.5")]
     [InlineData("{\"solution\": {\"taps\": [\"Goal\"], \"plankLeft\": 2, \"plankLeftMin\": 3}, \"idea\": \"x\"}", "meta.solution.plankLeftMin", "from 0 to plankLeft (2), found 3")]
     [InlineData("{\"solution\": {\"taps\": [\"Goal\"], \"plankLeft\": 2, \"plankLeftMin\": -1}, \"idea\": \"x\"}", "meta.solution.plankLeftMin", "found -1")]
     [InlineData("{\"solution\": {\"taps\": [\"Goal\"], \"plankLeft\": 2, \"plankLeftMin\": null}, \"idea\": \"x\"}", "meta.solution.plankLeftMin", "found null")]
@@ -67,5 +72,13 @@ public class LevelMetaTests
         Assert.StartsWith("cannot be read: ", reason);
         Assert.Null(LevelMeta.Read(Encoding.UTF8.GetBytes("[1]"), out field, out _));
         Assert.Equal("meta", field);
+
+        // A file the library cannot read at all.
+        var library = new Plankway.Engine.Content.ContentLibrary(Path.Combine(AppContext.BaseDirectory, "content"),
+            new Plankway.Engine.Content.ComponentRegistry(Plankway.Game.GameAssembly.ComponentAssemblies));
+        Assert.Null(LevelMeta.Read(library, "scenes/Gone.scene.json", out field, out reason));
+        Assert.Equal("meta", field);
+        Assert.StartsWith("cannot be read: ", reason);
+        Assert.NotNull(LevelMeta.Read(library, "scenes/Level02.scene.json", out _, out _));
     }
 }
