@@ -43,8 +43,10 @@ public class UserLevelsMapTests
         Assert.Equal(3, ResultsStore.Current.Get("user/Mine")!.Value.MostPlanksLeft);
         Assert.Equal(3, UserLevels.Section(UserLevels.Play)!.Entries[0].Stars);
 
-        // Without a level of one's own there is no section (the map's Editor button makes the first).
+        // Without a level of one's own there is no section (the map's Editor button makes the first), nor with
+        // only a broken one.
         File.Delete(files.Store.PathOf("Mine"));
+        Assert.Null(UserLevels.Section(UserLevels.Play));
         File.Delete(files.Store.PathOf("Broken"));
         Assert.Null(UserLevels.Section(UserLevels.Play));
     }
@@ -117,6 +119,7 @@ public class UserLevelsMapTests
         var first = UserLevels.Section(UserLevels.Play, wait: false)!;
         Assert.True(first.Loading);
         Assert.Empty(first.Entries);
+        Assert.Equal(UserLevels.LoadingTitle, first.Title);
         LevelMapSection? section = null;
         for (var i = 0; i < 600 && section is not { Loading: false }; i++)
         {
@@ -137,8 +140,13 @@ public class UserLevelsMapTests
         files.Store.Save("Second", editor.Level);
         var adding = UserLevels.Section(UserLevels.Play, wait: false)!;
         Assert.True(adding.Loading);
+        Assert.Equal(UserLevels.Title, adding.Title);
         Assert.Equal(["Mine", "my level"], adding.Entries.Select(e => e.Caption));
         Assert.Equal(["Mine", "my level", "Second"], UserLevels.Section(UserLevels.Play)!.Entries.Select(e => e.Caption));
+
+        // A level changed since it was read is read again.
+        File.WriteAllText(files.Store.PathOf("Second"), "{\"objects\": [");
+        Assert.Equal(["Mine", "my level"], UserLevels.Section(UserLevels.Play)!.Entries.Select(e => e.Caption));
     }
 
     /// <summary>Taps the island and steps until the character stands still again or the level ends.</summary>

@@ -7,7 +7,7 @@ namespace Plankway.Tests.Results;
 
 public class LevelMapTests
 {
-    // Tiles of a five-level list with first index 1: O open, N next, L locked.
+    // Tiles of a five-level list with first index 1 (unless given): O open, N next, L locked.
     [Theory]
     [InlineData(0, "NLLLL")]
     [InlineData(2, "OONLL")]
@@ -17,9 +17,11 @@ public class LevelMapTests
     [InlineData(9, "ONOOO")]
     [InlineData(10, "ONOOO")]
     [InlineData(-3, "NLLLL")]
-    public void Levels_up_to_the_stored_number_are_open_and_the_one_it_plays_next_is_marked(int currentLevel, string tiles)
+    [InlineData(5, "OOOON", 9)] // a first index past the end wraps to the last level
+    [InlineData(5, "NOOOO", -2)]
+    public void Levels_up_to_the_stored_number_are_open_and_the_one_it_plays_next_is_marked(int currentLevel, string tiles, int startScene = 1)
     {
-        var states = Enumerable.Range(0, 5).Select(i => LevelMap.StateOf(i, 5, currentLevel, 1) switch
+        var states = Enumerable.Range(0, 5).Select(i => LevelMap.StateOf(i, 5, currentLevel, startScene) switch
         {
             TileState.Open => 'O',
             TileState.Next => 'N',
@@ -101,5 +103,60 @@ public class LevelMapTests
         level.Cross("Goal");
         level.StepUntil(GameState.Win);
         Assert.Equal(1, level.Host.Prefs.GetInt(Progress.CurrentLevelKey));
+    }
+
+    [Fact]
+    public void A_tile_played_from_the_map_ends_a_challenge_left_on_the_same_scene()
+    {
+        using var level = new FixtureLevel();
+        var challengeNext = false;
+        LevelChoice.Current.PlayChallenge("FixtureLevel", "endless", keepResults: false, next: () => challengeNext = true, won: null);
+
+        // The marked tile is ordinary play: the win moves progress and is kept under the level's own name.
+        var map = LevelMap.ShippedSection()!;
+        map.Open(map.Entries[0]);
+        level.Host.Step(2);
+        level.Start();
+        level.Cross("Stock");
+        level.Cross("Goal");
+        level.StepUntil(GameState.Win);
+        level.Host.Step();
+        Assert.Equal(1, level.Host.Prefs.GetInt(Progress.CurrentLevelKey));
+        Assert.True(ResultsStore.Current.Get("FixtureLevel") is { Won: true });
+        Assert.Null(ResultsStore.Current.Get("endless"));
+
+        // Played again: its next button goes on with progress, not with the challenge.
+        LevelChoice.Current.PlayChallenge("FixtureLevel", "endless", keepResults: false, next: () => challengeNext = true, won: null);
+        map = LevelMap.ShippedSection()!;
+        map.Open(map.Entries[0]);
+        level.Host.Step(2);
+        level.Start();
+        level.Cross("Stock");
+        level.Cross("Goal");
+        level.StepUntil(GameState.Win);
+        level.Host.Step();
+        Assert.True(level.Host.Click("NextButton"));
+        level.Host.Step(2);
+        Assert.False(challengeNext);
+        Assert.Equal("FixtureLevel2", level.Host.ActiveSceneName);
+    }
+
+    [Fact]
+    public void The_menus_map_button_asks_for_the_map_once_per_click()
+    {
+        using var level = new FixtureLevel();
+        Assert.False(LevelMapRequest.Current.Take());
+        Assert.True(level.Host.Click("MapButton"));
+        level.Host.Step();
+        Assert.True(LevelMapRequest.Current.Take());
+        Assert.False(LevelMapRequest.Current.Take());
+    }
+
+    [Fact]
+    public void Outside_a_level_the_map_has_no_shipped_levels()
+    {
+        _ = new Plankway.Engine.Hosting.EngineContext(new Plankway.Engine.Hosting.HostOptions());
+        Assert.Empty(LevelMap.WorldSections());
+        Assert.Null(LevelMap.ShippedSection());
     }
 }

@@ -160,6 +160,7 @@ public class StarsAndResultsTests
     [Theory]
     [InlineData("{ not json", "")]
     [InlineData("[1, 2]", "levels")]
+    [InlineData("{\"levels\": {\"Level01\": 5}}", "\"Level01\" is not an object")]
     [InlineData("{\"levels\": {\"Level01\": {\"won\": 1, \"fewestTaps\": 2, \"mostPlanksLeft\": 0}}}", "won")]
     [InlineData("{\"levels\": {\"Level01\": {\"won\": true, \"fewestTaps\": -2, \"mostPlanksLeft\": 0}}}", "fewestTaps")]
     [InlineData("{\"levels\": {\"Level01\": {\"won\": true, \"fewestTaps\": 2}}}", "mostPlanksLeft")]
@@ -186,6 +187,73 @@ public class StarsAndResultsTests
 
             store.RecordWin("Level01", 1, 1, default);
             Assert.Equal(new LevelResult(true, 1, 1, 3), new ResultsStore(path, new DebugLog()).Get("Level01"));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_results_file_that_cannot_be_written_warns_once_and_keeps_results_for_the_run()
+    {
+        var dir = Directory.CreateTempSubdirectory("plankway-results-").FullName;
+        try
+        {
+            // The data folder's place is taken by a file.
+            var blocked = System.IO.Path.Combine(dir, "data");
+            File.WriteAllText(blocked, "");
+            var log = new DebugLog();
+            var store = new ResultsStore(System.IO.Path.Combine(blocked, ResultsStore.FileName), log);
+
+            store.RecordWin("Level01", 3, 1, default);
+            store.RecordLoss("Level02");
+
+            Assert.Equal(new LevelResult(true, 3, 1, 3), store.Get("Level01"));
+            Assert.Equal(new LevelResult(false, 0, 0), store.Get("Level02"));
+            var warning = Assert.Single(log.Entries, e => e.Level == LogLevel.Warning);
+            Assert.Contains("could not be written", warning.Message);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void Without_a_data_folder_results_are_kept_for_the_run()
+    {
+        var host = new Plankway.Engine.Hosting.HeadlessHost(new Plankway.Engine.Hosting.HostOptions
+        {
+            ContentRoot = Plankway.Tests.Game.FixtureLevel.Root,
+            ComponentAssemblies = Plankway.Game.GameAssembly.ComponentAssemblies,
+        });
+        host.Boot();
+
+        ResultsStore.Current.RecordWin("FixtureLevel", 2, 1, default);
+
+        Assert.Null(ResultsStore.Current.FilePath);
+        Assert.Equal(new LevelResult(true, 2, 1, 3), ResultsStore.Current.Get("FixtureLevel"));
+    }
+
+    [Fact]
+    public void A_results_file_corrupt_again_within_the_second_replaces_the_copy_set_aside_then()
+    {
+        var dir = Directory.CreateTempSubdirectory("plankway-results-").FullName;
+        try
+        {
+            var path = System.IO.Path.Combine(dir, ResultsStore.FileName);
+            var now = DateTime.UtcNow;
+            for (var s = -1; s <= 5; s++)
+                File.WriteAllText(path + ".corrupt-" + now.AddSeconds(s).ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture), "older");
+            File.WriteAllText(path, "{ not json");
+            var log = new DebugLog();
+
+            _ = new ResultsStore(path, log);
+
+            Assert.False(File.Exists(path));
+            Assert.Contains(Directory.GetFiles(dir, ResultsStore.FileName + ".corrupt-*"), f => File.ReadAllText(f) == "{ not json");
+            Assert.Contains("kept it as", Assert.Single(log.Entries).Message);
         }
         finally
         {

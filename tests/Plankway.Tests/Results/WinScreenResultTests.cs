@@ -63,6 +63,7 @@ public class WinScreenResultTests
         level.Host.Step(120);
         Assert.Equal(WinStars.Text(1), level.Host.Find("Stars")!.GetComponent<Label>()!.Text);
         Assert.Equal("4 planks left for ★★☆", level.Host.Find("NextStar")!.GetComponent<Label>()!.Text);
+        Assert.Equal("", level.Host.Find("Best")!.GetComponent<Label>()!.Text); // a first win beats nothing
 
         LevelChoice.Current.PlayAgain("FixtureLevel");
         level.Host.Step(2);

@@ -35,6 +35,8 @@ public class WorldMapTests
     [InlineData(2, "", "OO NL LL", "- - Woods")] // a save from before results were kept: passed levels count as won
     [InlineData(1, "B", "ON OL LL", "- - Woods")] // B won from the map: Shore is finished and Woods opens
     [InlineData(1, "E", "ON LL OL", "- Shore Woods")] // a level won before stays open inside a locked world
+    [InlineData(0, "A", "NO LL LL", "- Shore Woods")] // won from the map while progress still marks it: B opens
+    [InlineData(1, "B C", "ON OO LL", "- - Woods")] // C won opens D
     [InlineData(3, "LD", "OO ON LL", "- - Woods")] // a loss is not a win: Woods is not finished
     [InlineData(4, "", "OO OO NL", "- - -")]
     [InlineData(6, "", "ON OO OO", "- - -")] // past the end: everything is open and the wrap plays B
@@ -100,6 +102,18 @@ public class WorldMapTests
     }
 
     [Fact]
+    public void A_world_without_a_name_is_headed_as_the_levels_and_an_empty_list_makes_no_section()
+    {
+        var levels = SixLevels();
+        levels.Worlds!.Worlds[1].Name = "";
+        var store = new ResultsStore(null, new DebugLog());
+        Assert.Equal(["Shore", LevelMap.ShippedTitle, "Peaks"], LevelMap.Worlds(levels, 0, store, new SolutionTargets(), _ => { }).Select(s => s.Title));
+
+        Assert.Empty(LevelMap.Worlds(new Levels { StartScene = 1 }, 0, store, new SolutionTargets(), _ => { }));
+        Assert.Equal(-1, LevelMap.NextIndex(0, 3, 1));
+    }
+
+    [Fact]
     public void The_shipped_worlds_each_make_a_section_of_their_levels_in_play_order()
     {
         var root = System.IO.Path.Combine(AppContext.BaseDirectory, "content");
@@ -128,6 +142,21 @@ public class WorldMapTests
     {
         var world = new World { IslandTop = Hex(top), Sky = Hex(sky) };
         Assert.Equal(expected is null ? null : Hex(expected), WorldHeading.ColourOf(world));
+    }
+
+    // Known ratios: black on white, pure blue (the channel that counts least), a grey dark enough to fall on the
+    // straight part of the light curve, and a mid grey.
+    [Theory]
+    [InlineData("#ffffff", "#000000", 21.0)]
+    [InlineData("#0000ff", "#000000", 2.444)]
+    [InlineData("#ffffff", "#0000ff", 8.592)]
+    [InlineData("#030303", "#000000", 1.018)]
+    [InlineData("#808080", "#000000", 5.317)]
+    [InlineData("#74c052", "#74c052", 1.0)]
+    public void Contrast_is_the_ratio_of_the_two_colours_lightness_either_way_round(string a, string b, double ratio)
+    {
+        Assert.Equal(ratio, WorldHeading.Contrast(Hex(a), Hex(b)), 2);
+        Assert.Equal(ratio, WorldHeading.Contrast(Hex(b), Hex(a)), 2);
     }
 
     private static Color Hex(string hex) => new(

@@ -23,4 +23,23 @@ public class WorldNamesTests
 
         Assert.Equal(shown, WorldNames.Shown(name));
     }
+
+    // A world moved to another place in the list no longer fits the key of its old place; worlds past the
+    // tables' keys show as they are.
+    [Theory]
+    [InlineData("Pine Sound|Sunny Shallows", "Sunny Shallows", "Sunny Shallows")]
+    [InlineData("Pine Sound|Sunny Shallows", "Pine Sound", "Pine Sound")]
+    [InlineData("A|B|C|D|E|F|G|H|Sunny Shallows", "Sunny Shallows", "Sunny Shallows")]
+    [InlineData("Sunny Shallows|B|C|D|E|F|G|H|I", "Sunny Shallows", "Солнечная отмель")]
+    public void A_world_name_shows_translated_only_in_the_place_its_key_names(string worlds, string name, string shown)
+    {
+        var context = new EngineContext(new HostOptions());
+        context.Services.Set(new Configuration
+        {
+            Levels = new Levels { Worlds = new WorldList { Worlds = worlds.Split('|').Select(n => new World { Name = n }).ToList() } },
+        });
+        Texts.Use(Texts.Tables.Find("ru")!);
+
+        Assert.Equal(shown, WorldNames.Shown(name));
+    }
 }
