@@ -113,6 +113,23 @@ public class LevelMapTests
         LevelChoice.Current.PlayChallenge("FixtureLevel", "endless", keepResults: false, next: () => challengeNext = true, won: null);
 
         // The marked tile is ordinary play: the win moves progress and is kept under the level's own name.
+        WinFromTheFirstTile(level);
+        Assert.Equal(1, level.Host.Prefs.GetInt(Progress.CurrentLevelKey));
+        Assert.True(ResultsStore.Current.Get("FixtureLevel") is { Won: true });
+        Assert.Null(ResultsStore.Current.Get("endless"));
+
+        // Played again: its next button goes on with progress, not with the challenge.
+        LevelChoice.Current.PlayChallenge("FixtureLevel", "endless", keepResults: false, next: () => challengeNext = true, won: null);
+        WinFromTheFirstTile(level);
+        Assert.True(level.Host.Click("NextButton"));
+        level.Host.Step(2);
+        Assert.False(challengeNext);
+        Assert.Equal("FixtureLevel2", level.Host.ActiveSceneName);
+    }
+
+    /// <summary>Opens the map's first shipped tile and wins it along the fixture's route.</summary>
+    private static void WinFromTheFirstTile(FixtureLevel level)
+    {
         var map = LevelMap.ShippedSection()!;
         map.Open(map.Entries[0]);
         level.Host.Step(2);
@@ -121,24 +138,6 @@ public class LevelMapTests
         level.Cross("Goal");
         level.StepUntil(GameState.Win);
         level.Host.Step();
-        Assert.Equal(1, level.Host.Prefs.GetInt(Progress.CurrentLevelKey));
-        Assert.True(ResultsStore.Current.Get("FixtureLevel") is { Won: true });
-        Assert.Null(ResultsStore.Current.Get("endless"));
-
-        // Played again: its next button goes on with progress, not with the challenge.
-        LevelChoice.Current.PlayChallenge("FixtureLevel", "endless", keepResults: false, next: () => challengeNext = true, won: null);
-        map = LevelMap.ShippedSection()!;
-        map.Open(map.Entries[0]);
-        level.Host.Step(2);
-        level.Start();
-        level.Cross("Stock");
-        level.Cross("Goal");
-        level.StepUntil(GameState.Win);
-        level.Host.Step();
-        Assert.True(level.Host.Click("NextButton"));
-        level.Host.Step(2);
-        Assert.False(challengeNext);
-        Assert.Equal("FixtureLevel2", level.Host.ActiveSceneName);
     }
 
     [Fact]
