@@ -18,16 +18,14 @@ internal static class ShadowOutline
     /// </summary>
     public static int Build(ReadOnlySpan<Vector3> local, in Matrix4x4 transform, Vector3 sun, float height, Vector4 clip, Span<Vector2> scratch, Span<Vector2> outline)
     {
-        var ax = sun.X / sun.Y;
-        var az = sun.Z / sun.Y;
+        // Only x and z of the flattened point are needed: rows one and three of the flattening times the placement.
+        var m = PlanarShadows.Flatten(sun, height) * transform;
         for (var i = 0; i < local.Length; i++)
         {
             var p = local[i];
-            var x = transform.M11 * p.X + transform.M12 * p.Y + transform.M13 * p.Z + transform.M14;
-            var y = transform.M21 * p.X + transform.M22 * p.Y + transform.M23 * p.Z + transform.M24;
-            var z = transform.M31 * p.X + transform.M32 * p.Y + transform.M33 * p.Z + transform.M34;
-            var drop = y - height;
-            scratch[i] = new Vector2(x - ax * drop, z - az * drop);
+            scratch[i] = new Vector2(
+                m.M11 * p.X + m.M12 * p.Y + m.M13 * p.Z + m.M14,
+                m.M31 * p.X + m.M32 * p.Y + m.M33 * p.Z + m.M34);
         }
 
         var count = Hull(scratch[..local.Length], outline);
