@@ -312,6 +312,7 @@ public sealed class ContentFuzzRunTests : IDisposable
         string? folder = null;
         var seen = new HashSet<string>();
         var twice = 0;
+        var deeper = 0;
         using (var fuzz = new LevelFileFuzz(_small.Root, seed: 8)
         {
             OpenAndSave = _ => { },
@@ -336,11 +337,14 @@ public sealed class ContentFuzzRunTests : IDisposable
                 Assert.True(at >= 0, what);
                 Assert.Equal(originals[name], handed.Remove(at, Added.Length));
                 Assert.StartsWith("\"name\":", handed[(at + Added.Length)..]);
+                if (at != originals[name].IndexOf("\"name\":", StringComparison.Ordinal)) deeper++;
             }
         }
 
         Assert.Equal(originals.Keys.Order(), seen.Order());
         Assert.InRange(twice, 2, 20);
+        // The repeated key is looked for from a random point, so it is not always the file's first.
+        Assert.InRange(deeper, 1, twice);
         Assert.False(Directory.Exists(folder));
     }
 
