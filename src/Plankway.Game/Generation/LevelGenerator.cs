@@ -18,10 +18,10 @@ public static class LevelGenerator
     public const int MaxAttempts = 24;
 
     /// <summary>
-    /// Generous on purpose: the search ends by its tap limit long before this, and a search cut short by the clock
-    /// would make the result depend on the machine.
+    /// No clock: the search ends by its tap limit. A search cut short by the clock made the level depend on how
+    /// busy the machine was (a loaded machine got another attempt's level from the same seed).
     /// </summary>
-    private static readonly TimeSpan SearchBudget = TimeSpan.FromSeconds(60);
+    private static readonly TimeSpan SearchBudget = TimeSpan.MaxValue;
 
     /// <summary>Games played at once when someone waits for the level: most of the machine.</summary>
     public static int FullParallelism => Math.Clamp(Environment.ProcessorCount - 1, 1, 8);
