@@ -26,7 +26,15 @@ public sealed class FlagSystem : IEcsRunSystem
     {
         _ = _world;
         var flag = _runtime.pointFlag;
-        if (!Objects.Exists(flag)) return;
+        if (!Objects.Exists(flag))
+        {
+            // Events wait for a flag object, but without a template none will come: they end here, or pile up one per tap.
+            if (_config.flagPrefab is not null) return;
+            foreach (var i in _destroy) _destroy.GetEntity(i).Destroy();
+            foreach (var i in _spawn) _spawn.GetEntity(i).Destroy();
+            return;
+        }
+
         var animator = flag!.GetComponent<Animator>();
 
         foreach (var i in _destroy)

@@ -84,6 +84,17 @@ public class FlagAndStackTests
         Assert.False(Objects.Exists(old));
         Assert.Equal(0, f.Count<SpawnFlagEvent>());
         Assert.Empty(f.Problems());
+
+        // With no flag left, later taps' events still end here instead of piling up one entity per tap.
+        for (var tap = 0; tap < 3; tap++)
+        {
+            f.Raise<SpawnFlagEvent>().position = Vector3.One;
+            f.Raise<DestroyFlagEvent>();
+            f.Step();
+        }
+
+        Assert.Equal(0, f.Count<SpawnFlagEvent>());
+        Assert.Equal(0, f.Count<DestroyFlagEvent>());
     }
 
     [Fact]
