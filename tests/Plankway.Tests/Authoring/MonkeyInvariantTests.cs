@@ -213,6 +213,8 @@ public class MonkeyInvariantTests
     [InlineData(new[] { "--content", "COPY", "--seeds", "1", "--frames", "1" }, 0, "monkey: 1 seeds × 2 levels × 1 frames")]
     [InlineData(new[] { "--seeds", "2", "--frames", "1", "--content", "COPY" }, 0, "monkey: 2 seeds × 2 levels × 1 frames")]
     [InlineData(new[] { "--frames", "1", "--content" }, MonkeySuite.UsageError, "monkey: --content expects a folder")]
+    [InlineData(new[] { "--content" }, MonkeySuite.UsageError, "monkey: --content expects a folder")]
+    [InlineData(new[] { "--seeds", "1", "--frames", "1" }, 0, "monkey: 1 seeds × SHIPPED levels × 1 frames")]
     [InlineData(new[] { "--content", "COPY", "--seeds", "0" }, MonkeySuite.UsageError, "monkey: --seeds expects a whole number from 1 to 100000, got '0'")]
     [InlineData(new[] { "--content", "COPY", "--frames", "-3" }, MonkeySuite.UsageError, "monkey: --frames expects a whole number of at least 1, got '-3'")]
     public void The_bench_command_line_plays_the_folder_it_names_and_refuses_a_bad_option(string[] args, int exit, string first)
@@ -223,7 +225,7 @@ public class MonkeyInvariantTests
         var errors = new StringWriter();
         Assert.Equal(exit, MonkeySuite.Run(args.Select(a => a == "COPY" ? copy.Root : a).ToArray(), output, errors));
         var text = (exit == 0 ? output : errors).ToString();
-        Assert.Equal(first, text.Split('\n')[0].TrimEnd('\r'));
+        Assert.Equal(first.Replace("SHIPPED", MonkeySuite.Levels().Count.ToString(System.Globalization.CultureInfo.InvariantCulture)), text.Split('\n')[0].TrimEnd('\r'));
         if (exit != 0) Assert.Equal("", output.ToString());
     }
 

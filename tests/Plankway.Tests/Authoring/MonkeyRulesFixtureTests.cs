@@ -124,7 +124,8 @@ public class MonkeyRulesFixtureTests
     [Fact]
     public void Rules_watching_one_level_judge_the_next_by_its_own_islands()
     {
-        // Level01's finish lies where Level02 has open sea, on the straight line from Home to its Goal.
+        // Level01's finish lies where Level02 has open sea, on the straight line from Home to its Goal; unloaded,
+        // its tap area drops to the world's origin, inside Level02's Home.
         var host = Boot(Level01);
         var rules = new MonkeyRules();
         Assert.Null(Check(host, rules));
@@ -140,8 +141,8 @@ public class MonkeyRulesFixtureTests
         Send(runtime, new Vector3(1, 0.3f, 6.5f));
         Assert.Null(Check(host, rules));
 
-        // ...and a win there is not.
-        player.Transform.Position = new Vector3(1, 0.6f, 6.5f);
+        // ...and a win on Home is not.
+        player.Transform.Position = new Vector3(0, 0.6f, 0);
         runtime.GameState = GameState.Win;
         Assert.Contains("not standing on a finish island", Check(host, rules));
     }
@@ -203,7 +204,9 @@ public class MonkeyRulesFixtureTests
         { "just inside, within the margin", 0.05f, 1, true },
         { "past the margin", 0.15f, 1, false },
         { "past the margin of a doubled island", 0.2f, 2, false },
+        { "past the margin of a doubled island's side", 0.2f, 2, false },
         { "within the margin of a doubled island", 0.05f, 2, true },
+        { "within the margin of a doubled island's side", 0.05f, 2, true },
         { "outside", -0.2f, 1, true },
     };
 
@@ -214,13 +217,13 @@ public class MonkeyRulesFixtureTests
         var level = new Frozen(Level01);
         var goal = level.Host.Find("Goal")!.Transform;
         goal.LocalScale = new Vector3(scale, 1, scale);
-        // The Goal's near edge, across the sea from Home.
-        var point = new Vector3(goal.Position.X, 0.5f, goal.Position.Z - (1.5f * scale) + inside);
+        // The Goal's near edge, across the sea from Home, or its side.
+        var point = goal.Position + (where.EndsWith("side") ? new Vector3((1.5f * scale) - inside, 0.5f, 0) : new Vector3(0, 0.5f, inside - (1.5f * scale)));
         level.PlacerAt(point);
         var plank = Send(level.Runtime, level.Runtime.Player!.Transform.Position + new Vector3(0, -0.2f, 0.5f));
         var problem = level.Check();
         if (fair) Assert.True(problem is null, $"{where}: {problem}");
-        else Assert.Equal($"plank '{plank.GameObject.Name}' was sent with the placer point at (1, 0.5, {F(point.Z)}) over the island 'Goal', not over the sea", problem);
+        else Assert.Equal($"plank '{plank.GameObject.Name}' was sent with the placer point at ({F(point.X)}, 0.5, {F(point.Z)}) over the island 'Goal', not over the sea", problem);
     }
 
     [Theory]
