@@ -159,6 +159,18 @@ public class HeadlessHostTests
         Assert.Throws<InvalidOperationException>(() => host.Step(2));
     }
 
+    [Fact]
+    public void A_debug_line_is_dropped_once_its_time_is_up()
+    {
+        var host = new HeadlessHost(new HostOptions { Scenes = new CodeSceneSource(), FrameTime = 0.1f });
+        host.Context.Debug.Line(System.Numerics.Vector3.Zero, System.Numerics.Vector3.One, DebugColor.Red, 0.25f);
+
+        host.Step(2);
+        Assert.Single(host.Context.Debug.Lines);
+        host.Step();
+        Assert.Empty(host.Context.Debug.Lines);
+    }
+
     public static TheoryData<string, string, string> HelperErrors => new()
     {
         { "Tap", "Nobody", "no object named 'Nobody'" },
