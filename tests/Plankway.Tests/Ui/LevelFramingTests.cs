@@ -6,6 +6,7 @@ using Plankway.Engine.Rendering;
 using Plankway.Game;
 using Plankway.Game.Core;
 using Plankway.Game.Ui;
+using Plankway.Tests.Services;
 
 namespace Plankway.Tests.Ui;
 
@@ -55,7 +56,7 @@ public class LevelFramingTests
     [Fact]
     public void A_tree_drawn_beyond_an_islands_tap_area_is_framed_and_a_hidden_one_is_not()
     {
-        var host = Plankway.Tests.Services.SceneHost.Start(s => s.Add("Island", go =>
+        var host = SceneHost.Start(s => s.Add("Island", go =>
         {
             go.AddComponent<BoxCollider>().Size = new Vector3(2, 1, 2);
             var tree = new Engine.Scenes.GameObject("Tree");
