@@ -142,6 +142,9 @@ public sealed class Renderer : IDisposable
     /// <summary>Every visible screen has finished fading in.</summary>
     public bool UiSettled => _ui.Settled;
 
+    /// <summary>A screen of the game's UI was on screen in the last frame, fading in or not.</summary>
+    public bool UiShown => _ui.Shown;
+
     /// <summary>Draws and presents one frame of the given client size.</summary>
     public void Draw(int width, int height)
     {

@@ -35,6 +35,9 @@ internal sealed class UiRenderer : IDisposable
     /// <summary>Every visible screen has finished fading in.</summary>
     public bool Settled => Fades.Settled;
 
+    /// <summary>A screen was drawn in the last frame with some opacity.</summary>
+    public bool Shown => Fades.Shown;
+
     public void Draw(double now)
     {
         Fades.BeginFrame(now);
