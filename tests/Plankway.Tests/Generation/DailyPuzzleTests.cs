@@ -101,4 +101,22 @@ public class DailyPuzzleTests
         Assert.Null(ChallengeTiles.MakingNotice());
         Assert.Equal(before, level.Host.ActiveSceneName);
     }
+
+    [Fact]
+    public void A_player_who_stops_waiting_stays_where_they_were_with_nothing_left_to_start()
+    {
+        using var level = MadeLevels.Game(Christmas);
+        var before = level.Host.ActiveSceneName;
+        var name = DailyPuzzle.NameOf(Christmas);
+        // As the map does: the level chosen there is to start at once.
+        Plankway.Game.Ui.PlayOnLoad.Current.Pending = true;
+        ChallengeTiles.Open(ChallengeTiles.Section().Entries[0]);
+        ChallengeTiles.StopMaking();
+        Assert.Null(ChallengeTiles.MakingNotice());
+        Assert.False(Plankway.Game.Ui.PlayOnLoad.Current.Pending);
+
+        MadeLevels.Settle(level, name);
+        Assert.Empty(level.Problems);
+        Assert.Equal(before, level.Host.ActiveSceneName);
+    }
 }

@@ -34,6 +34,12 @@ public class EndlessRunTests
         Assert.Equal("user/endless-1-1", level.Host.ActiveSceneName);
         Assert.Equal((2, 2), (EndlessRun.Current.Wins, EndlessRun.Best));
 
+        // Played again from its win screen (the restart key), a level already won is not won twice.
+        Helper.RestartLevel();
+        Assert.Equal(GameState.Win, MadeLevels.PlayToEnd(level));
+        Assert.Equal("user/endless-1-1", level.Host.ActiveSceneName);
+        Assert.Equal((2, 2), (EndlessRun.Current.Wins, EndlessRun.Best));
+
         Assert.True(level.Host.Click("NextButton"));
         Assert.Equal(GameState.Lose, MadeLevels.PlayToEnd(level));
         Assert.Equal("user/endless-1-2", level.Host.ActiveSceneName);

@@ -56,6 +56,23 @@ public class GeneratedLevelsTests
     }
 
     [Fact]
+    public void A_level_made_where_it_cannot_be_written_is_reported_once_and_nothing_plays()
+    {
+        using var level = MadeLevels.Game();
+        var notAFolder = Path.Combine(level.DataDir, "taken");
+        File.WriteAllText(notAFolder, "a file where the folder would go");
+        var levels = new GeneratedLevels(Path.Combine(notAFolder, GeneratedLevels.FolderName), MadeLevels.Shipped, level.Host.Context.Log);
+        level.Host.Services.Set(levels);
+        var played = new List<string>();
+        levels.PlayWhenReady("a", "a", 0, played.Add);
+        MadeLevels.Settle(level, "a");
+        Assert.Empty(played);
+        var problem = Assert.Single(level.Problems).Message;
+        Assert.StartsWith($"The level 'a' could not be made: '{levels.PathOf("a")}' could not be written (", problem);
+        Assert.False(levels.IsReady("a"));
+    }
+
+    [Fact]
     public void A_broken_made_level_is_removed_to_be_made_again_and_nothing_plays()
     {
         using var level = MadeLevels.Game();
