@@ -45,6 +45,19 @@ public class DailyPuzzleTests
     }
 
     [Fact]
+    public void A_days_result_kept_without_stars_is_judged_by_that_days_level()
+    {
+        using var level = MadeLevels.Game(Christmas);
+        var path = System.IO.Path.Combine(level.DataDir, ResultsStore.FileName);
+        File.WriteAllText(path, "{ \"levels\": { \"daily/2026-12-25\": { \"won\": true, \"fewestTaps\": 1, \"mostPlanksLeft\": 0 } } }");
+        level.Host.Services.Set(new ResultsStore(path, level.Host.Context.Log));
+        MadeLevels.Place(DailyPuzzle.NameOf(Christmas));
+        DailyPuzzle.Play();
+        // The level's best route leaves five planks; a win that left none is worth one star, not three.
+        Assert.Equal(1, ChallengeTiles.Section().Entries[0].Stars);
+    }
+
+    [Fact]
     public void A_puzzle_begun_before_midnight_and_won_after_it_counts_for_the_day_it_was_begun()
     {
         // 23:58 on Christmas Day, an hour east of Greenwich.

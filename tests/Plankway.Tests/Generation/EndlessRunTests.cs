@@ -26,6 +26,7 @@ public class EndlessRunTests
         MadeLevels.Settle(level, "endless-1-0");
         Assert.Equal("user/endless-1-0", level.Host.ActiveSceneName);
         Assert.Contains("Generated from seed endless-1-0, step 0.", File.ReadAllText(GeneratedLevels.Current.PathOf("endless-1-0")));
+        Assert.Contains(level.Host.Log, l => l.StartsWith("Made the level 'endless-1-0' in ", StringComparison.Ordinal) && l.EndsWith(" plays).", StringComparison.Ordinal));
 
         Assert.Equal(GameState.Win, MadeLevels.WinByItsNotes(level, "endless-1-0"));
         Assert.Equal((1, 1), (EndlessRun.Current.Wins, EndlessRun.Best));

@@ -12,7 +12,8 @@ public class LevelGeneratorTests
         var level = LevelGenerator.Generate(MadeLevels.Shipped, "a", 0, out var problem);
         Assert.True(level is not null, problem);
         Assert.Null(problem);
-        Assert.InRange(level!.Attempts, 1, LevelGenerator.MaxAttempts);
+        // Seed a's first layout is turned away by the quick plays; the same seed always takes the same attempts.
+        Assert.Equal(2, level!.Attempts);
         Assert.True(level.Plays > 0);
 
         var file = Path.Combine(Directory.CreateTempSubdirectory("plankway-generator-test-").FullName, "A.scene.json");
