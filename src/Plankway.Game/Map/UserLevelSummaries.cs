@@ -53,8 +53,9 @@ public sealed class UserLevelSummaries
     {
         try
         {
+            // A file gone since the folder was listed throws here, as one that cannot be read does.
             var info = new FileInfo(path);
-            return info.Exists ? (info.LastWriteTimeUtc, info.Length) : (default, -1);
+            return (info.LastWriteTimeUtc, info.Length);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

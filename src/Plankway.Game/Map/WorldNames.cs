@@ -1,3 +1,4 @@
+using System.Globalization;
 using Plankway.Game.Core;
 using Plankway.Game.Text;
 
@@ -10,17 +11,17 @@ namespace Plankway.Game.Map;
 /// </summary>
 public static class WorldNames
 {
-    private static readonly string[] Keys = ["world.1.name", "world.2.name", "world.3.name", "world.4.name", "world.5.name", "world.6.name", "world.7.name", "world.8.name"];
-
     public static string Shown(string name)
     {
         var worlds = Engine.Services.Service<Configuration>.Get()?.Levels?.Worlds?.Worlds;
         if (worlds is null) return name;
-        for (var i = 0; i < worlds.Count && i < Keys.Length; i++)
+        for (var i = 0; i < worlds.Count; i++)
         {
             if (worlds[i]?.Name != name) continue;
+            // The key follows the world's place, so a world added to the list needs only its texts.
+            var key = string.Create(CultureInfo.InvariantCulture, $"world.{i + 1}.name");
             var english = Texts.Tables.EnglishTable;
-            return english.Has(Keys[i]) && english.Text(Keys[i]) == name ? Texts.Text(Keys[i]) : name;
+            return english.Has(key) && english.Text(key) == name ? Texts.Text(key) : name;
         }
 
         return name;

@@ -78,7 +78,7 @@ public sealed class LevelResultRecorder : Behaviour
             var stars = Results.Stars.For(planks, Taps, Rule);
             var record = keep
                 ? ResultsStore.Current.RecordWin(key, Taps, planks, Rule)
-                : new WinRecord(new LevelResult(true, Taps, planks, stars), stars, FirstWin: true, FewerTaps: false, MorePlanks: false);
+                : WinRecord.First(new LevelResult(true, Taps, planks, stars));
             Win = record;
             Stars = record.Stars;
             if (LevelChoice.IsReplay) LevelChoice.Current.Won?.Invoke();

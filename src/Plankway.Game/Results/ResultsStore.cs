@@ -69,7 +69,7 @@ public sealed class ResultsStore
         {
             var first = new LevelResult(true, taps, planksLeft, stars);
             Store(level, first);
-            return new WinRecord(first, stars, FirstWin: true, FewerTaps: false, MorePlanks: false);
+            return WinRecord.First(first);
         }
 
         var fewer = taps < before.FewestTaps;

@@ -149,6 +149,27 @@ public class UserLevelsMapTests
         Assert.Equal(["Mine", "my level"], UserLevels.Section(UserLevels.Play)!.Entries.Select(e => e.Caption));
     }
 
+    [Fact]
+    public void A_level_file_gone_before_it_is_read_is_left_off_once_and_not_read_again_at_every_asking()
+    {
+        using var files = new EditorLevels();
+        var editor = EditorLevels.NeedsAPlan();
+        editor.SetSolution(new EditorSolution(new[] { "Island2", "Goal1" }, 3));
+        var mine = files.Store.Save("Mine", editor.Level);
+        (string, string)[] listed = [("Mine", mine), ("Gone", files.Store.PathOf("Gone"))];
+        var summaries = new UserLevelSummaries();
+
+        var read = summaries.Get(EditorLevels.Content, listed, wait: true, out var complete);
+        Assert.True(complete);
+        Assert.Equal(["Mine", "Gone"], read.Select(s => s.Name));
+        Assert.Null(read[0].Problem);
+        Assert.Contains("file not found", read[1].Problem);
+
+        // Asked again, as the map does every frame while it is open: nothing is left to read.
+        Assert.Equal(2, summaries.Get(EditorLevels.Content, listed, wait: false, out complete).Count);
+        Assert.True(complete);
+    }
+
     /// <summary>Taps the island and steps until the character stands still again or the level ends.</summary>
     private static void Cross(HeadlessHost host, string island)
     {

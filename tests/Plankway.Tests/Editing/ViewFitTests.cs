@@ -18,6 +18,8 @@ public class ViewFitTests
         // is clearly closer.
         { "running along z", [(IslandKind.Island, 0, 0, 0), (IslandKind.Island, 0, 9, 0), (IslandKind.FinishIsland, 0, 20, 0)], 0f },
         { "running along x", [(IslandKind.Island, 0, 0, 0), (IslandKind.LongIsland, 9, 0, 90), (IslandKind.FinishIsland, 20, 0, 0)], -90f },
+        // Depth decides: the near island's near edge at the foot of the view, with no lighthouse at the far end.
+        { "running along z from the finish", [(IslandKind.FinishIsland, 0, 0, 0), (IslandKind.Island, 0, 9, 0), (IslandKind.Island, 0, 20, 0)], 0f },
         { "the finish nearest the camera", [(IslandKind.FinishIsland, 0, -6, 0), (IslandKind.SmallIsland, 5, 4, 0), (IslandKind.Island, -7, 2, 180)], 0f },
         { "one island", [(IslandKind.FinishIsland, 3, 3, 0)], 0f },
     };

@@ -207,12 +207,14 @@ public class StarsAndResultsTests
             var store = new ResultsStore(System.IO.Path.Combine(blocked, ResultsStore.FileName), log);
 
             store.RecordWin("Level01", 3, 1, default);
+            // Said at the first write that fails, not only at a later one.
+            var warning = Assert.Single(log.Entries, e => e.Level == LogLevel.Warning);
+            Assert.Contains("could not be written", warning.Message);
             store.RecordLoss("Level02");
 
             Assert.Equal(new LevelResult(true, 3, 1, 3), store.Get("Level01"));
             Assert.Equal(new LevelResult(false, 0, 0), store.Get("Level02"));
-            var warning = Assert.Single(log.Entries, e => e.Level == LogLevel.Warning);
-            Assert.Contains("could not be written", warning.Message);
+            Assert.Single(log.Entries, e => e.Level == LogLevel.Warning);
         }
         finally
         {

@@ -77,8 +77,30 @@ public class WinScreenResultTests
         Assert.Equal(new LevelResult(true, 1, 8, 3), ResultsStore.Current.Get("FixtureLevel"));
     }
 
+    [Fact]
+    public void Without_a_target_flag_each_tap_still_counts_once()
+    {
+        // With no flag to plant, the tap events are never taken away and stay on for the frames after.
+        using var copy = new ContentFolder(FixtureLevel.Root);
+        var file = System.IO.Path.Combine(copy.Root, "settings", "Configuration.json");
+        var config = JsonNode.Parse(File.ReadAllText(file))!.AsObject();
+        Assert.True(config.Remove("flagPrefab"));
+        File.WriteAllText(file, config.ToJsonString());
+
+        using var level = new FixtureLevel(contentRoot: copy.Root);
+        level.Start();
+        level.Cross("Stock");
+        level.Cross("Goal");
+        level.StepUntil(GameState.Win);
+        level.Host.Step();
+
+        Assert.Equal(2, level.Host.Find("UI")!.GetComponent<LevelResultRecorder>()!.Taps);
+        Assert.True(ResultsStore.Current.Get("FixtureLevel") is { Won: true, FewestTaps: 2 });
+    }
+
     [Theory]
     [InlineData(0, "☆☆☆")]
+    [InlineData(1, "★☆☆")]
     [InlineData(2, "★★☆")]
     [InlineData(3, "★★★")]
     [InlineData(7, "★★★")]
