@@ -104,6 +104,7 @@ public class DailyPuzzleTests
         var before = level.Host.ActiveSceneName;
         var name = DailyPuzzle.NameOf(Christmas);
         ChallengeTiles.Section();
+        Assert.NotSame(Task.CompletedTask, GeneratedLevels.Current.Job(name));
         Assert.False(GeneratedLevels.Current.IsReady(name));
         ChallengeTiles.Open(ChallengeTiles.Section().Entries[0]);
         Assert.Equal(name, GeneratedLevels.Current.Awaited);

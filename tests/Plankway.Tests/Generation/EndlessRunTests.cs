@@ -24,6 +24,7 @@ public class EndlessRunTests
         MadeLevels.Place("endless-1-2", losing: true);
         MadeLevels.Place("endless-1-3");
         MadeLevels.Settle(level, "endless-1-0");
+        Assert.True(GeneratedLevels.Current.IsReady("endless-1-0"));
         Assert.Equal("user/endless-1-0", level.Host.ActiveSceneName);
         Assert.Contains("Generated from seed endless-1-0, step 0.", File.ReadAllText(GeneratedLevels.Current.PathOf("endless-1-0")));
         Assert.Contains(level.Host.Log, l => l.StartsWith("Made the level 'endless-1-0' in ", StringComparison.Ordinal) && l.EndsWith(" plays).", StringComparison.Ordinal));

@@ -39,6 +39,12 @@ public class GeneratedLevelsTests
         Assert.Empty(played);
         Assert.Null(levels.Awaited);
         Assert.Equal([MadeLevels.NotMade("a"), MadeLevels.NotMade("b")], level.Problems.Select(p => p.Message).Order());
+
+        // A level that could not be made is tried again when asked for again.
+        var failed = levels.Job("a");
+        levels.Prepare("a", "a", 0);
+        Assert.NotSame(failed, levels.Job("a"));
+        MadeLevels.Settle(level, "a");
     }
 
     [Fact]
@@ -100,6 +106,13 @@ public class GeneratedLevelsTests
         File.WriteAllText(Path.Combine(levels.Folder, "endless-notes.txt"), "kept");
         levels.Forget("endless-");
         Assert.Equal(["daily-2026-12-25.scene.json", "endless-notes.txt"], Directory.EnumerateFiles(levels.Folder).Select(Path.GetFileName).Order());
+    }
+
+    [Fact]
+    public void With_a_data_folder_levels_are_kept_in_it()
+    {
+        using var level = new Plankway.Tests.Game.FixtureLevel(contentRoot: MadeLevels.Shipped);
+        Assert.Equal(Path.Combine(level.DataDir, GeneratedLevels.FolderName), GeneratedLevels.Current.Folder);
     }
 
     [Fact]

@@ -20,6 +20,10 @@ public class LevelLayoutTests
         var withDecoys = 0;
         var withSpare = 0;
         var guarded = 0;
+        var decorated = 0;
+        var smallOnTheWay = 0;
+        var turnedRock = 0;
+        var ways = new HashSet<string>();
         for (var seed = 0; seed < Seeds; seed++)
         {
             var why = $"step {step} seed {seed}";
@@ -55,6 +59,8 @@ public class LevelLayoutTests
             {
                 var (far, near) = Hop(route[k - 1], route[k]);
                 Assert.True(far is >= 4f and <= 6f && near <= 4.5f, $"{why}: hop to {route[k].Name} is {far} by {near}");
+                ways.Add(Way(route[k - 1], route[k]));
+                if (route[k].Kind == IslandKind.SmallIsland) smallOnTheWay++;
             }
 
             // Planks carried past each crossing: never short, never more than the recipe's slack over.
@@ -80,7 +86,8 @@ public class LevelLayoutTests
             // Spikes only on the finish, along the side that faces home.
             Assert.All(islands.Where(i => i != goal), i => Assert.Empty(i.Spikes));
             if (!recipe.Spikes) Assert.Empty(goal.Spikes);
-            else if (goal.Spikes.Count > 0)
+            else if (Way(home, goal) == Way(route[^2], goal)) Assert.Empty(goal.Spikes); // the last crossing comes in through that side
+            else
             {
                 guarded++;
                 Assert.Equal(3, goal.Spikes.Count);
@@ -95,7 +102,17 @@ public class LevelLayoutTests
                 Assert.Equal(thing.Kind + (d + 1).ToString(CultureInfo.InvariantCulture), thing.Name);
                 Assert.All(islands, i => Assert.False(i.Contains(thing.X, thing.Z, 0.8f), $"{why}: {thing.Name} is on {i.Name}"));
                 Assert.True(thing.Kind == DecorationKind.Rock ? thing.Rotation % 45 == 0 && thing.Rotation is >= 0 and < 360 : thing.Rotation == 0, why);
+                if (thing.Rotation != 0) turnedRock++;
+                Assert.True(MathF.Abs(thing.X) <= 10f && thing.Z is >= -2f and <= 20f && OnHalfGrid(thing.X) && OnHalfGrid(thing.Z), $"{why}: {thing.Name} at ({thing.X}, {thing.Z})");
+                // Clear of the line between any two islands, where a bridge may run.
+                foreach (var a in islands)
+                {
+                    foreach (var b in islands.Where(b => b != a))
+                        Assert.True(FromLine(new Vector2(thing.X, thing.Z), new Vector2(a.X, a.Z), new Vector2(b.X, b.Z)) >= 1.2f, $"{why}: {thing.Name} lies on the way from {a.Name} to {b.Name}");
+                }
             }
+
+            if (level.Decorations.Count == 2) decorated++;
         }
 
         // Most sequences make a level, and what the recipe offers does show up.
@@ -103,6 +120,10 @@ public class LevelLayoutTests
         Assert.True(withSpare > 0, "no spare pack in any layout");
         Assert.True(recipe.Decoys == 0 || withDecoys > 0, "no decoy in any layout");
         Assert.True(!recipe.Spikes || guarded > 0, "no guarded finish in any layout");
+        Assert.True(decorated >= built / 2, $"only {decorated} of {built} layouts have their two things in the sea");
+        Assert.True(turnedRock > 0 && smallOnTheWay > 0, "no turned rock or no small island on the way in any layout");
+        // Now and then a step goes sideways or back instead of up the screen.
+        Assert.Superset(new HashSet<string> { "+x", "-x", "+z" }, ways);
     }
 
     [Fact]
@@ -130,6 +151,20 @@ public class LevelLayoutTests
         var to = new EditorIsland { Name = "B", Kind = toKind, X = tx, Z = tz, Rotation = turn };
         Assert.Equal(planks, LevelLayout.PlanksFor(from, to));
         Assert.Equal(planks, LevelLayout.PlanksFor(to, from));
+    }
+
+    /// <summary>Which way a hop mostly goes: along x or z, and which sign.</summary>
+    private static string Way(EditorIsland from, EditorIsland to)
+    {
+        var (dx, dz) = (to.X - from.X, to.Z - from.Z);
+        return MathF.Abs(dx) > MathF.Abs(dz) ? (dx > 0 ? "+x" : "-x") : (dz > 0 ? "+z" : "-z");
+    }
+
+    private static float FromLine(Vector2 p, Vector2 a, Vector2 b)
+    {
+        var ab = b - a;
+        var t = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
+        return Vector2.Distance(p, a + ab * t);
     }
 
     private static bool OnHalfGrid(float v) => v * 2f == MathF.Round(v * 2f);

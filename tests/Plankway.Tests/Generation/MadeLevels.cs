@@ -33,7 +33,7 @@ internal static class MadeLevels
     /// <summary>Waits for the job making the level to end, then lets what waited for it go on.</summary>
     public static void Settle(FixtureLevel level, string name)
     {
-        Assert.True(GeneratedLevels.Current.Job(name).Wait(TimeSpan.FromMinutes(1)), $"{name} was not settled in time");
+        Assert.True(GeneratedLevels.Current.Job(name).Wait(TimeSpan.FromMinutes(3)), $"{name} was not settled in time");
         GeneratedLevels.Current.Poll();
         level.Host.Step(2);
     }

@@ -43,6 +43,8 @@ public class SeededRandomTests
     {
         var random = new SeededRandom(9);
         Assert.All(Enumerable.Range(0, 20), _ => Assert.Equal(min, random.Next(min, max)));
+        // It takes no draw: the numbers after it are those of a fresh sequence.
+        Assert.Equal(new SeededRandom(9).NextULong(), random.NextULong());
     }
 
     [Theory]
