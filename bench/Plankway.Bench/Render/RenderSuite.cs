@@ -147,7 +147,7 @@ internal static class RenderSuite
         Console.WriteLine(game.Row($"game: {label}"));
         Console.WriteLine(bare.Row($"baseline: {label}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  game: {renderer.DrawCalls} draw calls for {renderer.Instances} instances; baseline: {frame.MeshKinds} kinds, {frame.Count} instances; drawing allocated {drawAllocated} bytes in {allocatingFrames} of {game.Count} frames"));
+            $"  game: {renderer.DrawCalls} draw calls for {renderer.Instances} instances; baseline: {frame.MeshKinds} kinds, {frame.Count} instances; drawing allocated {drawAllocated} bytes in {allocatingFrames} of {game.Count} frames; {renderer.PanelBuilds} panel pictures made"));
         var routePart = route is null ? "" : string.Create(CultureInfo.InvariantCulture, $" route=win taps={route.Count} route_frames={routeFrames} win_frames={winFrames}");
         return string.Create(CultureInfo.InvariantCulture,
             $"render case={name}{routePart} planks={planks} game_median_ms={game.Median:F2} game_p99_ms={game.P99:F2} base_median_ms={bare.Median:F2} ratio={game.Median / bare.Median:F2}");

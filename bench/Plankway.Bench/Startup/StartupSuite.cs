@@ -8,8 +8,8 @@ using Raylib_cs;
 namespace Plankway.Bench.Startup;
 
 /// <summary>
-/// Time from starting the process to its first drawn frame and to its menu fully shown (level loaded, faded
-/// in), for the packaged build (tools/package.sh's archive, unpacked) and for the development build started
+/// Time from starting the process to its first drawn frame, to its menu on screen (the level drawn and the menu
+/// beginning to fade in: the first frame it shows at all) and to the menu faded in and its buttons settled, for the packaged build (tools/package.sh's archive, unpacked) and for the development build started
 /// through dotnet, beside a bare Raylib program published the way tools/package.sh publishes the game and
 /// opening its window with the flags the game opens its own with on this machine; the median of several runs,
 /// interleaved, after one run of each not counted. Then the packaged build plays the busiest level for a
@@ -69,12 +69,12 @@ internal static class StartupSuite
             var rss = builds[0].PlayFor(TimeSpan.FromSeconds(playSeconds), out var wins);
             var bareMs = Median(bare);
             Console.WriteLine(Inv($"startup: median of {runs} runs, ms from process start; bare window published like the game, flags {flags} ({bareMs:F0} ms); load average {RenderSuite.LoadAverage()}"));
-            Console.WriteLine(Inv($"{"build",-10} {"first frame",12} {"menu shown",12} {"ratio",7}"));
+            Console.WriteLine(Inv($"{"build",-10} {"first frame",12} {"menu shown",12} {"faded in",12} {"ratio",7}"));
             foreach (var b in builds)
-                Console.WriteLine(Inv($"{b.Name,-10} {Median(b.FirstFrame),12:F0} {Median(b.Menu),12:F0} {Median(b.FirstFrame) / bareMs,7:F2}"));
+                Console.WriteLine(Inv($"{b.Name,-10} {Median(b.FirstFrame),12:F0} {Median(b.Menu),12:F0} {Median(b.Faded),12:F0} {Median(b.FirstFrame) / bareMs,7:F2}"));
             Console.WriteLine(Inv($"packaged: {playSeconds} s of play from {levelName} ({wins} wins): peak resident memory {rss:F0} MB"));
             var p = builds[0];
-            Console.WriteLine(Inv($"startup build=packaged anchor=published first_frame_ms={Median(p.FirstFrame):F0} menu_ms={Median(p.Menu):F0} bare_ms={bareMs:F0} ratio={Median(p.FirstFrame) / bareMs:F2} rss_60s_mb={rss:F0}"));
+            Console.WriteLine(Inv($"startup build=packaged anchor=published first_frame_ms={Median(p.FirstFrame):F0} menu_ms={Median(p.Menu):F0} faded_ms={Median(p.Faded):F0} bare_ms={bareMs:F0} ratio={Median(p.FirstFrame) / bareMs:F2} rss_60s_mb={rss:F0}"));
         }
         finally
         {
@@ -124,6 +124,7 @@ internal static class StartupSuite
         public string Name { get; } = name;
         public List<double> FirstFrame { get; } = new();
         public List<double> Menu { get; } = new();
+        public List<double> Faded { get; } = new();
 
         private string[] Args => [.. leading, "--data-dir", _data, "--size", $"{Width}x{Height}", "--mute", "--automation-log", "--level", $"{level}"];
 
@@ -131,10 +132,12 @@ internal static class StartupSuite
         {
             using var run = new GameRun(file, Args);
             var first = run.WaitFor(static l => l.StartsWith(Auto + "ready ", StringComparison.Ordinal)).Ms;
-            var menu = run.WaitFor(static l => l.StartsWith(Auto + "screen ", StringComparison.Ordinal) && !l.Contains(" scene=Boot ", StringComparison.Ordinal)).Ms;
+            var menu = run.WaitFor(static l => l.StartsWith(Auto + "shown ", StringComparison.Ordinal) && !l.EndsWith(" scene=Boot", StringComparison.Ordinal)).Ms;
+            var faded = run.WaitFor(static l => l.StartsWith(Auto + "screen ", StringComparison.Ordinal) && !l.Contains(" scene=Boot ", StringComparison.Ordinal)).Ms;
             if (!count) return;
             FirstFrame.Add(first);
             Menu.Add(menu);
+            Faded.Add(faded);
         }
 
         public string? GlRenderer() => RendererFromLog(Path.Combine(_data, "plankway.log"));

@@ -18,6 +18,8 @@ namespace Plankway.Desktop.Automation;
 /// <code>
 /// AUTO ready frame=1 window=X,Y,W,H scene=NAME            once, after the first frame is on screen
 /// AUTO state frame=F state=STATE scene=NAME                the level's game state changed (BeforePlay on each level load)
+/// AUTO shown frame=F scene=NAME                            once per loaded scene: the first frame one of its screens is on
+///                                                           screen, though perhaps still fading in
 /// AUTO paused frame=F value=true|false                      the pause screen opened or closed
 /// AUTO focus frame=F name=NAME                              the keys' focus ring moved to this button
 /// AUTO hud frame=F planks=N text="TEXT"                     the plank counter changed (and once per level); TEXT is what it reads
@@ -73,6 +75,7 @@ public sealed class AutomationLog
     private string _candidateScene = "";
     private int _stableFrames;
     private bool _readyPrinted;
+    private Scene? _shownScene;
     private bool _printedOnce;
     private readonly List<AutomationTarget> _printed = new();
     private ScreenRect _printedWindow;
@@ -112,8 +115,11 @@ public sealed class AutomationLog
     /// <summary>Call once after each presented frame.</summary>
     public void AfterFrame(int frame, ScreenRect window) => AfterFrame(frame, window, uiSettled: true);
 
-    /// <summary>Call once after each presented frame; <paramref name="uiSettled"/> says no screen is still fading in.</summary>
-    public void AfterFrame(int frame, ScreenRect window, bool uiSettled)
+    /// <summary>
+    /// Call once after each presented frame; <paramref name="uiSettled"/> says no screen is still fading in,
+    /// <paramref name="uiShown"/> that a screen showed in it at all.
+    /// </summary>
+    public void AfterFrame(int frame, ScreenRect window, bool uiSettled, bool uiShown = false)
     {
         var scene = _context.Scenes.ActiveScene.Name;
         if (!_readyPrinted)
@@ -122,6 +128,7 @@ public sealed class AutomationLog
             Write(string.Create(CultureInfo.InvariantCulture, $"{Prefix}ready frame={frame} window={Format(window)} scene={scene}"));
         }
 
+        ReportShown(frame, scene, uiShown);
         ReportState(frame, scene);
         ReportHud(frame);
         ReportSounds(frame);
@@ -357,6 +364,14 @@ public sealed class AutomationLog
 
     /// <summary>"Lose/Title": the label's object under its screen.</summary>
     private static string PathOf(Transform t) => t.Parent?.Parent is null ? t.GameObject.Name : t.Parent.GameObject.Name + "/" + t.GameObject.Name;
+
+    private void ReportShown(int frame, string scene, bool uiShown)
+    {
+        var active = _context.Scenes.ActiveScene;
+        if (!uiShown || ReferenceEquals(active, _shownScene)) return;
+        _shownScene = active;
+        Write(string.Create(CultureInfo.InvariantCulture, $"{Prefix}shown frame={frame} scene={scene}"));
+    }
 
     private void Write(string line)
     {

@@ -154,11 +154,23 @@ public sealed class DesktopHost : IDisposable
         }
 
         DataFolderSweep.Run(options.DataDir);
-        using var host = new DesktopHost(options, Console.Out, Console.Error);
+        var display = DisplayProbe.ProblemSoon();
+        DesktopHost host;
+        try
+        {
+            host = new DesktopHost(options, Console.Out, Console.Error);
+        }
+        catch
+        {
+            ReleaseProbe(display);
+            throw;
+        }
+
+        using var owned = host;
         using var signals = new StopSignals(host.RequestStop);
         try
         {
-            return host.Run();
+            return host.Run(display);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -168,14 +180,18 @@ public sealed class DesktopHost : IDisposable
     }
 
     /// <summary>Opens the window, boots the game and loops until asked to stop; returns the exit code.</summary>
-    public int Run()
+    public int Run() => Run(DisplayProbe.ProblemSoon());
+
+    /// <summary>As <see cref="Run()"/>, with the display's check already under way.</summary>
+    internal int Run(Task<(string? Problem, DisplayProbe? Hold)> display)
     {
         Context.MakeCurrent();
         var saved = WindowState.Load(WindowStatePath, Context.Log);
         var size = _options.Size ?? saved?.Size ?? WindowSize.Default;
         var fullscreen = _options.Fullscreen || saved?.Fullscreen == true;
 
-        if (DisplayProbe.Problem(out var probe) is { } problem)
+        var (problem, probe) = display.GetAwaiter().GetResult();
+        if (problem is not null)
         {
             Context.Log.Error($"Could not open a window: {problem}.");
             return AppCommand.RuntimeError;
@@ -236,6 +252,19 @@ public sealed class DesktopHost : IDisposable
         _audio.Dispose();
         Context.Log.Sink = null;
         _logFile.Dispose();
+    }
+
+    /// <summary>A start abandoned before the window: the probe's display connection is closed once it is made.</summary>
+    private static void ReleaseProbe(Task<(string? Problem, DisplayProbe? Hold)> display)
+    {
+        try
+        {
+            display.GetAwaiter().GetResult().Hold?.Dispose();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // The start is failing already; the reason that matters is the caller's.
+        }
     }
 
     private void ApplyProgressOptions()
@@ -324,7 +353,7 @@ public sealed class DesktopHost : IDisposable
             Frames++;
             _settings.EndFrame(judge: !Paused);
             _automation?.FrameWork(_settings.WorkSeconds);
-            _automation?.AfterFrame(Frames, _placement.AfterFrame(), renderer.UiSettled);
+            _automation?.AfterFrame(Frames, _placement.AfterFrame(), renderer.UiSettled, renderer.UiShown);
             if (_layoutCheck?.AfterFrame(renderer.Painter, size, renderer.UiSettled) == true) break;
             if (_options.Frames is { } limit && Frames >= limit) break;
             if (_startup?.Failure is not null) break;

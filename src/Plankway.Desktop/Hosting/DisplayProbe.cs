@@ -56,6 +56,12 @@ internal sealed partial class DisplayProbe : IDisposable
         }
     }
 
+    /// <summary>
+    /// <see cref="Problem"/> on another thread: making the probe's GL context takes about as long as building the
+    /// host, and neither needs the other. Nothing else may use X until the task is done.
+    /// </summary>
+    public static Task<(string? Problem, DisplayProbe? Hold)> ProblemSoon() => Task.Run(() => (Problem(out var hold), hold));
+
     public void Dispose()
     {
         if (_connection == IntPtr.Zero) return;

@@ -52,6 +52,7 @@ public sealed class Renderer : IDisposable
     private readonly Mesh _particleQuad;
     private readonly UiFont _font;
     private readonly UiRenderer _ui;
+    private readonly PanelCache _panels = new();
     private Matrix4x4[] _particleBuffer = new Matrix4x4[64];
     private RenderQuality? _multisampled;
 
@@ -75,7 +76,7 @@ public sealed class Renderer : IDisposable
         _particleQuad = Raylib.GenMeshPlane(1f, 1f, 1, 1);
         var root = context.Options.ContentRoot ?? ContentPaths.DefaultRoot();
         _font = new UiFont(Path.Combine(root, UiFont.RelativePath), context.Log, fontAtlas);
-        _ui = new UiRenderer(context, new UiPainter(_font));
+        _ui = new UiRenderer(context, new UiPainter(_font) { Cache = _panels });
     }
 
     /// <summary>The quality tier the next frame is drawn at; it may change between any two frames.</summary>
@@ -136,11 +137,17 @@ public sealed class Renderer : IDisposable
 
     internal Mesh MeshOf(int id) => _meshes[id];
 
+    /// <summary>Pictures of still panels made so far (a panel standing still is made once, not every frame).</summary>
+    internal int PanelBuilds => _panels.Builds;
+
     /// <summary>The painter of the UI and the window's screens.</summary>
     internal UiPainter Painter => _ui.Painter;
 
     /// <summary>Every visible screen has finished fading in.</summary>
     public bool UiSettled => _ui.Settled;
+
+    /// <summary>A screen of the game's UI was on screen in the last frame, fading in or not.</summary>
+    public bool UiShown => _ui.Shown;
 
     /// <summary>Draws and presents one frame of the given client size.</summary>
     public void Draw(int width, int height)
@@ -153,7 +160,10 @@ public sealed class Renderer : IDisposable
             // Only the full look pays for smooth edges; the cheaper tiers draw one sample a pixel.
             _gl.SetMultisample(Quality == RenderQuality.High);
             _multisampled = Quality;
+            _panels.Enabled = Quality != RenderQuality.High;
         }
+
+        _panels.BeginFrame();
 
         var horizon = camera?.Background ?? SkyPalette.DefaultHorizon;
         DrawSky(camera, horizon, width, height, _gl);
@@ -175,12 +185,14 @@ public sealed class Renderer : IDisposable
         Hud?.Draw(_ui.Painter, new Vector2(width, height), now);
         DrawUi(now);
         DrawOverlay(width, height);
+        _panels.EndFrame();
         _capture?.Flush(_context.Log);
         Raylib.EndDrawing();
     }
 
     public void Dispose()
     {
+        _panels.Dispose();
         _ui.Dispose();
         _font.Dispose();
         _shadows.Dispose();
@@ -288,7 +300,7 @@ public sealed class Renderer : IDisposable
         Overlay?.Invoke(_ui.Painter, new Vector2(width, height));
         var window = new Vector2(width, height);
         if (Settings is { } settings) SettingsOverlay.Corner(settings, window, Raylib.GetMousePosition());
-        if (!Paused) PauseButton?.Draw(window, Raylib.GetMousePosition());
+        if (!Paused) PauseButton?.Draw(_ui.Painter, window, Raylib.GetMousePosition());
         DrawScreens(window, abovePause: false);
         // A screen opened from the pause screen (the settings) covers it.
         if (Paused && !DrawScreens(window, abovePause: true, draw: false))

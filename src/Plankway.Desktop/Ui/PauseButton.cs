@@ -58,13 +58,13 @@ internal sealed class PauseButton
         Pressed = false;
     }
 
-    public void Draw(Vector2 window, Vector2 pointer)
+    public void Draw(UiPainter painter, Vector2 window, Vector2 pointer)
     {
         if (!Visible) return;
         var r = RectOf(window);
         var s = UiScale.For(window, 720f, 420f);
         var hovered = r.Contains(pointer);
-        UiPainter.Button(r, Face, hovered, Pressed && hovered, s, 0.92f);
+        painter.Face(r, Face, hovered, Pressed && hovered, s, 0.92f);
         var y = r.Y + UiPainter.FaceOffset(hovered, Pressed && hovered, s);
         var barW = r.Width * 0.14f;
         var barH = r.Height * 0.42f;

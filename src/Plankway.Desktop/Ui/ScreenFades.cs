@@ -19,12 +19,16 @@ public sealed class ScreenFades
     /// <summary>Every screen seen this frame has finished fading in.</summary>
     public bool Settled { get; private set; } = true;
 
+    /// <summary>A screen seen this frame shows at all (its fade has begun), so the player sees it.</summary>
+    public bool Shown { get; private set; }
+
     /// <summary>Starts a frame at this time (seconds, any steady clock).</summary>
     public void BeginFrame(double now)
     {
         _frame++;
         Now = now;
         Settled = true;
+        Shown = false;
     }
 
     /// <summary>Ends a frame: screens not seen in it are forgotten, so they fade in again when shown.</summary>
@@ -50,6 +54,7 @@ public sealed class ScreenFades
         _fades[screen] = fade;
         var alpha = (float)Math.Clamp((Now - fade.ShownAt) / Duration, 0.0, 1.0);
         if (alpha < 1f) Settled = false;
+        if (alpha > 0f) Shown = true;
         return alpha;
     }
 

@@ -75,6 +75,39 @@ internal sealed class UiFont : IDisposable
         }
     }
 
+    /// <summary>
+    /// The area the glyph quads of <see cref="Draw"/> cover, relative to its position: left, top, right, bottom.
+    /// Wider than the measured width where glyphs reach past their advance.
+    /// </summary>
+    public unsafe Vector4 Extent(string text, float size)
+    {
+        var scale = size / _font.BaseSize;
+        var pad = _font.GlyphPadding * scale;
+        var box = new Vector4(0f, 0f, 0f, size);
+        var x = 0f;
+        for (var i = 0; i < text.Length; i++)
+        {
+            var c = text[i];
+            var g = Index(c);
+            var rec = _font.Recs[g];
+            if (c != ' ' && c != '\t')
+            {
+                var left = x + _font.Glyphs[g].OffsetX * scale - pad;
+                var top = _font.Glyphs[g].OffsetY * scale - pad;
+                box = new Vector4(
+                    MathF.Min(box.X, left),
+                    MathF.Min(box.Y, top),
+                    MathF.Max(box.Z, left + (rec.Width + 2f * _font.GlyphPadding) * scale),
+                    MathF.Max(box.W, top + (rec.Height + 2f * _font.GlyphPadding) * scale));
+            }
+
+            var advance = _font.Glyphs[g].AdvanceX;
+            x += (advance == 0 ? rec.Width : advance) * scale + size * Spacing;
+        }
+
+        return box;
+    }
+
     public void Dispose()
     {
         if (_owned) Raylib.UnloadFont(_font);

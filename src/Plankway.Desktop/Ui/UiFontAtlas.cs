@@ -1,15 +1,26 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Plankway.Desktop.Ui;
 
 /// <summary>
 /// The UI typeface's glyphs rasterised and packed into one image with its mipmaps: the slow half of loading the font, which
-/// needs no window, so it can run on another thread while the window opens. The UI font uploads it.
+/// needs no window, so it can run on another thread while the window opens. The UI font uploads it. The image holds
+/// only the glyphs' coverage, one byte a pixel; the texture reads it as the alpha of white, so the atlas takes half
+/// the memory a grey-and-alpha image would, on the CPU and in the driver.
 /// </summary>
-public sealed unsafe class UiFontAtlas : IDisposable
+public sealed unsafe partial class UiFontAtlas : IDisposable
 {
     /// <summary>Pixels of space around each glyph in the atlas, so mipmaps do not bleed between glyphs.</summary>
     public const int Padding = 4;
+
+    private const uint Texture2D = 0x0DE1;
+    private const uint SwizzleR = 0x8E42;
+    private const uint SwizzleG = 0x8E43;
+    private const uint SwizzleB = 0x8E44;
+    private const uint SwizzleA = 0x8E45;
+    private const int One = 1;
+    private const int Red = 0x1903;
 
     private GlyphInfo* _glyphs;
     private Rectangle* _recs;
@@ -53,8 +64,8 @@ public sealed unsafe class UiFontAtlas : IDisposable
     }
 
     /// <summary>
-    /// Copies every glyph into one tightly packed image (white, with the glyph as its alpha) and notes where each
-    /// went; the glyphs' own images are freed, as drawing needs only the atlas.
+    /// Copies every glyph's coverage into one tightly packed image and notes where each went; the glyphs' own
+    /// images are freed, as drawing needs only the atlas.
     /// </summary>
     private void Pack()
     {
@@ -68,7 +79,8 @@ public sealed unsafe class UiFontAtlas : IDisposable
 
         var places = new (int X, int Y)[_count];
         var (width, height) = GlyphPacker.Pack(boxes, Padding, places);
-        var pixels = (byte*)Raylib.MemAlloc((uint)(width * height * 2));
+        // MemAlloc clears the memory, so the space between glyphs is already transparent.
+        var pixels = (byte*)Raylib.MemAlloc((uint)(width * height));
         _recs = (Rectangle*)Raylib.MemAlloc((uint)(sizeof(Rectangle) * _count));
         if (pixels == null || _recs == null)
         {
@@ -76,7 +88,6 @@ public sealed unsafe class UiFontAtlas : IDisposable
             return;
         }
 
-        for (var p = 0; p < width * height; p++) pixels[2 * p] = 255;
         for (var i = 0; i < _count; i++)
         {
             var (x, y) = places[i];
@@ -85,15 +96,14 @@ public sealed unsafe class UiFontAtlas : IDisposable
             var source = (byte*)_glyphs[i].Image.Data;
             for (var row = 0; row < h; row++)
             {
-                var line = pixels + ((y + row) * width + x) * 2 + 1;
-                for (var col = 0; col < w; col++) line[2 * col] = source[row * w + col];
+                Buffer.MemoryCopy(source + row * w, pixels + (y + row) * width + x, w, w);
             }
 
             Raylib.UnloadImage(_glyphs[i].Image);
             _glyphs[i].Image = default;
         }
 
-        _image = new Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+        _image = new Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
     }
 
     /// <summary>The glyphs' advances, for measuring text without a window.</summary>
@@ -105,17 +115,25 @@ public sealed unsafe class UiFontAtlas : IDisposable
 
     /// <summary>
     /// Uploads the atlas and hands its glyphs over to the returned font, which owns them from then on
-    /// (<c>UnloadFont</c> frees them). Needs the window's graphics context.
+    /// (<c>UnloadFont</c> frees them). Needs the window's graphics context. When the texture cannot be made to read
+    /// as white with the coverage as alpha, the font comes without a texture (the caller falls back).
     /// </summary>
     public Font TakeFont()
     {
         if (!IsValid) throw new InvalidOperationException("the font atlas is empty");
+        var texture = Raylib.LoadTextureFromImage(_image);
+        if (texture.Id != 0 && !ReadAsWhiteWithAlpha(texture.Id))
+        {
+            Raylib.UnloadTexture(texture);
+            texture = default;
+        }
+
         var font = new Font
         {
             BaseSize = UiFont.BaseSize,
             GlyphCount = _count,
             GlyphPadding = Padding,
-            Texture = Raylib.LoadTextureFromImage(_image),
+            Texture = texture,
             Recs = _recs,
             Glyphs = _glyphs,
         };
@@ -135,6 +153,31 @@ public sealed unsafe class UiFontAtlas : IDisposable
         _recs = null;
         _image = default;
     }
+
+    /// <summary>A one-channel texture sampled as (1, 1, 1, coverage), which is what text is tinted from.</summary>
+    private static bool ReadAsWhiteWithAlpha(uint texture)
+    {
+        try
+        {
+            BindTexture(Texture2D, texture);
+            TexParameter(Texture2D, SwizzleR, One);
+            TexParameter(Texture2D, SwizzleG, One);
+            TexParameter(Texture2D, SwizzleB, One);
+            TexParameter(Texture2D, SwizzleA, Red);
+            BindTexture(Texture2D, 0);
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return false;
+        }
+    }
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glBindTexture")]
+    private static partial void BindTexture(uint target, uint texture);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glTexParameteri")]
+    private static partial void TexParameter(uint target, uint name, int value);
 
     /// <summary>Every character the string tables may use (Latin with accents, Cyrillic, typographic marks).</summary>
     public static int[] Codepoints() => Plankway.Game.Text.TextGlyphs.Codepoints();

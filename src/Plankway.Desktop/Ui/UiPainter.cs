@@ -24,6 +24,9 @@ internal sealed class UiPainter
 
     public UiFont Font { get; }
 
+    /// <summary>Pictures of still texts and buttons, or null to draw every layer every frame.</summary>
+    public PanelCache? Cache { get; set; }
+
     /// <summary>While a layout check listens: every text drawn, where it went.</summary>
     public List<PlacedText>? Placed { get; set; }
 
@@ -121,6 +124,76 @@ internal sealed class UiPainter
         var at = new Vector2(MathF.Round(x), MathF.Round(y));
         if (Clip is not { } clip || (at.Y >= clip.Y && at.Y + size <= clip.Y + clip.Height)) Placed?.Add(new PlacedText(text, r, new Rect(at.X, at.Y, width, size), Panel));
 
+        if (Cache is { } cache && Clip is null && FromPicture(cache, text, at, width, size, color, alpha, backdrop)) return;
+        TextLayers(text, at, width, size, color, alpha, backdrop);
+    }
+
+    /// <summary>
+    /// A button face as <see cref="Button"/> draws it, from a kept picture once it stands still (same place, look
+    /// and state in consecutive frames).
+    /// </summary>
+    public void Face(Rect r, EngineColor color, bool hovered, bool pressed, float scale, float alpha)
+    {
+        if (Cache is { } cache && Clip is null)
+        {
+            var s = MathF.Max(scale, 0.5f);
+            var x = MathF.Floor(r.X);
+            var y = MathF.Floor(r.Y);
+            var key = new PanelKey(PanelKind.Button, null, new Vector4(r.X - x, r.Y - y, r.Width, r.Height), Vector4Of(color), scale, alpha, (hovered ? 1 : 0) | (pressed ? 2 : 0));
+            // The soft shadow reaches about 6 units to the sides and 15 below; the lift and the edge line a little above.
+            var left = (int)MathF.Ceiling(7f * s) + 2;
+            var top = (int)MathF.Ceiling(4f * s) + 2;
+            var w = (int)MathF.Ceiling(r.Width + r.X - x) + 2 * left;
+            var h = (int)MathF.Ceiling(r.Height + r.Y - y + 16f * s) + top + 2;
+            var use = cache.Use(key, w, h, out var picture);
+            if (use == PanelUse.Build && cache.BeginBuild(w, h))
+            {
+                Button(r with { X = left + r.X - x, Y = top + r.Y - y }, color, hovered, pressed, scale, alpha);
+                picture = cache.EndBuild(key);
+                use = PanelUse.Kept;
+            }
+
+            if (use == PanelUse.Kept)
+            {
+                PanelCache.Draw(picture, (int)x - left, (int)y - top);
+                return;
+            }
+        }
+
+        Button(r, color, hovered, pressed, scale, alpha);
+    }
+
+    /// <summary>Draws the text's layers from its kept picture (made now when it is due); false when they must be drawn one by one.</summary>
+    private bool FromPicture(PanelCache cache, string text, Vector2 at, float width, float size, EngineColor color, float alpha, bool backdrop)
+    {
+        var glyphs = Font.Extent(text, size);
+        var o = size >= 48f ? size * 0.03f : 0f;
+        var drop = MathF.Max(1f, size * 0.05f);
+        var left = MathF.Min(glyphs.X - o, backdrop ? -size * 0.55f : 0f);
+        var top = MathF.Min(glyphs.Y - o, backdrop ? -size * 0.2f : 0f);
+        var right = MathF.Max(glyphs.Z + MathF.Max(o, drop * 0.4f), backdrop ? width + size * 0.55f : 0f);
+        var bottom = MathF.Max(glyphs.W + MathF.Max(o, drop * 1.4f), backdrop ? size * 1.2f : 0f);
+        var x0 = (int)MathF.Floor(left) - 1;
+        var y0 = (int)MathF.Floor(top) - 1;
+        var w = (int)MathF.Ceiling(right) + 1 - x0;
+        var h = (int)MathF.Ceiling(bottom) + 1 - y0;
+        var key = new PanelKey(PanelKind.Text, text, Vector4.Zero, Vector4Of(color), size, alpha, backdrop ? 1 : 0);
+        var use = cache.Use(key, w, h, out var picture);
+        if (use == PanelUse.Build && cache.BeginBuild(w, h))
+        {
+            TextLayers(text, new Vector2(-x0, -y0), width, size, color, alpha, backdrop);
+            picture = cache.EndBuild(key);
+            use = PanelUse.Kept;
+        }
+
+        if (use != PanelUse.Kept) return false;
+        PanelCache.Draw(picture, (int)at.X + x0, (int)at.Y + y0);
+        return true;
+    }
+
+    /// <summary>The text's layers (backdrop, outline, shadows, face) with its top-left corner at <paramref name="at"/>.</summary>
+    private void TextLayers(string text, Vector2 at, float width, float size, EngineColor color, float alpha, bool backdrop)
+    {
         if (backdrop)
         {
             var padX = size * 0.55f;
@@ -150,6 +223,8 @@ internal sealed class UiPainter
 
     public static Color ToRaylib(EngineColor c, float alpha) => new(
         Byte(c.R), Byte(c.G), Byte(c.B), Byte(c.A * alpha));
+
+    private static Vector4 Vector4Of(EngineColor c) => new(c.R, c.G, c.B, c.A);
 
     public static EngineColor Mix(EngineColor a, EngineColor b, float t) => new(
         a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A);

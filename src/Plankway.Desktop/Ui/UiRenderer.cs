@@ -35,6 +35,9 @@ internal sealed class UiRenderer : IDisposable
     /// <summary>Every visible screen has finished fading in.</summary>
     public bool Settled => Fades.Settled;
 
+    /// <summary>A screen was drawn in the last frame with some opacity.</summary>
+    public bool Shown => Fades.Shown;
+
     public void Draw(double now)
     {
         Fades.BeginFrame(now);
@@ -68,7 +71,7 @@ internal sealed class UiRenderer : IDisposable
         {
             var hovered = button.IsHovered && button.Interactable;
             var pressed = button.IsPressed && button.IsHovered;
-            UiPainter.Button(r, image.DisplayColor, hovered, pressed, scale, alpha);
+            Painter.Face(r, image.DisplayColor, hovered, pressed, scale, alpha);
             if (image.Sprite is { } sprite && _sprites.TryGet(sprite, out var texture))
             {
                 var face = r with { Y = r.Y + UiPainter.FaceOffset(hovered, pressed, scale) };

@@ -146,6 +146,28 @@ public class AutomationLogTests
     }
 
     [Fact]
+    public void Shown_is_printed_once_per_loaded_scene_at_the_first_frame_a_screen_shows()
+    {
+        var (host, output, log) = Boot();
+        var frame = 0;
+        void Frame(bool shown)
+        {
+            host.Step();
+            log.AfterFrame(++frame, Window, uiSettled: false, uiShown: shown);
+        }
+
+        Frame(shown: false);
+        Frame(shown: true);
+        Frame(shown: true);
+        host.Context.Scenes.LoadScene(0);
+        Frame(shown: false);
+        Frame(shown: true);
+
+        var shown = Lines(output).Where(l => l.StartsWith("AUTO shown", StringComparison.Ordinal)).ToArray();
+        Assert.Equal(["AUTO shown frame=2 scene=Sea", "AUTO shown frame=5 scene=Sea"], shown);
+    }
+
+    [Fact]
     public void The_level_state_is_printed_when_it_changes_and_for_each_new_level()
     {
         var (host, output, log) = Boot();

@@ -17,9 +17,12 @@ public class ScreenFadesTests
         var loose = canvas.AddComponent<Image>();
         var fades = new ScreenFades();
 
+        // Its first frame draws it fully transparent: the player sees it from the next one.
         Assert.Equal(0f, Frame(fades, 10.0, caption), 3);
         Assert.False(fades.Settled);
+        Assert.False(fades.Shown);
         Assert.Equal(0.5f, Frame(fades, 10.0 + ScreenFades.Duration / 2, caption), 3);
+        Assert.True(fades.Shown);
         Assert.Equal(1f, Frame(fades, 10.0 + ScreenFades.Duration, caption), 3);
         Assert.True(fades.Settled);
         Assert.Equal(1f, Frame(fades, 11.0, caption), 3);
