@@ -41,6 +41,9 @@ public sealed class ContentFuzz : IDisposable
     /// </summary>
     public Func<string, string?>? Play { get; init; }
 
+    /// <summary>The check each mutated folder goes through; a stand-in shows that the harness catches a validator that misbehaves.</summary>
+    internal Func<string, IReadOnlyList<ContentProblem>> Validate { get; init; } = folder => LevelValidator.Check(folder, out _);
+
     /// <summary>Runs so far that validate passed.</summary>
     public int Passes { get; private set; }
 
@@ -84,7 +87,11 @@ public sealed class ContentFuzz : IDisposable
     /// The long run: <paramref name="runs"/> mutated content folders and as many mutated player level files
     /// (<see cref="LevelFileFuzz"/>) from seed 1 over workers; prints the faults and a summary, 1 when any.
     /// </summary>
-    public static int Run(string contentRoot, int runs, TextWriter output)
+    public static int Run(string contentRoot, int runs, TextWriter output) =>
+        Run(runs, output, () => new ContentFuzz(contentRoot, 1), () => new LevelFileFuzz(contentRoot, 1));
+
+    /// <summary>The long run over fuzzers each worker makes for itself.</summary>
+    internal static int Run(int runs, TextWriter output, Func<ContentFuzz> folders, Func<LevelFileFuzz> levelFiles)
     {
         var workers = Math.Clamp(Environment.ProcessorCount / 2, 1, 8);
         var faults = new List<string>();
@@ -92,8 +99,8 @@ public sealed class ContentFuzz : IDisposable
         var clock = Stopwatch.StartNew();
         Parallel.For(0, workers, (int w) =>
         {
-            using var fuzz = new ContentFuzz(contentRoot, 1);
-            using var levels = new LevelFileFuzz(contentRoot, 1);
+            using var fuzz = folders();
+            using var levels = levelFiles();
             for (var run = w; run < runs; run += workers)
             {
                 if (fuzz.Run(run) is { } fault)
@@ -123,7 +130,7 @@ public sealed class ContentFuzz : IDisposable
         IReadOnlyList<ContentProblem> problems;
         try
         {
-            problems = LevelValidator.Check(_work, out _);
+            problems = Validate(_work);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -132,9 +139,7 @@ public sealed class ContentFuzz : IDisposable
 
         foreach (var p in problems)
         {
-            var text = p.ToString();
-            if (string.IsNullOrEmpty(p.File) || string.IsNullOrWhiteSpace(p.Reason) || text.Contains("Exception", StringComparison.Ordinal) || text.Contains("   at ", StringComparison.Ordinal))
-                return $"validate's problem is not a clean named one: {text}";
+            if (!IsCleanNamed(p)) return $"validate's problem is not a clean named one: {p}";
         }
 
         if (problems.Count > 0) return null;
@@ -162,6 +167,15 @@ public sealed class ContentFuzz : IDisposable
         }
 
         return host.Services.Get<RuntimeData>() is null ? $"validate passed, but no level started ('{host.ActiveSceneName}' is showing)" : null;
+    }
+
+    /// <summary>A problem a reader can act on: it names its file, says why, and shows no exception or stack.</summary>
+    internal static bool IsCleanNamed(ContentProblem p)
+    {
+        // The problem's text is one line already: it escapes line breaks.
+        var text = p.ToString();
+        return !string.IsNullOrEmpty(p.File) && !string.IsNullOrWhiteSpace(p.Reason)
+            && !text.Contains("Exception", StringComparison.Ordinal) && !text.Contains("   at ", StringComparison.Ordinal);
     }
 
     private static string FirstLine(string text)

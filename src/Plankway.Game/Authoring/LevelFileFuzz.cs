@@ -12,7 +12,6 @@ namespace Plankway.Game.Authoring;
 /// </summary>
 public sealed class LevelFileFuzz : IDisposable
 {
-    private readonly string _contentRoot;
     private readonly string _folder;
     private readonly string _file;
     private readonly List<(string Name, byte[] Bytes)> _sources = new();
@@ -20,10 +19,11 @@ public sealed class LevelFileFuzz : IDisposable
 
     public LevelFileFuzz(string contentRoot, int seed)
     {
-        _contentRoot = contentRoot;
         _seed = seed;
         _folder = Directory.CreateTempSubdirectory("plankway-fuzz-levels-").FullName;
         _file = System.IO.Path.Combine(_folder, "Fuzzed" + LevelFiles.Suffix);
+        Validate = file => LevelValidator.CheckFile(new ContentLibrary(contentRoot, new ComponentRegistry(GameAssembly.ComponentAssemblies)), file);
+        Bot = file => LevelBot.CheckFile(contentRoot, file).Problems;
         var scenes = new List<string>(Directory.EnumerateFiles(System.IO.Path.Combine(contentRoot, "scenes"), "Level*" + LevelFiles.Suffix));
         scenes.Sort(StringComparer.Ordinal);
         foreach (var scene in scenes)
@@ -40,6 +40,13 @@ public sealed class LevelFileFuzz : IDisposable
             }
         }
     }
+
+    // Stand-ins for the editor, validate and the bot show that the harness catches each of them misbehaving.
+    internal Action<string> OpenAndSave { get; init; } = file => LevelSceneWriter.Write(LevelSceneReader.Read(file));
+
+    internal Func<string, IReadOnlyList<ContentProblem>> Validate { get; init; }
+
+    internal Func<string, IReadOnlyList<string>> Bot { get; init; }
 
     /// <summary>Null when the run ends cleanly, else what went wrong.</summary>
     public string? Run(int run)
@@ -67,8 +74,7 @@ public sealed class LevelFileFuzz : IDisposable
     {
         try
         {
-            var level = LevelSceneReader.Read(_file);
-            LevelSceneWriter.Write(level);
+            OpenAndSave(_file);
         }
         catch (LevelFileException e)
         {
@@ -83,8 +89,7 @@ public sealed class LevelFileFuzz : IDisposable
         IReadOnlyList<ContentProblem> problems;
         try
         {
-            var library = new ContentLibrary(_contentRoot, new ComponentRegistry(GameAssembly.ComponentAssemblies));
-            problems = LevelValidator.CheckFile(library, _file);
+            problems = Validate(_file);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -93,14 +98,13 @@ public sealed class LevelFileFuzz : IDisposable
 
         foreach (var p in problems)
         {
-            if (!Clean(p.ToString())) return $"validate's problem is not a clean named one: {p}";
+            if (!ContentFuzz.IsCleanNamed(p)) return $"validate's problem is not a clean named one: {p}";
         }
 
         if (problems.Count > 0) return null;
         try
         {
-            var bot = LevelBot.CheckFile(_contentRoot, _file);
-            foreach (var p in bot.Problems)
+            foreach (var p in Bot(_file))
             {
                 if (!Clean(p)) return $"validate passed, and the bot's problem is not a clean one: {p}";
             }

@@ -248,7 +248,7 @@ public static partial class LevelValidator
     }
 
     /// <summary>Every island's tap area (the top of its click box) must be on screen at 16:9.</summary>
-    private static void CheckView(string file, SceneObjects scene, VirtualCamera view, List<ContentProblem> problems)
+    internal static void CheckView(string file, SceneObjects scene, VirtualCamera view, List<ContentProblem> problems)
     {
         var t = view.Transform;
         var tanHalf = MathF.Tan(view.FieldOfView * MathF.PI / 360f);

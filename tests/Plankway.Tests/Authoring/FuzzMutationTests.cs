@@ -123,4 +123,69 @@ public class FuzzMutationTests
             Assert.Equal(first.Bytes, again.Bytes);
         }
     }
+
+    [Fact]
+    public void A_value_is_set_to_each_kind_a_careless_edit_or_a_hostile_file_would_hold()
+    {
+        var values = new HashSet<string>();
+        for (var seed = 0; seed < 400; seed++)
+        {
+            var (bytes, what) = FuzzMutation.Mutate("settings/a.json", "{\"a\": 1}"u8.ToArray(), new Random(seed));
+            if (!what.StartsWith("set ", StringComparison.Ordinal)) continue;
+            var value = JsonNode.Parse(bytes)!["a"]?.ToJsonString() ?? "null";
+            values.Add(value.Length > 100 ? $"{value[..3]}... ({value.Length})" : value);
+            var full = $"set $.a to {value}";
+            Assert.Equal(full.Length > 120 ? full[..120] + "…" : full, what);
+        }
+
+        string[] expected =
+        [
+            "null", "\"3\"", "\"\"", "-1", "0", "1E+39", "2147483648", "-0", "true", "[]", "{}", "\"../../outside.json\"",
+            "\"/etc/passwd\"", "\"prefabs/Nope.prefab.json\"", "\"sounds/ga.wav\"", "\"xx... (5002)", "{\"ref\":\"Nowhere\"}",
+            "{\"asset\":\"settings/Levels.json\"}", "[1,2]", "\"NaN\"",
+        ];
+        Assert.Equal(expected.Order(StringComparer.Ordinal), values.Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
+    public void Only_a_json_file_is_changed_in_its_structure_and_one_with_comments_is_too()
+    {
+        // JSON text in a file of another kind is damaged as bytes only.
+        var inWav = Encoding.UTF8.GetBytes(Json);
+        for (var seed = 0; seed < 40; seed++)
+            Assert.Matches("^(cut|flipped|inserted|deleted) ", FuzzMutation.Mutate("sounds/a.wav", inWav, new Random(seed)).What);
+
+        // Content files may hold comments and trailing commas; their structure is fuzzed all the same, at any depth.
+        var commented = Encoding.UTF8.GetBytes("{ /* the island */ \"components\": [{\"type\": \"IslandActor\", \"IsFinish\": true,},], }");
+        var targets = new HashSet<string>();
+        for (var seed = 0; seed < 200; seed++)
+        {
+            var what = FuzzMutation.Mutate("prefabs/a.prefab.json", commented, new Random(seed)).What;
+            if (what.StartsWith("set ", StringComparison.Ordinal)) targets.Add(what.Split(' ')[1]);
+        }
+
+        Assert.Equal(["$.components", "$.components[0]", "$.components[0].IsFinish", "$.components[0].type"], targets.Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
+    public void A_null_in_the_json_is_never_the_target_and_inserted_bytes_are_random()
+    {
+        var withNulls = "{\"a\": null, \"b\": [null, 1]}"u8.ToArray();
+        for (var seed = 0; seed < 200; seed++)
+        {
+            var what = FuzzMutation.Mutate("settings/a.json", withNulls, new Random(seed)).What;
+            Assert.DoesNotMatch("^(set \\$\\.a |removed \"a\"|set \\$\\.b\\[0\\] )", what);
+        }
+
+        var zeros = new byte[200];
+        var inserted = new List<byte>();
+        for (var seed = 0; seed < 200 && inserted.Count < 64; seed++)
+        {
+            var (bytes, what) = FuzzMutation.Mutate("sounds/a.wav", zeros, new Random(seed));
+            var m = Regex.Match(what, @"^inserted (\d+) random bytes at (\d+)$");
+            if (m.Success) inserted.AddRange(bytes.AsSpan(int.Parse(m.Groups[2].Value), int.Parse(m.Groups[1].Value)).ToArray());
+        }
+
+        Assert.Contains(inserted, b => b != 0);
+    }
 }

@@ -56,6 +56,8 @@ public sealed class LevelListTests : IDisposable
             $"{kind}:\n{string.Join("\n", problems)}");
         // An empty list has no index to be out of.
         if (kind == "an empty level list") Assert.DoesNotContain(problems, p => p.Field is "StartScene" or "SkipLevels");
+        // An entry that names no level is that one problem, not also a missing scene or a boot scene checked as a level.
+        if (kind is "a blank entry" or "the boot scene listed" or "a level listed that is not built") Assert.Single(problems);
     }
 
     [Fact]
@@ -82,6 +84,34 @@ public sealed class LevelListTests : IDisposable
         _content.Edit("scenes/Level02.scene.json", "\"type\": \"SceneData\",", "\"type\": \"SceneData\", \"NoSuchField\": 1,");
         problem = Assert.Single(LevelValidator.Check(_content.Root, out _));
         Assert.Equal(("scenes/Level02.scene.json", "SceneData"), (problem.File, problem.Object));
+    }
+
+    [Fact]
+    public void A_level_past_the_limits_is_refused_for_that_alone_and_a_second_startup_hides_no_fault_of_the_first()
+    {
+        // Forty-one bare islands: only the count is named, not each island's missing parts.
+        SmallContent.Rewrite(_content, "scenes/Level02.scene.json", j =>
+        {
+            var objects = j["objects"]!.AsArray();
+            for (var i = 0; i < 41; i++) objects.Add(new JsonObject { ["name"] = $"Bare{i}", ["components"] = new JsonArray(new JsonObject { ["type"] = "IslandActor" }) });
+        });
+        var problem = Assert.Single(LevelValidator.Check(_content.Root, out _));
+        Assert.Equal(("scenes/Level02.scene.json", null), (problem.File, problem.Object));
+        Assert.StartsWith("has 4", problem.Reason);
+        Assert.EndsWith(" islands; a level may have at most 40", problem.Reason);
+
+        // A second startup with no configuration is named, and the first one's configuration is still checked.
+        _content.Write("scenes/Level02.scene.json", File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "scenes", "Level02.scene.json")));
+        foreach (var level in new[] { "scenes/Level01.scene.json", "scenes/Level02.scene.json" })
+        {
+            SmallContent.Rewrite(_content, level, j =>
+                j["objects"]!.AsArray().Add(new JsonObject { ["name"] = "Second", ["components"] = new JsonArray(new JsonObject { ["type"] = "EcsStartup", ["_scene"] = new JsonObject { ["ref"] = "SceneData" } }) }));
+        }
+
+        SmallContent.Rewrite(_content, "settings/Configuration.json", j => j["PlayerSpeed"] = 0);
+        var problems = LevelValidator.Check(_content.Root, out _);
+        Assert.Contains(problems, p => (p.File, p.Object, p.Field, p.Reason) == ("scenes/Level02.scene.json", "Second", "_config", "not set"));
+        Assert.Contains(problems, p => (p.File, p.Field) == ("settings/Configuration.json", "PlayerSpeed"));
     }
 
     [Fact]

@@ -72,6 +72,12 @@ public class LevelMetaTests
         Assert.StartsWith("cannot be read: ", reason);
         Assert.Null(LevelMeta.Read(Encoding.UTF8.GetBytes("[1]"), out field, out _));
         Assert.Equal("meta", field);
+        // Files too short to start with a byte order mark.
+        Assert.Null(LevelMeta.Read([], out field, out reason));
+        Assert.Equal("meta", field);
+        Assert.StartsWith("cannot be read: ", reason);
+        Assert.Null(LevelMeta.Read("{}"u8.ToArray(), out _, out reason));
+        Assert.StartsWith("no authored solution", reason);
 
         // A file the library cannot read at all.
         var library = new Plankway.Engine.Content.ContentLibrary(Path.Combine(AppContext.BaseDirectory, "content"),
