@@ -1,4 +1,5 @@
 using Plankway.Engine.Hosting;
+using Plankway.Engine.Physics;
 using Plankway.Engine.Services;
 using Plankway.Game.Core;
 
@@ -12,6 +13,7 @@ internal sealed class BotPlayer
     private const int MaxCrossingFrames = 60 * 60;
 
     private readonly HeadlessHost _host;
+    private readonly List<Collider> _colliders = new();
 
     /// <param name="sceneFile">A level file from outside the content folder, played instead of level <paramref name="levelNumber"/>.</param>
     public BotPlayer(string contentRoot, string? dataDir, int levelNumber, string? sceneFile = null)
@@ -104,10 +106,15 @@ internal sealed class BotPlayer
         return State == GameState.Play;
     }
 
-    /// <summary>Taps the island and steps until the crossing ends: won, lost, or standing idle again. False on a time-out.</summary>
+    /// <summary>Taps the island and steps until the crossing ends: won, lost, or standing idle again. False on a time-out or an island that cannot be tapped.</summary>
     public bool Cross(string island)
     {
-        if (_host.Find(island) is null) return false;
+        // An island with no collider cannot be tapped: the character stays where it stands.
+        var target = _host.Find(island);
+        if (target is null) return false;
+        _colliders.Clear();
+        target.GetComponentsInChildren(_colliders);
+        if (_colliders.Count == 0) return false;
         _host.Tap(island);
         var idle = 0;
         for (var i = 0; i < MaxCrossingFrames && !Ended; i++)

@@ -46,7 +46,7 @@ public static partial class LevelBot
         }
         catch (ContentException e)
         {
-            return new BotPlan(0, System.IO.Path.GetFileName(file), Array.Empty<string>(), 0, "", e.Message, file);
+            return new BotPlan(0, System.IO.Path.GetFileName(file), Array.Empty<string>(), 0, Array.Empty<string>(), e.Message, file);
         }
     }
 }

@@ -8,7 +8,7 @@ namespace Plankway.Game.Authoring;
 
 /// <summary>
 /// Plays every level (or one) headless: replays the noted solution and checks that it wins with the planks it
-/// says, that the route finder finds no win leaving more (nor, when noted, fewer), then taps the finish straight
+/// says, that the route finder finds no win leaving more (nor, when noted, fewer), then taps each finish straight
 /// from the start, which must not win once the teaching levels are over.
 /// </summary>
 public static partial class LevelBot
@@ -129,22 +129,22 @@ public static partial class LevelBot
     /// <summary>The authored solution and the finish of a scene the library can load.</summary>
     private static BotPlan PlanOf(ContentLibrary library, int index, string scene, string? sceneFile)
     {
-        string? finish = null;
+        var finishes = new List<string>();
         LevelMeta? meta = null;
         var problem = "";
         try
         {
             var objects = new SceneObjects(library.BuildSceneObjects(scene, out var file));
             var limits = new List<ContentProblem>();
-            if (!LevelLimitsCheck.Run(file, objects, limits)) return new BotPlan(index, scene, Array.Empty<string>(), 0, "", limits[0].ToString(), sceneFile);
+            if (!LevelLimitsCheck.Run(file, objects, limits)) return new BotPlan(index, scene, Array.Empty<string>(), 0, finishes, limits[0].ToString(), sceneFile);
             foreach (var island in objects.All<IslandActor>())
             {
-                if (island.IsFinish) finish ??= island.GameObject.Name;
+                if (island.IsFinish) finishes.Add(island.GameObject.Name);
             }
 
             meta = LevelMeta.Read(library, file, out var field, out var reason);
             if (meta is null) problem = $"{file}: field '{field}': {reason}";
-            else if (finish is null) problem = $"{file}: no finish island";
+            else if (finishes.Count == 0) problem = $"{file}: no finish island";
             else
             {
                 for (var t = 0; t < meta.Taps.Count && problem.Length == 0; t++)
@@ -158,7 +158,7 @@ public static partial class LevelBot
             problem = e.Message;
         }
 
-        return new BotPlan(index, scene, meta?.Taps ?? Array.Empty<string>(), meta?.PlankLeft ?? 0, finish ?? "", problem, sceneFile)
+        return new BotPlan(index, scene, meta?.Taps ?? Array.Empty<string>(), meta?.PlankLeft ?? 0, finishes, problem, sceneFile)
         {
             PlankLeftMin = meta?.PlankLeftMin,
             MaxTaps = meta?.MaxTaps ?? RouteFinder.DefaultMaxTaps,
@@ -201,9 +201,10 @@ public static partial class LevelBot
 
         if (player.FirstProblemLogged is { } logged) problems.Add($"the game logged {logged}");
 
-        var straight = Straight(contentRoot, plan, dataDir is null ? null : System.IO.Path.Combine(dataDir, "straight"));
+        var straightDir = dataDir is null ? null : System.IO.Path.Combine(dataDir, "straight");
+        var straight = RouteFinder.Straight(() => new BotPlayer(contentRoot, straightDir, plan.Index, plan.File), plan.Finishes, out var winner);
         if (straight == "win" && plan.Index >= FirstLevelThatNeedsAPlan)
-            problems.Add($"tapping the finish '{plan.Finish}' straight away wins; the level asks for no plan");
+            problems.Add($"tapping the finish '{winner}' straight away wins; the level asks for no plan");
         if (problems.Count == 0) CompareWithRouteFinder(contentRoot, plan, problems);
 
         return new BotResult(plan, problems.Count == 0, player.Frames, player.PlanksLeft, straight, problems);
@@ -241,18 +242,4 @@ public static partial class LevelBot
     private static RouteSearch Search(string contentRoot, BotPlan plan) => plan.File is { } file
         ? RouteFinder.Find(contentRoot, file, SearchBudget, maxTaps: plan.MaxTaps)
         : RouteFinder.FindShipped(contentRoot, plan.Index, plan.Scene, SearchBudget, maxTaps: plan.MaxTaps);
-
-    /// <summary>Taps the finish island right after start: "win", "lose" or "stops" (stands idle without winning).</summary>
-    private static string Straight(string contentRoot, BotPlan plan, string? dataDir)
-    {
-        var player = new BotPlayer(contentRoot, dataDir, plan.Index, plan.File);
-        if (!player.Start()) return "no start";
-        player.Cross(plan.Finish);
-        return player.State switch
-        {
-            GameState.Win => "win",
-            GameState.Lose => "lose",
-            _ => "stops",
-        };
-    }
 }

@@ -136,8 +136,6 @@ internal sealed class Monkey
         var pick = showing[_random.Next(showing.Count)];
         var centre = pick.GetScreenRect().Center;
         Note($"click {pick.GameObject.Name}");
-        // Restart and the next level skip the menu: that level begins in play.
-        _playAsked |= pick.GameObject.Name is "RestartButton" or "NextButton";
         Press(centre, 1);
     }
 
@@ -179,7 +177,7 @@ internal sealed class Monkey
 
     private void Press(Vector2 point, int held)
     {
-        // A tap meant for an island can land on the win or lose screen's buttons, which start the next level in play.
+        // Restart and Next skip the menu: their level begins in play. A tap meant for an island can land on them too.
         _playAsked |= OnButton(point, "RestartButton") || OnButton(point, "NextButton");
         Host.Context.Input.PointerDown(point);
         for (var i = 0; i < held; i++) Step();

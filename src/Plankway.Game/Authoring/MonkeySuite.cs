@@ -13,19 +13,29 @@ public static class MonkeySuite
 {
     public const int UsageError = 2;
 
-    /// <summary>Parses <c>--seeds N --frames M --content DIR</c> (bench command line); a bad number is refused with exit 2.</summary>
-    public static int Run(string[] args)
+    /// <summary>Parses <c>--seeds N --frames M --content DIR</c> (bench command line); a bad option is refused with exit 2.</summary>
+    public static int Run(string[] args) => Run(args, Console.Out, Console.Error);
+
+    /// <inheritdoc cref="Run(string[])"/>
+    public static int Run(string[] args, TextWriter output, TextWriter errors)
     {
         var at = Array.IndexOf(args, "--content");
-        var content = at >= 0 && at + 1 < args.Length ? args[at + 1] : null;
-        if (!ToolArgs.TryInt(args, "--seeds", 5, 1, 100_000, out var seeds, out var error)
-            || !ToolArgs.TryInt(args, "--frames", 20_000, 1, int.MaxValue, out var frames, out error))
+        // A folder left off must not quietly play the shipped levels instead.
+        if (at >= 0 && at + 1 >= args.Length)
         {
-            Console.Error.WriteLine("monkey: " + error);
+            errors.WriteLine("monkey: --content expects a folder");
             return UsageError;
         }
 
-        return Run(content, seeds, frames, Console.Out);
+        var content = at >= 0 ? args[at + 1] : null;
+        if (!ToolArgs.TryInt(args, "--seeds", 5, 1, 100_000, out var seeds, out var error)
+            || !ToolArgs.TryInt(args, "--frames", 20_000, 1, int.MaxValue, out var frames, out error))
+        {
+            errors.WriteLine("monkey: " + error);
+            return UsageError;
+        }
+
+        return Run(content, seeds, frames, output);
     }
 
     /// <summary>Plays and prints one line per run; 1 when a run failed or nothing was played at all.</summary>

@@ -20,58 +20,60 @@ public static class RouteFinder
     public static RouteSearch Find(string contentRoot, string sceneFile, TimeSpan budget, CancellationToken cancel = default, int maxTaps = DefaultMaxTaps, int parallelism = 0)
     {
         List<string> islands;
-        string? finish;
+        List<string> finishes;
         try
         {
             var library = new ContentLibrary(contentRoot, new ComponentRegistry(GameAssembly.ComponentAssemblies));
             library.AddSceneFolder(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(sceneFile))!);
-            islands = Islands(library, library.AddOutsideScene(sceneFile), out finish);
+            islands = Islands(library, library.AddOutsideScene(sceneFile), out finishes);
         }
         catch (ContentException e)
         {
             return new RouteSearch(null, 0, "-", 0, false, e.Message);
         }
 
-        return Search(() => new BotPlayer(contentRoot, null, 0, sceneFile), islands, finish, budget, cancel, maxTaps, parallelism);
+        return Search(() => new BotPlayer(contentRoot, null, 0, sceneFile), islands, finishes, budget, cancel, maxTaps, parallelism);
     }
 
     /// <summary>Searches shipped level number <paramref name="levelNumber"/>, whose scene is <paramref name="scene"/>.</summary>
     public static RouteSearch FindShipped(string contentRoot, int levelNumber, string scene, TimeSpan budget, CancellationToken cancel = default, int maxTaps = DefaultMaxTaps)
     {
         List<string> islands;
-        string? finish;
+        List<string> finishes;
         try
         {
-            islands = Islands(new ContentLibrary(contentRoot, new ComponentRegistry(GameAssembly.ComponentAssemblies)), scene, out finish);
+            islands = Islands(new ContentLibrary(contentRoot, new ComponentRegistry(GameAssembly.ComponentAssemblies)), scene, out finishes);
         }
         catch (ContentException e)
         {
             return new RouteSearch(null, 0, "-", 0, false, e.Message);
         }
 
-        return Search(() => new BotPlayer(contentRoot, null, levelNumber), islands, finish, budget, cancel, maxTaps, 0);
+        return Search(() => new BotPlayer(contentRoot, null, levelNumber), islands, finishes, budget, cancel, maxTaps, 0);
     }
 
-    private static List<string> Islands(ContentLibrary library, string scene, out string? finish)
+    private static List<string> Islands(ContentLibrary library, string scene, out List<string> finishes)
     {
-        finish = null;
+        finishes = new List<string>();
         var objects = new SceneObjects(library.BuildSceneObjects(scene, out _));
         var islands = new List<string>();
         foreach (var island in objects.All<IslandActor>())
         {
-            islands.Add(island.GameObject.Name);
-            if (island.IsFinish) finish ??= island.GameObject.Name;
+            if (island.IsFinish) finishes.Add(island.GameObject.Name);
+
+            // An island a player cannot tap (no collider, or its name shared) is no choice of theirs.
+            if (SolutionTap.Problem(objects, island.GameObject.Name) is null) islands.Add(island.GameObject.Name);
         }
 
         return islands;
     }
 
-    private static RouteSearch Search(Func<BotPlayer> newGame, List<string> islands, string? finish, TimeSpan budget, CancellationToken cancel, int maxTaps, int parallelism)
+    private static RouteSearch Search(Func<BotPlayer> newGame, List<string> islands, List<string> finishes, TimeSpan budget, CancellationToken cancel, int maxTaps, int parallelism)
     {
         var clock = Stopwatch.StartNew();
-        if (finish is null) return new RouteSearch(null, 0, "-", 0, false, "the level has no finish island");
+        if (finishes.Count == 0) return new RouteSearch(null, 0, "-", 0, false, "the level has no finish island");
 
-        var straight = Straight(newGame, finish);
+        var straight = Straight(newGame, finishes, out _);
         var plays = 1;
         IReadOnlyList<string>? best = null;
         var bestPlanks = -1;
@@ -183,17 +185,28 @@ public static class RouteFinder
         return player.State == GameState.Win ? GameState.Win : player.State == GameState.Lose ? GameState.Lose : GameState.Play;
     }
 
-    /// <summary>Taps the finish right after start: "win", "lose" or "stops" (stands without winning).</summary>
-    private static string Straight(Func<BotPlayer> newGame, string finish)
+    /// <summary>
+    /// Taps a finish right after start, each finish in a fresh game: "win" when one wins (<paramref name="winner"/>
+    /// names it), else "stops" when one leaves the character standing, else "lose"; "no start" when play does not begin.
+    /// </summary>
+    internal static string Straight(Func<BotPlayer> newGame, IReadOnlyList<string> finishes, out string? winner)
     {
-        var player = newGame();
-        if (!player.Start()) return "no start";
-        player.Cross(finish);
-        return player.State switch
+        winner = null;
+        var outcome = "lose";
+        foreach (var finish in finishes)
         {
-            GameState.Win => "win",
-            GameState.Lose => "lose",
-            _ => "stops",
-        };
+            var player = newGame();
+            if (!player.Start()) return "no start";
+            player.Cross(finish);
+            if (player.State == GameState.Win)
+            {
+                winner = finish;
+                return "win";
+            }
+
+            if (player.State != GameState.Lose) outcome = "stops";
+        }
+
+        return outcome;
     }
 }

@@ -46,14 +46,16 @@ public sealed class EndlessRun
         var step = Math.Min(level, LevelRecipe.MaxStep);
         levels.PlayWhenReady(NameOf(level), NameOf(level), step, scene =>
         {
-            LevelChoice.Current.PlayChallenge(scene, scene, keepResults: false, next: () => PlayLevel(level + 1), won: Won);
+            LevelChoice.Current.PlayChallenge(scene, scene, keepResults: false, next: () => PlayLevel(level + 1), won: () => Won(level));
             levels.Prepare(NameOf(level + 1), NameOf(level + 1), Math.Min(level + 1, LevelRecipe.MaxStep));
         });
     }
 
-    private void Won()
+    /// <summary>A level of the run was won: it counts once, however often it is played again (the restart key).</summary>
+    private void Won(int level)
     {
-        Wins++;
+        if (level < Wins) return;
+        Wins = level + 1;
         if (Wins > Best) EngineContext.Current.Prefs.SetInt(BestKey, Wins);
     }
 }

@@ -6,10 +6,15 @@ namespace Plankway.Game.Daily;
 public sealed class GameCalendar
 {
     private readonly DateOnly? _fixed;
+    private readonly TimeProvider _clock;
 
-    public GameCalendar(DateOnly? fixedToday = null) => _fixed = fixedToday;
+    public GameCalendar(DateOnly? fixedToday = null)
+        : this(TimeProvider.System) => _fixed = fixedToday;
 
-    public DateOnly Today => _fixed ?? DateOnly.FromDateTime(DateTime.Now);
+    /// <summary>The local date on another clock and in its time zone (a test's).</summary>
+    public GameCalendar(TimeProvider clock) => _clock = clock;
+
+    public DateOnly Today => _fixed ?? DateOnly.FromDateTime(_clock.GetLocalNow().DateTime);
 
     /// <summary>The running host's calendar; the local clock's when the host set none.</summary>
     public static GameCalendar Current

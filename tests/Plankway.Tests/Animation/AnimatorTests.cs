@@ -25,8 +25,23 @@ public class AnimatorTests
         var animator = new GameObject("c").AddComponent<Animator>();
         animator.InitiallyTrue.Add("isIdle");
 
+        animator.InitiallyTrue.Add("isGrounded");
+
         Assert.True(animator.GetBool("isIdle"));
+        Assert.True(animator.GetBool("isGrounded"));
+        Assert.False(animator.GetBool("isJumping"));
         animator.SetBool("isIdle", false);
         Assert.False(animator.GetBool("isIdle"));
+    }
+
+    [Fact]
+    public void A_missing_name_or_list_reads_false_and_setting_no_name_does_nothing()
+    {
+        var animator = new GameObject("c").AddComponent<Animator>();
+        animator.InitiallyTrue = null!;
+
+        Assert.False(animator.GetBool("isIdle"));
+        animator.SetBool(null!, true);
+        Assert.False(animator.GetBool(null!));
     }
 }

@@ -18,6 +18,12 @@ public class DifficultyReportTests
     [InlineData(new[] { 9.0, 1, 0 }, -1)]
     // A level no random play wins counts as very hard, not as a broken average.
     [InlineData(new[] { 1.0, 1, 1, 1, 1, double.PositiveInfinity, 1.5 }, -1)]
+    // ...and so the level after it is a fall: (99 + 4) / 5 = 20.6, then 5 / 5 = 1.
+    [InlineData(new[] { double.PositiveInfinity, 1, 1, 1, 1, 1 }, 5)]
+    // As hard as the level five before keeps the average where it was: no fall, also when the two sums
+    // round apart (0.34 against 0.33999999999999997).
+    [InlineData(new[] { 1.0, 2, 3, 4, 5, 1 }, -1)]
+    [InlineData(new[] { 0.7, 0.1, 0.2, 0.3, 0.4, 0.7 }, -1)]
     public void The_curve_falls_where_a_level_is_easier_than_the_one_five_before(double[] difficulty, int fall)
     {
         Assert.Equal(fall, DifficultyCurve.FirstFall(difficulty));
@@ -83,8 +89,9 @@ public class DifficultyReportTests
         copy.Write("settings/Worlds.json", """
             {"type": "WorldList", "Worlds": [{"Name": "One", "FirstLevel": 0, "LevelCount": 6, "Music": {"asset": "sounds/music1.ogg"}}]}
             """);
+        var solutions = Path.Combine(copy.Root, "solutions.json");
         var output = new StringWriter();
-        Assert.True(LevelBot.Report(copy.Root, output) == 1, output.ToString());
+        Assert.True(LevelBot.Report(copy.Root, output, solutions) == 1, output.ToString());
 
         var text = output.ToString();
         var lines = text.TrimEnd().Split('\n').Select(l => l.TrimEnd('\r')).ToArray();
@@ -101,6 +108,32 @@ public class DifficultyReportTests
             "a first tap loses: 1/4 levels from level 4 on",
         }, lines[8..11]);
         Assert.Equal("difficulty rises within each world (smoothed over 5 levels): no; world 1 falls at Level08 (easier than Level04, 5 levels before), world - rises", lines[^1]);
+
+        // The level generator takes its notes from here: a level with no route gives it none.
+        using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(solutions));
+        Assert.Equal(new[] { "Level01", "Level04", "Level05", "Level06", "Level07", "Level08" }, json.RootElement.EnumerateObject().Select(p => p.Name));
+    }
+
+    [Fact]
+    public void A_level_the_route_finder_cannot_load_is_reported_with_the_reason_and_fails_the_report()
+    {
+        using var copy = new ContentFolder(Shipped);
+        copy.Write("settings/Levels.json", "{\"type\": \"Levels\", \"Scenes\": [\"Level01\", \"Nowhere\"], \"StartScene\": 1, \"SkipLevels\": 1}");
+        var output = new StringWriter();
+        Assert.True(LevelBot.Report(copy.Root, output) == 1, output.ToString());
+
+        var lines = output.ToString().TrimEnd().Split('\n').Select(l => l.TrimEnd('\r')).ToArray();
+        Assert.Equal("level name=Nowhere world=- islands=0 taps=0 win_routes=0 losing_first_taps=0 win_planks_min=0 win_planks_max=0 difficulty=inf", lines[1]);
+        Assert.StartsWith("  - ", lines[2]);
+        Assert.Contains("Nowhere", lines[2]);
+        Assert.Equal(new[]
+        {
+            "proven: 1/2 levels have a winning route",
+            "stars can differ: 0/2 levels (0 %) have win_planks_max > win_planks_min",
+            "a first tap loses: 0/0 levels from level 4 on",
+            // With no worlds the levels are judged as one run, too short to fall.
+            "difficulty rises within each world (smoothed over 5 levels): yes; world - rises",
+        }, lines[3..]);
     }
 
     private static string Regex(string pattern, string line)

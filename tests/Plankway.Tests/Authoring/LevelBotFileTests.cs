@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using Plankway.Game.Authoring;
 using Plankway.Game.Editing;
 using Plankway.Tests.Editing;
@@ -41,6 +42,34 @@ public class LevelBotFileTests
             Assert.False(check.Passed);
             Assert.Contains(check.Problems, p => p.Contains(problem, StringComparison.Ordinal));
         }
+    }
+
+    public static TheoryData<string, Action<JsonNode>, string, string> Damaged => new()
+    {
+        // No startup object: nothing builds the menu, so play never begins.
+        { "no-start", root => root["objects"]!.AsArray().Remove(LevelFileEdit.Named(root, "EcsStartup")), "no start", "the start button did not start play" },
+        // The finish's tap area names no island: a tap on it does nothing, straight away or last.
+        {
+            "deaf", root => LevelFileEdit.Named(root, "Goal1")["overrides"] = JsonNode.Parse("""[{"object": "Click", "component": "IslandCollider", "field": "parentIsland", "value": null}]"""),
+            "stops", "the solution ends in Play, not a win"
+        },
+        { "bare", root => root["objects"]!.AsArray().Add(LevelFileEdit.BareIsland("Bare", -8, 0)), "-", "field 'meta.solution.taps[0]': the island 'Bare' has no collider, so it cannot be tapped" },
+        { "planks", root => LevelFileEdit.Named(root, "SceneData")["components"]![0]!["startPlankCount"] = 150, "-", "150 is more than the 99 planks a level may start with" },
+        { "max-taps", root => root["meta"]!["solution"]!["maxTaps"] = 1, "-", "field 'meta.solution.maxTaps': expected the longest route searched, from the route's 2 taps to 6, found 1" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Damaged))]
+    public void A_level_file_edited_by_hand_into_one_the_bot_cannot_win_fails_with_the_reason(string name, Action<JsonNode> damage, string straight, string problem)
+    {
+        using var files = new EditorLevels();
+        var editor = EditorLevels.NeedsAPlan();
+        editor.SetSolution(new EditorSolution([name == "bare" ? "Bare" : "Island2", "Goal1"], 3));
+        var check = LevelBot.CheckFile(EditorLevels.Content, LevelFileEdit.Edit(files.Store.Save(name, editor.Level), damage));
+
+        Assert.False(check.Passed);
+        Assert.Equal(straight, check.Straight);
+        Assert.Contains(check.Problems, p => p.Contains(problem, StringComparison.Ordinal));
     }
 
     [Fact]
@@ -102,6 +131,10 @@ public class LevelBotFileTests
         Assert.Equal(1, LevelBot.RunPath(EditorLevels.Content, files.Store.Folder, output));
         var lines = output.ToString().TrimEnd().Split('\n').Select(l => l.TrimEnd('\r')).ToArray();
         Assert.Matches(@"^level\s+result\s+frames\s+planks left\s+straight tap$", lines[0]);
+        // One table: each level's result under the heading, its problems indented to that column.
+        var column = lines[0].IndexOf("result", StringComparison.Ordinal);
+        Assert.Equal(new[] { column, column }, lines.Where(l => l.StartsWith("user/", StringComparison.Ordinal)).Select(l => System.Text.RegularExpressions.Regex.Match(l, @"^\S+\s+").Length));
+        Assert.Equal(new string(' ', column) + "- won with 3 planks left; the solution says 2", Assert.Single(lines, l => l.Contains("- ", StringComparison.Ordinal)));
         Assert.Contains(lines, l => System.Text.RegularExpressions.Regex.IsMatch(l, @"^user/Good\s+won\s+[1-9]\d*\s+3\s+lose$"));
         Assert.Contains(lines, l => System.Text.RegularExpressions.Regex.IsMatch(l, @"^user/Wrong\s+FAILED\s+\d+\s+3 \(not 2\)\s+lose$"));
         Assert.Contains(lines, l => l.EndsWith("- won with 3 planks left; the solution says 2", StringComparison.Ordinal));
@@ -112,6 +145,9 @@ public class LevelBotFileTests
         Assert.EndsWith("levels won: 1/1", output.ToString().TrimEnd());
 
         Assert.Equal(1, LevelBot.RunPath(EditorLevels.Content, Path.Combine(files.DataDir, "missing"), output = new StringWriter()));
-        Assert.EndsWith("levels won: 0/0", output.ToString().TrimEnd());
+        lines = output.ToString().TrimEnd().Split('\n').Select(l => l.TrimEnd('\r')).ToArray();
+        Assert.Equal(2, lines.Length);
+        Assert.Contains("missing", lines[0]);
+        Assert.Equal("levels won: 0/0", lines[1]);
     }
 }

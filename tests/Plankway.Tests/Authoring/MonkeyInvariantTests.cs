@@ -1,3 +1,4 @@
+using Plankway.Engine.Hosting;
 using Plankway.Engine.Scenes;
 using Plankway.Game.Authoring;
 using Plankway.Game.Core;
@@ -22,6 +23,11 @@ public class MonkeyInvariantTests
         { "level skipped", "the stored level went from 0 to 2" },
         { "level-up without a win", "1 level-ups for 0 wins" },
         { "won from the menu", "the state went from BeforePlay to Win" },
+        { "backpack and path", "both the backpack and the path" },
+        { "a frame throws", "step threw System.InvalidOperationException: thrown by a test" },
+        // Only Restart and Next skip the menu.
+        { "next level in play", "a level began in Play" },
+        { "level-up, then another level", "left a level with 1 level-ups for 0 wins" },
     };
 
     [Theory]
@@ -34,6 +40,8 @@ public class MonkeyInvariantTests
         var host = monkey.Host;
         var runtime = host.Services.Get<RuntimeData>()!;
         Assert.Equal(GameState.BeforePlay, runtime.GameState);
+        Assert.Equal((0, 0, 0), (monkey.Report.SceneLoads, monkey.Report.Wins, monkey.Report.Losses));
+        for (var i = 0; i < 8; i++) host.Context.Log.Info($"note {i}");
         var backpack = runtime.PlayerEntity.Get<PlayerData>().Planks;
         switch (broken)
         {
@@ -67,12 +75,52 @@ public class MonkeyInvariantTests
             case "won from the menu":
                 runtime.GameState = GameState.Win;
                 break;
+            case "backpack and path":
+                runtime.PlayerEntity.Get<Plankway.Game.Core.Path>().PathList = new List<PlankView> { backpack[^1] };
+                break;
+            case "a frame throws":
+                OnFrame.Add(host, 1, () => throw new InvalidOperationException("thrown by a test"));
+                break;
+            case "next level in play":
+                host.Context.Scenes.LoadScene("Level02");
+                host.Step();
+                host.Services.Get<RuntimeData>()!.GameState = GameState.Play;
+                break;
+            case "level-up, then another level":
+                host.Prefs.SetInt(Progress.CurrentLevelKey, 1);
+                OnFrame.Add(host, 1, () => host.Context.Scenes.LoadScene("Level02"));
+                break;
         }
 
         var failure = Assert.Throws<MonkeyFailure>(() => monkey.Run(10));
         Assert.Contains(expected, failure.Message);
-        Assert.Matches(@"^seed 2, start level 0, frame [1-9]\d* in 'Level01' \((BeforePlay|Play|Win)\): ", failure.Message);
-        Assert.Matches(@"\n  last actions: f\d+: [^\n]+\n  log tail: ", failure.Message);
+        Assert.Matches(@"^seed 2, start level 0, frame [1-9]\d* in 'Level0[12]' \((BeforePlay|Play|Win)\): ", failure.Message);
+
+        // What the monkey did last, one action each, and the log's last lines.
+        var actions = System.Text.RegularExpressions.Regex.Match(failure.Message, "\n  last actions: (.*)\n  log tail: ").Groups[1].Value.Split("; ");
+        Assert.InRange(actions.Length, 1, 12);
+        Assert.All(actions, action => Assert.Matches(@"^f\d+: [a-z]+ [^;]+$", action));
+        Assert.Equal(actions.Length, System.Text.RegularExpressions.Regex.Count(failure.Message, @"f\d+: "));
+        Assert.True(host.Log.Count > 6);
+        Assert.EndsWith("\n  log tail: " + string.Join(" | ", host.Log.Skip(host.Log.Count - 6)), failure.Message);
+    }
+
+    [Fact]
+    public void The_report_counts_a_loss_and_a_load_and_leaves_other_objects_to_come_and_go()
+    {
+        var monkey = new Monkey(2, 0);
+        monkey.Run(1);
+        var host = monkey.Host;
+        // A palm cut down is no plank lost.
+        Objects.Destroy(host.Find("Palm"));
+        host.Services.Get<RuntimeData>()!.GameState = GameState.Lose;
+        var report = monkey.Run(10);
+        Assert.Equal((0, 1), (report.Wins, report.Losses));
+
+        host.Context.Scenes.LoadScene("Level02");
+        report = monkey.Run(10);
+        Assert.Equal(1, report.SceneLoads);
+        Assert.Equal(new[] { "Level01", "Level02" }, report.LevelsSeen.Order());
     }
 
     [Fact]
@@ -85,6 +133,7 @@ public class MonkeyInvariantTests
             Assert.InRange(report.Frames, 1000, 1100);
             Assert.True(report.Actions > 20, $"seed {seed}: {report.Actions} actions");
             Assert.Contains("Level01", report.LevelsSeen);
+            Assert.True(report.SceneLoads >= report.LevelsSeen.Count - 1, $"seed {seed}: {report.SceneLoads} loads for {report.LevelsSeen.Count} levels");
             reports.Add(report);
         }
 
@@ -130,6 +179,27 @@ public class MonkeyInvariantTests
         Assert.NotEqual("", why);
     }
 
+    /// <summary>Runs an action on the level's n-th frame from now, as a faulty component of the game would.</summary>
+    private sealed class OnFrame : Behaviour
+    {
+        private int _frames;
+        private Action? _act;
+
+        public static void Add(HeadlessHost host, int frames, Action act)
+        {
+            var go = new GameObject("OnFrame");
+            host.Context.Scenes.ActiveScene.Add(go);
+            var on = go.AddComponent<OnFrame>();
+            on._frames = frames;
+            on._act = act;
+        }
+
+        protected internal override void Update()
+        {
+            if (--_frames == 0) _act!();
+        }
+    }
+
     [Theory]
     [InlineData("--seeds", "many")]
     [InlineData("--seeds", "0")]
@@ -137,5 +207,75 @@ public class MonkeyInvariantTests
     public void A_bad_number_on_the_command_line_is_a_usage_error(string option, string value)
     {
         Assert.Equal(MonkeySuite.UsageError, MonkeySuite.Run([option, value]));
+    }
+
+    [Theory]
+    [InlineData(new[] { "--content", "COPY", "--seeds", "1", "--frames", "1" }, 0, "monkey: 1 seeds × 2 levels × 1 frames")]
+    [InlineData(new[] { "--seeds", "2", "--frames", "1", "--content", "COPY" }, 0, "monkey: 2 seeds × 2 levels × 1 frames")]
+    [InlineData(new[] { "--frames", "1", "--content" }, MonkeySuite.UsageError, "monkey: --content expects a folder")]
+    [InlineData(new[] { "--content" }, MonkeySuite.UsageError, "monkey: --content expects a folder")]
+    [InlineData(new[] { "--seeds", "1", "--frames", "1" }, 0, "monkey: 1 seeds × SHIPPED levels × 1 frames")]
+    [InlineData(new[] { "--content", "COPY", "--seeds", "0" }, MonkeySuite.UsageError, "monkey: --seeds expects a whole number from 1 to 100000, got '0'")]
+    [InlineData(new[] { "--content", "COPY", "--frames", "-3" }, MonkeySuite.UsageError, "monkey: --frames expects a whole number of at least 1, got '-3'")]
+    public void The_bench_command_line_plays_the_folder_it_names_and_refuses_a_bad_option(string[] args, int exit, string first)
+    {
+        using var copy = new ContentFolder(Shipped);
+        copy.Write("settings/Levels.json", "{\"type\": \"Levels\", \"Scenes\": [\"Level01\", \"Level02\"], \"StartScene\": 1, \"SkipLevels\": 1}");
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        Assert.Equal(exit, MonkeySuite.Run(args.Select(a => a == "COPY" ? copy.Root : a).ToArray(), output, errors));
+        var text = (exit == 0 ? output : errors).ToString();
+        Assert.Equal(first.Replace("SHIPPED", MonkeySuite.Levels().Count.ToString(System.Globalization.CultureInfo.InvariantCulture)), text.Split('\n')[0].TrimEnd('\r'));
+        if (exit != 0) Assert.Equal("", output.ToString());
+    }
+
+    [Fact]
+    public void A_run_that_fails_mid_play_is_counted_with_its_frames_and_printed_so_it_can_be_replayed()
+    {
+        // Winning Level02 moves on to a level that cannot load: seed 2 gets that far in 1000 frames, seed 3 to Level02.
+        using var copy = new ContentFolder(Shipped);
+        copy.Write("settings/Levels.json", "{\"type\": \"Levels\", \"Scenes\": [\"Level01\", \"Level02\", \"Missing\"], \"StartScene\": 1, \"SkipLevels\": 1}");
+        var output = new StringWriter();
+        Assert.Equal(1, MonkeySuite.Run(copy.Root, 3, 1000, output));
+        var lines = output.ToString().TrimEnd().Split('\n').Select(l => l.TrimEnd('\r')).ToArray();
+
+        Assert.Matches(@"^  Level01 seed 1: \d+ frames, \d+ actions, 0 wins, \d+ losses, 0 loads \(Level01\)$", lines.Single(l => l.StartsWith("  Level01 seed 1:")));
+        var failed = lines.Single(l => l.StartsWith("  Level01 seed 2:"));
+        Assert.Matches(@"^  Level01 seed 2: FAILED seed 2, start level 0, frame [1-9]\d* in 'Level02' \(Win\): the log has an error: Scene 'Missing' is not in the build list\.$", failed);
+        Assert.Equal("  Missing seed 1: FAILED seed 1, start level 2, frame 0 in 'Boot' (-): the log has an error: Scene 'Missing' is not in the build list.", lines.Single(l => l.StartsWith("  Missing seed 1:")));
+
+        // Every run's frames count, the failed ones' too.
+        var played = 0L;
+        var failures = 0;
+        foreach (var line in lines)
+        {
+            var ok = System.Text.RegularExpressions.Regex.Match(line, @"^  \w+ seed \d: (\d+) frames, ");
+            var bad = System.Text.RegularExpressions.Regex.Match(line, @"^  \w+ seed \d: FAILED seed \d, start level \d, frame (\d+) ");
+            if (ok.Success) played += long.Parse(ok.Groups[1].Value);
+            if (bad.Success)
+            {
+                played += long.Parse(bad.Groups[1].Value);
+                failures++;
+            }
+        }
+
+        Assert.True(failures >= 3, output.ToString());
+        Assert.Matches($@"^{failures} failed, {played} frames, \d+\.\d s$", lines[^1]);
+        Assert.Matches(@"^  Level01 seed 3: \d+ frames, \d+ actions, 1 wins, \d+ losses, \d+ loads \(Level01, Level02\)$", lines.Single(l => l.StartsWith("  Level01 seed 3:")));
+    }
+
+    [Theory]
+    [InlineData("settings/Levels.json", "{\"type\": \"Levels\", \"Scenes\": [], \"StartScene\": 1}", "Levels.Scenes is empty; there is no level to load.")]
+    // The first of two problems: the second only follows from it.
+    [InlineData("build.json", "{\"scenes\": 3}", "build.json: field 'scenes': expected a non-empty array of scene paths, found 3")]
+    public void A_folder_with_no_levels_says_why_with_the_first_problem_its_boot_met(string file, string body, string why)
+    {
+        using var copy = new ContentFolder(Shipped);
+        copy.Write(file, body);
+        Assert.Empty(MonkeySuite.Levels(copy.Root, out var said));
+        Assert.Equal(why, said);
+        var output = new StringWriter();
+        Assert.Equal(1, MonkeySuite.Run(copy.Root, 1, 1, output));
+        Assert.Equal($"monkey: no levels to play in '{copy.Root}': {why}", output.ToString().TrimEnd());
     }
 }

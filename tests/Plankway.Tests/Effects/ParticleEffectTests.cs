@@ -30,6 +30,7 @@ public class ParticleEffectTests
         Assert.False(fx.IsPlaying);
 
         go.SetActive(true);
+        Assert.True(fx.IsPlaying);
         Assert.Equal(12, fx.Particles.Length);
         Assert.All(fx.Particles.ToArray(), p => Assert.Equal(new Vector3(1, 2, 3), p.Position));
 
@@ -50,6 +51,34 @@ public class ParticleEffectTests
         go.SetActive(false);
         go.SetActive(true);
         Assert.Equal(12, fx.Particles.Length);
+
+        // Hidden mid-flight: the burst is gone at once, not left hanging in the air.
+        host.Step(2);
+        go.SetActive(false);
+        Assert.False(fx.IsPlaying);
+        Assert.Equal(0, fx.Particles.Length);
+    }
+
+    [Fact]
+    public void Every_channel_fades_over_the_particles_own_lifetime()
+    {
+        var host = SceneHost.Start(s => s.Add("Splash", go =>
+        {
+            var fx = go.AddComponent<ParticleEffect>();
+            fx.Lifetime = 2f;
+            fx.ColorStart = new Color(0.2f, 0.4f, 0.6f, 1f);
+            fx.ColorEnd = new Color(1f, 0f, 0.2f, 0f);
+        }), Dt);
+        var fx = host.Find("Splash")!.GetComponent<ParticleEffect>()!;
+
+        // Burst at load and one frame since; seven more make a full second, half the lifetime.
+        host.Step(7);
+
+        var c = fx.Particles[0].Color;
+        Assert.Equal(0.6f, c.R, 4);
+        Assert.Equal(0.2f, c.G, 4);
+        Assert.Equal(0.4f, c.B, 4);
+        Assert.Equal(0.5f, c.A, 4);
     }
 
     [Theory]
@@ -80,16 +109,39 @@ public class ParticleEffectTests
             Assert.Equal(3f, v.Length(), 3);
             Assert.True(Vector3.Dot(v / 3f, axis) >= cosSpread - 1e-4f);
         });
-        // The cone is filled, not just its axis.
+        // The cone is filled, not just its axis, and all the way round it.
         Assert.Contains(launch, v => Vector3.Dot(v / 3f, axis) < (1f + cosSpread) / 2f);
+        if (spread > 0f)
+        {
+            var round = new HashSet<int>();
+            foreach (var v in launch)
+            {
+                var across = v / 3f - axis * Vector3.Dot(v / 3f, axis);
+                if (across.LengthSquared() < 1e-6f) continue;
+                var (side, front) = AcrossAxis(axis);
+                var turn = MathF.Atan2(Vector3.Dot(across, front), Vector3.Dot(across, side));
+                round.Add((int)MathF.Floor((turn + MathF.PI) / (MathF.PI / 2f)) % 4);
+            }
+
+            Assert.Equal(4, round.Count);
+        }
     }
 
     [Fact]
-    public void Simulation_allocates_nothing()
+    public void Simulation_and_a_repeated_burst_allocate_nothing()
     {
         var host = SceneHost.Start(s => s.Add("fx", go => go.AddComponent<ParticleEffect>().Lifetime = 100f), Dt);
+        var fx = host.Find("fx")!.GetComponent<ParticleEffect>()!;
         var before = GC.GetAllocatedBytesForCurrentThread();
         host.Step(50);
+        fx.Burst();
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    private static (Vector3 Side, Vector3 Front) AcrossAxis(Vector3 axis)
+    {
+        var helper = MathF.Abs(axis.Y) < 0.5f ? Vector3.UnitY : Vector3.UnitZ;
+        var side = Vector3.Normalize(Vector3.Cross(helper, axis));
+        return (side, Vector3.Cross(axis, side));
     }
 }

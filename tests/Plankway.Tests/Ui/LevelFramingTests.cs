@@ -1,9 +1,12 @@
 using System.Numerics;
 using Plankway.Desktop.Automation;
 using Plankway.Engine.Hosting;
+using Plankway.Engine.Physics;
+using Plankway.Engine.Rendering;
 using Plankway.Game;
 using Plankway.Game.Core;
 using Plankway.Game.Ui;
+using Plankway.Tests.Services;
 
 namespace Plankway.Tests.Ui;
 
@@ -48,6 +51,30 @@ public class LevelFramingTests
             // The narrower side binds in a tall window: there the islands run across at least three quarters of it.
             if (h > w) Assert.True(right - left >= 0.75 * w, $"{scene} at {w}x{h}: the islands span {right - left} of {w} px across");
         }
+    }
+
+    [Fact]
+    public void A_tree_drawn_beyond_an_islands_tap_area_is_framed_and_a_hidden_one_is_not()
+    {
+        var host = SceneHost.Start(s => s.Add("Island", go =>
+        {
+            go.AddComponent<BoxCollider>().Size = new Vector3(2, 1, 2);
+            var tree = new Engine.Scenes.GameObject("Tree");
+            tree.AddComponent<MeshRenderer>();
+            tree.Transform.SetParent(go.Transform, false);
+            tree.Transform.LocalPosition = new Vector3(0, 0, 5);
+            var stump = new Engine.Scenes.GameObject("Stump");
+            stump.AddComponent<MeshRenderer>().Enabled = false;
+            stump.Transform.SetParent(go.Transform, false);
+            stump.Transform.LocalPosition = new Vector3(0, 0, -9);
+            go.AddComponent<IslandActor>();
+        }));
+        var points = new List<Vector3>();
+
+        LevelFraming.Points(new[] { host.Find("Island")!.GetComponent<IslandActor>()! }, points);
+
+        Assert.Equal(5.5f, points.Max(p => p.Z), 4);
+        Assert.Equal(-1f, points.Min(p => p.Z), 4);
     }
 
     private static float Scale(HeadlessHost host, int w, int h) =>

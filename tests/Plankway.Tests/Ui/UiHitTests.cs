@@ -55,6 +55,67 @@ public class UiHitTests
         Assert.Same(high, host.Context.Ui.HitTest(new Vector2(50, 50)));
     }
 
+    [Fact]
+    public void A_canvas_shown_again_keeps_its_place_among_equal_sort_orders()
+    {
+        GameObject first = null!, second = null!;
+        Image under = null!, over = null!;
+        var host = UiFixture.Host(scene =>
+        {
+            first = UiFixture.Canvas("First");
+            under = UiFixture.Box<Image>(first, "Under", 0, 0, 100, 100);
+            second = UiFixture.Canvas("Second");
+            over = UiFixture.Box<Image>(second, "Over", 0, 0, 100, 100);
+            scene.Add(first);
+            scene.Add(second);
+        });
+        var ui = host.Context.Ui;
+        var drawn = new List<Widget>();
+
+        foreach (var canvas in new[] { first, second, first })
+        {
+            canvas.SetActive(false);
+            canvas.SetActive(true);
+            // The renderer asks every frame with the same list.
+            ui.GetVisibleWidgets(drawn);
+            ui.GetVisibleWidgets(drawn);
+            Assert.Equal(new Widget[] { under, over }, drawn);
+            Assert.Same(over, ui.HitTest(new Vector2(50, 50)));
+        }
+
+        first.GetComponent<Canvas>()!.SortOrder = 1;
+        ui.GetVisibleWidgets(drawn);
+        Assert.Equal(new Widget[] { over, under }, drawn);
+    }
+
+    // Left and top edges belong to a widget, right and bottom ones to its neighbour.
+    [Theory]
+    [InlineData(0, 0, "Left")]
+    [InlineData(99.9f, 99.9f, "Left")]
+    [InlineData(100, 0, "Right")]
+    [InlineData(100, 99.9f, "Right")]
+    [InlineData(199.9f, 50, "Right")]
+    [InlineData(200, 50, null)]
+    [InlineData(50, 100, null)]
+    [InlineData(-0.1f, 50, null)]
+    [InlineData(50, -0.1f, null)]
+    public void Touching_widgets_never_share_a_pixel(float x, float y, string? expected)
+    {
+        Image left = null!;
+        var host = UiFixture.Host(scene =>
+        {
+            var canvas = UiFixture.Canvas();
+            left = UiFixture.Box<Image>(canvas, "Left", 0, 0, 100, 100);
+            UiFixture.Box<Image>(canvas, "Right", 100, 0, 100, 100);
+            scene.Add(canvas);
+        });
+
+        Assert.Equal(expected, host.Context.Ui.HitTest(new Vector2(x, y))?.GameObject.Name);
+        var rect = left.GetScreenRect();
+        Assert.False(rect.Contains(rect.Max));
+        Assert.True(rect.Contains(rect.Max - new Vector2(0.01f)));
+    }
+
     [Theory]
     [InlineData("canvas disabled")]
     [InlineData("canvas object inactive")]

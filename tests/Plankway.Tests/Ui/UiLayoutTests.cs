@@ -67,6 +67,70 @@ public class UiLayoutTests
         Assert.Equal(MathF.Min(width / 1280f, height / 720f), canvas.GetScaleFactor(new Vector2(width, height)), 4);
     }
 
+    // Reference 1280x720 unless a column halves it; a reference or minimum with a zero side counts as not set.
+    [Theory]
+    [InlineData(1280, 720, 0, 0, 2560, 720, 1f, 1f)]
+    [InlineData(1280, 720, 0, 0, 720, 1280, 1f, 0.5625f)]
+    [InlineData(1280, 720, 0, 0, 1, 1, 1f, 1f / 1280f)]
+    [InlineData(1280, 720, 0, 0, 0, 0, 1f, 0f)]
+    [InlineData(1280, 0, 0, 0, 2560, 1440, 1f, 1f)]
+    [InlineData(0, 720, 0, 0, 2560, 1440, 1f, 1f)]
+    [InlineData(1280, 720, 720, 0, 1280, 1280, 1f, 1f)]
+    [InlineData(1280, 720, 0, 420, 1280, 1280, 1f, 1f)]
+    [InlineData(1280, 720, 720, 420, 1280, 1280, 1f, 1280f / 720f)]
+    [InlineData(1280, 720, 720, 420, 1280, 720, 2f, 720f / 420f)]
+    [InlineData(1280, 720, 720, 420, 1280, 720, -1f, 0f)]
+    public void The_canvas_scale_in_odd_window_shapes(float refW, float refH, float minW, float minH, float width, float height, float size, float expected)
+    {
+        var canvas = new Engine.Scenes.GameObject("Canvas").AddComponent<Canvas>();
+        canvas.ReferenceResolution = new Vector2(refW, refH);
+        canvas.MinimumSize = new Vector2(minW, minH);
+
+        Assert.Equal(expected, canvas.GetScaleFactor(new Vector2(width, height), size), 4);
+    }
+
+    // A panel anchored over the middle half with a 10-unit margin all round, and a badge pinned 10 in from the
+    // bottom-left corner: the margins stay 10 whatever the window.
+    [Theory]
+    [InlineData(800, 600)]
+    [InlineData(1000, 400)]
+    [InlineData(300, 2000)]
+    public void Anchored_rects_keep_their_margins(float width, float height)
+    {
+        RectTransform middle = null!, badge = null!, squeezed = null!;
+        var host = UiFixture.Host(scene =>
+        {
+            var canvas = UiFixture.Canvas();
+            middle = UiFixture.Rect(canvas, "Middle", new(0.25f, 0.25f), new(0.75f, 0.75f), new(0.5f, 0.5f), new(-20, -20)).GetComponent<RectTransform>()!;
+            badge = UiFixture.Rect(canvas, "Badge", new(0, 1), new(0, 1), new(0, 1), new(60, 40), new(10, -10)).GetComponent<RectTransform>()!;
+            squeezed = UiFixture.Rect(canvas, "Squeezed", new(0.25f, 0.25f), new(0.75f, 0.75f), new(0.5f, 0.5f), new(-5000, -5000)).GetComponent<RectTransform>()!;
+            scene.Add(canvas);
+        }, width, height);
+
+        AssertRect(new Rect(width / 4 + 10, height / 4 + 10, width / 2 - 20, height / 2 - 20), middle.GetScreenRect());
+        AssertRect(new Rect(10, height - 50, 60, 40), badge.GetScreenRect());
+        // An inset wider than the span leaves an empty rect at the span's centre, never a negative one.
+        AssertRect(new Rect(width / 2, height / 2, 0, 0), squeezed.GetScreenRect());
+    }
+
+    [Fact]
+    public void A_canvas_inside_a_canvas_lays_out_inside_its_parent_at_the_outer_scale()
+    {
+        Image inner = null!;
+        var host = UiFixture.Host(scene =>
+        {
+            var canvas = UiFixture.Canvas();
+            canvas.GetComponent<Canvas>()!.ReferenceResolution = new Vector2(640, 360);
+            var panel = UiFixture.Rect(canvas, "Panel", Vector2.Zero, Vector2.Zero, Vector2.Zero, new(200, 100), new(50, 20));
+            panel.AddComponent<Canvas>().ReferenceResolution = new Vector2(100, 100);
+            inner = UiFixture.Box<Image>(panel, "Inner", 10, 10, 30, 20);
+            scene.Add(canvas);
+        });
+
+        AssertRect(new Rect(120, 60, 60, 40), inner.GetScreenRect(out var scale));
+        Assert.Equal(2f, scale);
+    }
+
     [Fact]
     public void Widget_without_a_rect_takes_its_parents_and_a_root_canvas_ignores_its_own()
     {
