@@ -58,6 +58,14 @@ internal sealed class FixtureLevel : IDisposable
         }
     }
 
+    /// <summary>The fixture's winning crossing: the pack island first, then the finish.</summary>
+    public void WinThroughThePack()
+    {
+        Cross("Stock");
+        Cross("Goal");
+        StepUntil(GameState.Win);
+    }
+
     /// <summary>Steps until the state is reached, failing after <paramref name="maxFrames"/>.</summary>
     public void StepUntil(GameState state, int maxFrames = 600)
     {

@@ -137,8 +137,6 @@ public class PlaythroughTests
         Assert.Equal(carried, level.Runtime.PlayerEntity.Get<PlayerData>().Planks);
         Assert.All(carried, p => Assert.Same(now.backpack, p.Transform.Parent));
         level.Start();
-        level.Cross("Stock");
-        level.Cross("Goal");
-        level.StepUntil(GameState.Win);
+        level.WinThroughThePack();
     }
 }

@@ -188,9 +188,7 @@ public class PresentationTests
     {
         using var level = new FixtureLevel();
         level.Start();
-        level.Cross("Stock");
-        level.Cross("Goal");
-        level.StepUntil(GameState.Win);
+        level.WinThroughThePack();
         level.Host.Step();
         var title = level.Host.Find("Win")!.GetComponentInChildren<WinTitle>()!.GetComponent<Label>()!;
         Assert.Equal("Level complete!", title.Text);

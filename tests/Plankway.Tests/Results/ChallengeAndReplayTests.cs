@@ -62,9 +62,7 @@ public class ChallengeAndReplayTests
         Assert.True(level.Host.Click("RestartButton"));
         level.Host.Step(2);
         level.Start();
-        level.Cross("Stock");
-        level.Cross("Goal");
-        level.StepUntil(GameState.Win);
+        level.WinThroughThePack();
         level.Host.Step(120);
         Assert.Equal(0, ResultsStore.Current.Count);
         Assert.Equal(1, wins);
@@ -87,9 +85,7 @@ public class ChallengeAndReplayTests
     {
         using var level = new FixtureLevel();
         level.Start();
-        level.Cross("Stock");
-        level.Cross("Goal");
-        level.StepUntil(GameState.Win);
+        level.WinThroughThePack();
         level.Host.Step();
         var best = ResultsStore.Current.Get("FixtureLevel");
         Assert.True(best is { Won: true, FewestTaps: 2 }, $"{best}");
@@ -100,9 +96,7 @@ public class ChallengeAndReplayTests
         level.Host.Step(2);
         level.Start();
         level.Host.Tap("Stock"); // a tap more than the best
-        level.Cross("Stock");
-        level.Cross("Goal");
-        level.StepUntil(GameState.Win);
+        level.WinThroughThePack();
         level.Host.Step(120);
         Assert.Equal(3, level.Host.Find("UI")!.GetComponent<LevelResultRecorder>()!.Taps);
         Assert.Equal(best, ResultsStore.Current.Get("FixtureLevel"));

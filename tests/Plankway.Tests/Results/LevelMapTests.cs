@@ -69,9 +69,7 @@ public class LevelMapTests
         Assert.True(LevelChoice.IsReplay);
 
         level.Start();
-        level.Cross("Stock");
-        level.Cross("Goal");
-        level.StepUntil(GameState.Win);
+        level.WinThroughThePack();
         level.Host.Step();
         Assert.Equal(1, level.Host.Prefs.GetInt(Progress.CurrentLevelKey));
         Assert.Equal(new LevelResult(true, 2, ResultsStore.Current.Get("FixtureLevel")!.Value.MostPlanksLeft, 3), ResultsStore.Current.Get("FixtureLevel"));
@@ -99,9 +97,7 @@ public class LevelMapTests
         map.Open(map.Entries[0]);
         level.Host.Step(2);
         level.Start();
-        level.Cross("Stock");
-        level.Cross("Goal");
-        level.StepUntil(GameState.Win);
+        level.WinThroughThePack();
         Assert.Equal(1, level.Host.Prefs.GetInt(Progress.CurrentLevelKey));
     }
 
@@ -134,9 +130,7 @@ public class LevelMapTests
         map.Open(map.Entries[0]);
         level.Host.Step(2);
         level.Start();
-        level.Cross("Stock");
-        level.Cross("Goal");
-        level.StepUntil(GameState.Win);
+        level.WinThroughThePack();
         level.Host.Step();
     }
 

@@ -19,9 +19,7 @@ public class WinScreenResultTests
         level.Host.Tap("Spiky"); // before play has begun: no walk, and no tap counted
         level.Start();
         level.Host.Tap("Stock"); // every tap counts, a repeated one too
-        level.Cross("Stock");
-        level.Cross("Goal");
-        level.StepUntil(GameState.Win);
+        level.WinThroughThePack();
         // The stars fill in one by one; by now all are in.
         level.Host.Step(120);
 
@@ -68,9 +66,7 @@ public class WinScreenResultTests
         LevelChoice.Current.PlayAgain("FixtureLevel");
         level.Host.Step(2);
         level.Start();
-        level.Cross("Stock");
-        level.Cross("Goal");
-        level.StepUntil(GameState.Win);
+        level.WinThroughThePack();
         level.Host.Step(120);
         Assert.Equal(WinStars.Text(3), level.Host.Find("Stars")!.GetComponent<Label>()!.Text);
         Assert.Equal("", level.Host.Find("NextStar")!.GetComponent<Label>()!.Text);
@@ -89,9 +85,7 @@ public class WinScreenResultTests
 
         using var level = new FixtureLevel(contentRoot: copy.Root);
         level.Start();
-        level.Cross("Stock");
-        level.Cross("Goal");
-        level.StepUntil(GameState.Win);
+        level.WinThroughThePack();
         level.Host.Step();
 
         Assert.Equal(2, level.Host.Find("UI")!.GetComponent<LevelResultRecorder>()!.Taps);

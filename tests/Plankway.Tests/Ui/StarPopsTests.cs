@@ -13,9 +13,7 @@ public class StarPopsTests
     {
         using var level = new FixtureLevel();
         level.Start();
-        level.Cross("Stock");
-        level.Cross("Goal");
-        level.StepUntil(GameState.Win);
+        level.WinThroughThePack();
         var stars = level.Host.Find("Stars")!;
         var label = stars.GetComponent<Label>()!;
         var pops = stars.GetComponent<StarPops>()!;
